@@ -37,7 +37,7 @@ internal static class SaveDatabase
             catch (SqliteException ex) when (attempt == 0 && IsDamage(ex))
             {
                 connection.Dispose();
-                notice = MoveAside(path, ex.Message);
+                notice = MoveAside(path, Describe(ex));
             }
             catch (SqliteException ex)
             {
@@ -74,7 +74,7 @@ internal static class SaveDatabase
     {
         var check = Scalar(connection, "PRAGMA integrity_check");
         if (!string.Equals(check, "ok", StringComparison.Ordinal))
-            return $"integrity check: {check}";
+            return $"failed its integrity check: {check}";
 
         if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
             throw new SaveStoreException(Path.GetDirectoryName(connection.DataSource)!,
@@ -101,6 +101,13 @@ internal static class SaveDatabase
             values[reader.GetString(0)] = (int)Math.Clamp(reader.GetInt64(1), int.MinValue, int.MaxValue);
         return null;
     }
+
+    static string Describe(SqliteException ex) => (ex.SqliteErrorCode & 0xFF) switch
+    {
+        SqliteNotADatabase => "not a SQLite database",
+        SqliteCorrupt => "damaged pages",
+        _ => "not a save of this game",
+    };
 
     static bool IsDamage(SqliteException ex)
     {
@@ -132,7 +139,7 @@ internal static class SaveDatabase
         {
             throw new SaveStoreException(directory, $"the save file is damaged and cannot be moved aside ({ex.Message})", ex);
         }
-        return $"The save file was damaged ({OneLine(damage)}); it was moved to {target} and the game starts fresh.";
+        return $"The save file was damaged ({OneLine(damage)}), so the game starts fresh; the old file was moved to {target}.";
     }
 
     // SQLite's reports can span lines; the notice is one short line.

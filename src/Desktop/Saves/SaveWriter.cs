@@ -156,13 +156,25 @@ internal sealed class SaveWriter : IDisposable
                 if (givingUp)
                     return;
             }
-            Failed?.Invoke(_lastError);
+            Report(_lastError);
             lock (_gate)
             {
                 var until = Environment.TickCount64 + (long)RetryDelay.TotalMilliseconds;
                 for (var left = RetryDelay.TotalMilliseconds; left > 0; left = until - Environment.TickCount64)
                     Monitor.Wait(_gate, (int)left);
             }
+        }
+    }
+
+    void Report(string error)
+    {
+        try
+        {
+            Failed?.Invoke(error);
+        }
+        catch (Exception)
+        {
+            // A faulty listener must not stop the saving; the error stays readable in LastError.
         }
     }
 

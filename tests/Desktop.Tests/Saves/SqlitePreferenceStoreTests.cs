@@ -87,8 +87,8 @@ public class SqlitePreferenceStoreTests
 
     public static TheoryData<string, Func<TempFolder, string>, string> UnusableFolders => new()
     {
-        { "parent is a file", f => { File.WriteAllText(f.File("file"), "x"); return Path.Combine(f.File("file"), "mallstack"); }, "cannot be created" },
-        { "folder is a file", f => { File.WriteAllText(f.File("file"), "x"); return f.File("file"); }, "cannot be created" },
+        { "parent is a file", f => { File.WriteAllText(f.File("file"), "x"); return Path.Combine(f.File("file"), "mallstack"); }, "is a file, not a folder" },
+        { "folder is a file", f => { File.WriteAllText(f.File("file"), "x"); return f.File("file"); }, "is a file, not a folder" },
         { "folder in use", f => f.Path, "another running MallStack" },
     };
 
