@@ -23,9 +23,10 @@ internal static class SaveDatabase
         var directory = Path.GetDirectoryName(path)!;
         for (var attempt = 0; ; attempt++)
         {
-            var connection = Connect(path);
+            SqliteConnection? connection = null;
             try
             {
+                connection = Connect(path);
                 var damage = Prepare(connection, values);
                 if (damage is null)
                     return connection;
@@ -36,17 +37,17 @@ internal static class SaveDatabase
             }
             catch (SqliteException ex) when (attempt == 0 && IsDamage(ex))
             {
-                connection.Dispose();
+                connection?.Dispose();
                 notice = MoveAside(path, Describe(ex));
             }
             catch (SqliteException ex)
             {
-                connection.Dispose();
+                connection?.Dispose();
                 throw new SaveStoreException(directory, $"the save file {path} cannot be used ({ex.Message})", ex);
             }
             catch
             {
-                connection.Dispose();
+                connection?.Dispose();
                 throw;
             }
             values.Clear();

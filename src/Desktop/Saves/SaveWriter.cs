@@ -47,8 +47,13 @@ internal sealed class SaveWriter : IDisposable
         _value = _upsert.Parameters.Add("$value", SqliteType.Integer);
         _upsert.Prepare();
 
-        // An empty commit runs the commit path once, so the first real save is not slowed by JIT.
-        Commit();
+        // An empty commit that still takes the write lock: it proves the file can be written now, and runs
+        // the commit path once so the first real save is not slowed by JIT.
+        if (Commit() is { } error)
+        {
+            _upsert.Dispose();
+            throw new SaveStoreException(Path.GetDirectoryName(_path)!, $"the save file {_path} cannot be written ({error})");
+        }
 
         _thread = new Thread(Run) { IsBackground = true, Name = "Save writer" };
         _thread.Start();
@@ -143,20 +148,21 @@ internal sealed class SaveWriter : IDisposable
                 continue;
             }
 
+            bool givingUp;
             lock (_gate)
             {
                 // Put the batch back under any newer values, then wait before the retry.
                 foreach (var entry in _batch)
                     _pending.TryAdd(entry.Key, entry.Value);
                 _batch.Clear();
-                var givingUp = _stopping && ++failuresWhileStopping >= AttemptsWhenStopping;
+                givingUp = _stopping && ++failuresWhileStopping >= AttemptsWhenStopping;
                 _lastError = givingUp
                     ? $"Progress could not be saved to {_path} ({error}); the last {_pending.Count} changed values are lost."
                     : $"Progress could not be saved to {_path} ({error}); retrying.";
-                if (givingUp)
-                    return;
             }
             Report(_lastError);
+            if (givingUp)
+                return;
             lock (_gate)
             {
                 var until = Environment.TickCount64 + (long)RetryDelay.TotalMilliseconds;
@@ -183,7 +189,7 @@ internal sealed class SaveWriter : IDisposable
     {
         try
         {
-            using var transaction = _connection.BeginTransaction();
+            using var transaction = _connection.BeginTransaction(deferred: false);
             _upsert.Transaction = transaction;
             foreach (var entry in _batch)
             {

@@ -34,7 +34,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             var connection = SaveDatabase.Open(DatabasePath, _values, out var notice);
             StartupNotice = notice;
-            _writer = new SaveWriter(connection);
+            try
+            {
+                _writer = new SaveWriter(connection);
+            }
+            catch
+            {
+                connection.Dispose();
+                throw;
+            }
         }
         catch
         {
