@@ -1,0 +1,27 @@
+using MallStack.Content.TestRoom;
+using MallStack.Engine.Core;
+
+namespace MallStack.Desktop.Hosting;
+
+/// <summary>Registers the scenes with a new world and loads the first one.</summary>
+public static class SceneStartup
+{
+    public static void Start(World world, string scene)
+    {
+        if (scene == CommandLineOptions.TestRoomScene)
+        {
+            StartTestRoom(world);
+            return;
+        }
+        StartGame(world);
+    }
+
+    // The game's own scenes are not in yet; the test room stands in for them.
+    static void StartGame(World world) => StartTestRoom(world);
+
+    static void StartTestRoom(World world)
+    {
+        TestRoomScene.Register(world);
+        world.Scenes.LoadScene(TestRoomScene.BuildIndex);
+    }
+}
