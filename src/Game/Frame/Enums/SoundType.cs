@@ -1,0 +1,21 @@
+namespace MallStack.Game.Frame;
+
+/// <summary>The key by which a sound is asked of the sound manager.</summary>
+public enum SoundType
+{
+    None = 0,
+    Bop = 1,
+    Unbop = 2,
+    MoneyPickUp = 3,
+    MoneyPlace = 4,
+    MoneyThrow = 5,
+    ItemPlace = 6,
+    StarsSpawn = 7,
+    StarContinueFly = 8,
+    StarConnects = 9,
+    Upgrade = 10,
+    UIStarPop = 11,
+    UIComponentPop = 12,
+    Applause = 13,
+    ButtonClick = 14,
+}
