@@ -1,6 +1,6 @@
 namespace MallStack.Game.Frame;
 
-/// <summary>The key by which a sound is asked of the sound manager.</summary>
+/// <summary>The key by which a sound is requested from the sound manager. The numbers are stored and compared: never renumber.</summary>
 public enum SoundType
 {
     None = 0,

@@ -1,0 +1,53 @@
+using System.Numerics;
+using MallStack.Engine.Core;
+
+namespace MallStack.Engine.Physics;
+
+/// <summary>
+/// A body moved by game code. Moves requested with <see cref="MovePosition"/> and
+/// <see cref="MoveRotation"/> take effect in the physics part of the next fixed step. With
+/// <see cref="CollidesWithStatic"/> the body's own colliders slide along non-trigger colliders
+/// that have no body instead of passing through them.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    internal bool HasPendingPosition;
+    internal bool HasPendingRotation;
+    internal Vector3 PendingPosition;
+    internal Quaternion PendingRotation;
+
+    public bool IsKinematic { get; set; } = true;
+    public bool CollidesWithStatic { get; set; }
+
+    /// <summary>Layers this body is blocked by when <see cref="CollidesWithStatic"/> is set.</summary>
+    public int BlockingMask { get; set; } = ~0;
+
+    public Vector3 Position
+    {
+        get => Transform.Position;
+        set { Transform.Position = value; HasPendingPosition = false; }
+    }
+
+    public Quaternion Rotation
+    {
+        get => Transform.Rotation;
+        set { Transform.Rotation = value; HasPendingRotation = false; }
+    }
+
+    public void MovePosition(Vector3 position)
+    {
+        PendingPosition = position;
+        HasPendingPosition = true;
+    }
+
+    public void MoveRotation(Quaternion rotation)
+    {
+        PendingRotation = rotation;
+        HasPendingRotation = true;
+    }
+
+    protected override bool ReceivesStepCalls => false;
+
+    protected override void OnEnable() => World.Physics.Register(this);
+    protected override void OnDisable() => World.Physics.Unregister(this);
+}

@@ -1,0 +1,24 @@
+using MallStack.Engine.Core;
+using MallStack.Engine.Math;
+
+namespace MallStack.Engine.Rendering;
+
+/// <summary>
+/// Draws one generated primitive with a flat colour at its object's transform. A unit box spans
+/// -0.5..0.5 on each axis; other shapes fit the same cube.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    public PrimitiveShape Shape { get; set; } = PrimitiveShape.Box;
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Shape detail: corner radius of a rounded box, tube radius of a torus (fractions of the unit size).</summary>
+    public float ShapeParam { get; set; } = 0.15f;
+
+    public bool CastShadow { get; set; }
+
+    protected override bool ReceivesStepCalls => false;
+
+    protected override void OnEnable() => World.Set<MeshRenderer>().Add(this);
+    protected override void OnDisable() => World.Set<MeshRenderer>().Remove(this);
+}

@@ -1,0 +1,25 @@
+namespace MallStack.Engine.Scenes;
+
+/// <summary>A scene load in progress. Progress stops at 0.9 until activation is allowed.</summary>
+public sealed class AsyncOperation
+{
+    internal AsyncOperation(int buildIndex) => BuildIndex = buildIndex;
+
+    public int BuildIndex { get; }
+    public float Progress { get; internal set; }
+    public bool IsDone { get; internal set; }
+
+    /// <summary>While false the load holds at 0.9 and the old scene stays.</summary>
+    public bool AllowSceneActivation { get; set; } = true;
+
+    public event Action<AsyncOperation>? Completed;
+
+    internal int FramesLoading;
+
+    internal void Complete()
+    {
+        Progress = 1f;
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
+}

@@ -1,0 +1,11 @@
+namespace MallStack.Engine.Services;
+
+/// <summary>The device services a world is given; headless recorders unless the host passes real ones.</summary>
+public sealed class GameServices
+{
+    public IPreferenceStore Prefs { get; init; } = new MemoryPreferenceStore();
+    public IVibrator Vibrator { get; init; } = new RecordingVibrator();
+    public IAnalyticsService Analytics { get; init; } = new RecordingAnalytics();
+    public IAdsService Ads { get; init; } = new RecordingAds();
+    public int RandomSeed { get; init; } = 12345;
+}
