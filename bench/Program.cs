@@ -1,10 +1,29 @@
+using MallStack.Bench.Saves;
+
 namespace MallStack.Bench;
 
+/// <summary>
+/// Runs one benchmark, chosen by the first argument:
+/// <c>dotnet run -c Release --project bench -- NAME [options]</c>.
+/// Add a benchmark with one more case below.
+/// </summary>
 public static class Program
 {
+    const string Usage = """
+        usage: dotnet run -c Release --project bench -- NAME [options]
+          saves [SECONDS]   latency of save writes of one key (50/s for SECONDS, default 20, then full speed)
+        """;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("no benchmarks yet");
-        return 0;
+        var rest = args.Length > 0 ? args[1..] : [];
+        switch (args.Length > 0 ? args[0] : "")
+        {
+            case "saves":
+                return SaveBench.Run(rest);
+            default:
+                Console.Error.WriteLine(Usage);
+                return 2;
+        }
     }
 }

@@ -23,9 +23,10 @@ internal static class SaveDatabase
         var directory = Path.GetDirectoryName(path)!;
         for (var attempt = 0; ; attempt++)
         {
-            var connection = Connect(path);
+            SqliteConnection? connection = null;
             try
             {
+                connection = Connect(path);
                 var damage = Prepare(connection, values);
                 if (damage is null)
                     return connection;
@@ -36,17 +37,17 @@ internal static class SaveDatabase
             }
             catch (SqliteException ex) when (attempt == 0 && IsDamage(ex))
             {
-                connection.Dispose();
-                notice = MoveAside(path, ex.Message);
+                connection?.Dispose();
+                notice = MoveAside(path, Describe(ex));
             }
             catch (SqliteException ex)
             {
-                connection.Dispose();
+                connection?.Dispose();
                 throw new SaveStoreException(directory, $"the save file {path} cannot be used ({ex.Message})", ex);
             }
             catch
             {
-                connection.Dispose();
+                connection?.Dispose();
                 throw;
             }
             values.Clear();
@@ -66,6 +67,9 @@ internal static class SaveDatabase
         };
         var connection = new SqliteConnection(builder.ToString());
         connection.Open();
+        // Brief lock clashes between our own writer and checkpointer happen; SQLite's own busy wait
+        // retries within a millisecond, where the managed retry would sleep 150 ms.
+        SQLitePCL.raw.sqlite3_busy_timeout(connection.Handle, 1000);
         return connection;
     }
 
@@ -74,7 +78,7 @@ internal static class SaveDatabase
     {
         var check = Scalar(connection, "PRAGMA integrity_check");
         if (!string.Equals(check, "ok", StringComparison.Ordinal))
-            return $"integrity check: {check}";
+            return $"failed its integrity check: {check}";
 
         if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
             throw new SaveStoreException(Path.GetDirectoryName(connection.DataSource)!,
@@ -86,9 +90,10 @@ internal static class SaveDatabase
             throw new SaveStoreException(Path.GetDirectoryName(connection.DataSource)!,
                 $"the save file cannot use a write-ahead log (journal mode stays \"{mode}\")");
 
-        // Every commit is synced to disk, which costs only the writer thread. Checkpoints are run by the
-        // writer at moments it chooses, never as a side effect of some commit.
-        Execute(connection, "PRAGMA synchronous=FULL");
+        // A commit is in the file (safe from a crash or kill) without waiting for a disk sync; the syncs
+        // come with the checkpoints, which run on a thread of their own and never as a side effect of a
+        // commit. A power cut can take back at most the commits since the last checkpoint.
+        Execute(connection, "PRAGMA synchronous=NORMAL");
         Execute(connection, "PRAGMA wal_autocheckpoint=0");
         Execute(connection, "PRAGMA journal_size_limit=1048576");
         Execute(connection,
@@ -101,6 +106,13 @@ internal static class SaveDatabase
             values[reader.GetString(0)] = (int)Math.Clamp(reader.GetInt64(1), int.MinValue, int.MaxValue);
         return null;
     }
+
+    static string Describe(SqliteException ex) => (ex.SqliteErrorCode & 0xFF) switch
+    {
+        SqliteNotADatabase => "not a SQLite database",
+        SqliteCorrupt => "damaged pages",
+        _ => "not a save of this game",
+    };
 
     static bool IsDamage(SqliteException ex)
     {
@@ -132,7 +144,7 @@ internal static class SaveDatabase
         {
             throw new SaveStoreException(directory, $"the save file is damaged and cannot be moved aside ({ex.Message})", ex);
         }
-        return $"The save file was damaged ({OneLine(damage)}); it was moved to {target} and the game starts fresh.";
+        return $"The save file was damaged ({OneLine(damage)}), so the game starts fresh; the old file was moved to {target}.";
     }
 
     // SQLite's reports can span lines; the notice is one short line.

@@ -34,7 +34,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             var connection = SaveDatabase.Open(DatabasePath, _values, out var notice);
             StartupNotice = notice;
-            _writer = new SaveWriter(connection);
+            try
+            {
+                _writer = new SaveWriter(connection);
+            }
+            catch
+            {
+                connection.Dispose();
+                throw;
+            }
         }
         catch
         {
@@ -106,6 +114,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _folderLock.Dispose();
     }
 
+    // The system's own message for a file in the way ("could not find a part of the path") misleads.
+    static string? FileInTheWay(string folder)
+    {
+        for (var path = folder; !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+        {
+            if (File.Exists(path))
+                return $"\"{path}\" is a file, not a folder";
+            if (Directory.Exists(path))
+                return null;
+        }
+        return null;
+    }
+
     // Creating the lock file proves the folder can be written, and holding it keeps a second game away.
     static FileStream LockFolder(string folder)
     {
@@ -115,7 +136,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            throw new SaveStoreException(folder, $"the folder cannot be created ({ex.Message})", ex);
+            throw new SaveStoreException(folder, $"the folder cannot be created ({FileInTheWay(folder) ?? ex.Message})", ex);
         }
 
         var path = Path.Combine(folder, LockFileName);
@@ -129,7 +150,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (IOException ex) when (File.Exists(path))
         {
-            throw new SaveStoreException(folder, $"another running MallStack is using it ({ex.Message})", ex);
+            throw new SaveStoreException(folder, "another running MallStack is using it", ex);
         }
         catch (IOException ex)
         {

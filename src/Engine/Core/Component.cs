@@ -17,6 +17,7 @@ public abstract class Component
 
     internal bool Awoken;
     internal bool Started;
+    internal bool StartQueued;
     internal bool Enabledcalled;
     internal int UpdateSlot = -1;
 

@@ -37,6 +37,7 @@ public sealed class GameObject
     public bool IsStatic { get; set; }
 
     public bool IsDestroyed { get; private set; }
+    internal bool DestroyQueued;
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy

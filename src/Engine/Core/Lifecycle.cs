@@ -53,7 +53,7 @@ internal sealed class Lifecycle
         if (c.Enabledcalled) return;
         c.Enabledcalled = true;
         c.CallOnEnable();
-        if (!c.Started) { if (!_pendingStart.Contains(c)) _pendingStart.Add(c); }
+        if (!c.Started) { if (!c.StartQueued) { c.StartQueued = true; _pendingStart.Add(c); } }
         else AddRunning(c);
     }
 
@@ -100,6 +100,7 @@ internal sealed class Lifecycle
             _pendingStart.Clear();
             foreach (var c in _startBatch)
             {
+                c.StartQueued = false;
                 if (c.Started || c.IsDestroyed || !c.Enabledcalled) continue;
                 c.Started = true;
                 c.CallStart();
@@ -128,7 +129,8 @@ internal sealed class Lifecycle
 
     public void Destroy(GameObject obj)
     {
-        if (obj.IsDestroyed || _destroyQueue.Contains(obj)) return;
+        if (obj.IsDestroyed || obj.DestroyQueued) return;
+        obj.DestroyQueued = true;
         _destroyQueue.Add(obj);
     }
 

@@ -85,26 +85,47 @@ public class SqlitePreferenceStoreTests
         Assert.Equal(7, reopened.GetInt("moneyAmount"));
     }
 
-    public static TheoryData<string, Func<TempFolder, string>, string> UnusableFolders => new()
+    // Each case makes the folder unusable and returns it, with whatever keeps it so until the end.
+    public static TheoryData<string, Func<TempFolder, (string, IDisposable?)>, string> UnusableFolders => new()
     {
-        { "parent is a file", f => { File.WriteAllText(f.File("file"), "x"); return Path.Combine(f.File("file"), "mallstack"); }, "cannot be created" },
-        { "folder is a file", f => { File.WriteAllText(f.File("file"), "x"); return f.File("file"); }, "cannot be created" },
-        { "folder in use", f => f.Path, "another running MallStack" },
+        { "parent is a file", f => (Path.Combine(FileIn(f), "mallstack"), null), "is a file, not a folder" },
+        { "folder is a file", f => (FileIn(f), null), "is a file, not a folder" },
+        { "folder in use", f => (f.Path, new SqlitePreferenceStore(f.Path)), "another running MallStack is using it" },
+        { "save file locked", f => (f.Path, LockSaveFile(f.Path)), "cannot be written" },
     };
 
     [Theory]
     [MemberData(nameof(UnusableFolders))]
-    public void An_unusable_folder_stops_the_start_with_a_message_naming_it(string what, Func<TempFolder, string> makeFolder, string problem)
+    public void An_unusable_folder_stops_the_start_with_a_message_naming_it(string what, Func<TempFolder, (string, IDisposable?)> makeUnusable, string problem)
     {
         using var folder = new TempFolder();
-        var dataDir = makeFolder(folder);
-        using var holder = what == "folder in use" ? new SqlitePreferenceStore(dataDir) : null;
+        var (dataDir, holder) = makeUnusable(folder);
+        using (holder)
+        {
+            var error = Assert.Throws<SaveStoreException>(() => new SqlitePreferenceStore(dataDir));
 
-        var error = Assert.Throws<SaveStoreException>(() => new SqlitePreferenceStore(dataDir));
+            Assert.Equal(dataDir, error.Directory);
+            Assert.Contains($"\"{dataDir}\"", error.Message);
+            Assert.True(error.Message.Contains(problem, StringComparison.Ordinal), $"{what}: {error.Message}");
+        }
+    }
 
-        Assert.Equal(dataDir, error.Directory);
-        Assert.Contains($"\"{dataDir}\"", error.Message);
-        Assert.Contains(problem, error.Message);
+    static string FileIn(TempFolder folder)
+    {
+        var path = folder.File("file");
+        File.WriteAllText(path, "x");
+        return path;
+    }
+
+    // A sound save whose write lock another program holds.
+    static IDisposable LockSaveFile(string folder)
+    {
+        new SqlitePreferenceStore(folder).Dispose();
+        var other = SaveDatabase.Connect(Path.Combine(folder, SqlitePreferenceStore.FileName));
+        using var begin = other.CreateCommand();
+        begin.CommandText = "BEGIN IMMEDIATE";
+        begin.ExecuteNonQuery();
+        return other;
     }
 
     [Fact]
