@@ -1,9 +1,182 @@
+using System.Collections;
+using System.Numerics;
+using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
+using MallStack.Game.Frame;
 
 namespace MallStack.Game.Items;
 
-/// <summary>A character's carried stack. (Placeholder until the carrying code lands.)</summary>
+/// <summary>
+/// A character's carried stack above its hold point, with a capacity; also the character's
+/// identity when it enters or leaves a zone.
+/// </summary>
 public class SingleHands : Component
 {
-    public virtual void EnableObjects(bool state) { }
+    private const int CarryLayer = 1;
+
+    internal Transform _handsHoldTransform = null!;
+    internal SingleProgressSlider? _progressSlider;
+    internal int _startHandsCapacity;
+    internal bool _isPlayerHands;
+    internal bool _hasHandsAnimator;
+    internal Animator _handsAnimator = null!;
+    internal bool _hasMaxImage;
+    internal SingleMaxImage _maxImage = null!;
+
+    internal readonly List<SingleItem> _holdingItems = new();
+    internal int _currentHandsCapacity;
+    internal float _handsLayerActiveWeight = 1f;
+    internal float _handsLayerWeightChangeSpeed = 0.1f;
+    internal float _handsLayerWeight;
+    internal Coroutine? _handsCoroutine;
+    internal bool _isHandsHoldActivated;
+
+    private Action? _onPlayerItemLanded;
+
+    public bool IsPlayerHands => _isPlayerHands;
+
+    public SingleProgressSlider? ProgressSlider => _progressSlider;
+
+    protected override bool ReceivesStepCalls => false;
+
+    protected override void Awake()
+    {
+        _currentHandsCapacity = _startHandsCapacity;
+        _onPlayerItemLanded = OnPlayerItemLanded;
+    }
+
+    public void SetCapacity(int capacity) => _currentHandsCapacity = capacity;
+
+    public int GetCurrentCapacity() => _currentHandsCapacity;
+
+    public bool HasItem(ItemType type) => GetItemIndex(type) >= 0;
+
+    public bool HasItem() => _holdingItems.Count > 0;
+
+    public bool CanTakeItem() => _holdingItems.Count < _currentHandsCapacity;
+
+    public int GetItemsAmount() => _holdingItems.Count;
+
+    public ItemType GetLastItemType() => _holdingItems[^1].Type;
+
+    /// <summary>Index of the highest item of the kind, or -1.</summary>
+    public int GetItemIndex(ItemType type)
+    {
+        for (int i = _holdingItems.Count - 1; i >= 0; i--)
+            if (_holdingItems[i].Type == type) return i;
+        return -1;
+    }
+
+    /// <summary>Puts the item on top of the stack and flies it there. Callers check <see cref="CanTakeItem"/> first.</summary>
+    public void TakeItem(SingleItem item)
+    {
+        _holdingItems.Add(item);
+        item.PickUpItem();
+        ItemMovementManager.Current.StartMoveItem(item, _handsHoldTransform, LayoutPosition(item, _holdingItems.Count - 1),
+            false, false, _isPlayerHands ? _onPlayerItemLanded : null);
+        if (_hasHandsAnimator && !_isHandsHoldActivated) StartHandsChange(true);
+        if (_hasMaxImage && _holdingItems.Count >= _currentHandsCapacity) _maxImage.ActivateMaxImage(true);
+    }
+
+    /// <summary>Removes and returns the top item. Callers check <see cref="HasItem()"/> first.</summary>
+    public SingleItem GetLastItemAndRemove()
+    {
+        HideMaxImageIfFull();
+        var item = _holdingItems[^1];
+        _holdingItems.RemoveAt(_holdingItems.Count - 1);
+        AfterRemoval();
+        return item;
+    }
+
+    /// <summary>
+    /// Removes and returns the lowest item of the kind (the top item if there is none of it),
+    /// and closes the gap it leaves.
+    /// </summary>
+    public SingleItem GetLastItemAndRemove(ItemType type)
+    {
+        HideMaxImageIfFull();
+        int chosen = _holdingItems.Count - 1;
+        for (int i = _holdingItems.Count - 1; i >= 0; i--)
+            if (_holdingItems[i].Type == type) chosen = i;
+        var item = _holdingItems[chosen];
+        _holdingItems.RemoveAt(chosen);
+        for (int i = chosen; i < _holdingItems.Count; i++) PutInLayout(i);
+        AfterRemoval();
+        return item;
+    }
+
+    /// <summary>Shows or hides the hold point with everything on it; the arms follow.</summary>
+    public void EnableObjects(bool state)
+    {
+        _handsHoldTransform.GameObject.SetActive(state);
+        if (_holdingItems.Count > 0 && _hasHandsAnimator) StartHandsChange(state);
+    }
+
+    /// <summary>Raises or lowers the carrying layer by the change speed once a frame.</summary>
+    public IEnumerator HandsChange(bool isUp)
+    {
+        _isHandsHoldActivated = isUp;
+        if (isUp)
+        {
+            while (_handsLayerWeight < _handsLayerActiveWeight)
+            {
+                _handsLayerWeight = Step(_handsLayerWeight + _handsLayerWeightChangeSpeed, _handsLayerActiveWeight);
+                _handsAnimator.SetLayerWeight(CarryLayer, _handsLayerWeight);
+                yield return WaitForEndOfFrame.Instance;
+            }
+        }
+        else
+        {
+            while (_handsLayerWeight > 0f)
+            {
+                _handsLayerWeight = Step(_handsLayerWeight - _handsLayerWeightChangeSpeed, 0f);
+                _handsAnimator.SetLayerWeight(CarryLayer, _handsLayerWeight);
+                yield return WaitForEndOfFrame.Instance;
+            }
+        }
+    }
+
+    // Caps at the target, and lands on it when float steps leave a sliver short of it.
+    private float Step(float next, float target)
+    {
+        bool rising = target >= _handsLayerWeight;
+        if (rising ? next >= target - 1e-4f : next <= target + 1e-4f) return target;
+        return next;
+    }
+
+    private void StartHandsChange(bool isUp)
+    {
+        StopCoroutine(_handsCoroutine);
+        _handsCoroutine = StartCoroutine(HandsChange(isUp));
+    }
+
+    private void HideMaxImageIfFull()
+    {
+        if (_hasMaxImage && _holdingItems.Count >= _currentHandsCapacity) _maxImage.ActivateMaxImage(false);
+    }
+
+    private void AfterRemoval()
+    {
+        if (_hasHandsAnimator && _holdingItems.Count == 0 && _isHandsHoldActivated) StartHandsChange(false);
+        if (_isPlayerHands) Feedback.BigVibration();
+    }
+
+    private static Vector3 LayoutPosition(SingleItem item, int index) => new(0f, item.ItemHieght * index, 0f);
+
+    private void PutInLayout(int index)
+    {
+        var item = _holdingItems[index];
+        var position = LayoutPosition(item, index);
+        // A flying item lands on its new place instead of jumping there mid-air.
+        if (item.IsMoving) ItemMovementManager.Current.SetGoalLocalPosition(item, position);
+        else item.Transform.LocalPosition = position;
+    }
+
+    private void OnPlayerItemLanded()
+    {
+        for (int i = 0; i < _holdingItems.Count; i++)
+            if (!_holdingItems[i].IsMoving) _holdingItems[i].Transform.LocalPosition = LayoutPosition(_holdingItems[i], i);
+        Feedback.BigVibration();
+        Feedback.Sound(SoundType.Bop);
+    }
 }
