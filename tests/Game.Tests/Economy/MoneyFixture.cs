@@ -3,6 +3,7 @@ using MallStack.Engine.Core;
 using MallStack.Engine.Rendering;
 using MallStack.Engine.Services;
 using MallStack.Game.Economy;
+using MallStack.Game.Services;
 
 namespace MallStack.Game.Tests.Economy;
 
@@ -14,7 +15,7 @@ internal sealed class MoneyFixture
     public MoneyFixture(MemoryPreferenceStore? prefs = null, int worth = 5, Action<MoneyManager>? setup = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
-        World = new World(new GameServices { Prefs = Prefs });
+        World = new World(new GameServices { Prefs = Prefs, Vibrator = Vibrator });
         Prefab = new MoneyPrefab(new Template("Bill", BuildBill), worth);
 
         Player = new GameObject("Player").Transform;
@@ -30,6 +31,7 @@ internal sealed class MoneyFixture
     }
 
     public World World { get; }
+    public RecordingVibrator Vibrator { get; } = new();
     public MemoryPreferenceStore Prefs { get; }
     public MoneyPrefab Prefab { get; }
     public Transform Player { get; }
@@ -66,6 +68,22 @@ internal sealed class MoneyFixture
         setup?.Invoke(pile);
         return pile;
     }
+
+    /// <summary>An ads manager whose wait between interstitials is already over.</summary>
+    public ADSManager AddAds()
+    {
+        var obj = new Template("Ads", () =>
+        {
+            var o = new GameObject("Ads");
+            var ads = o.AddComponent<ADSManager>();
+            ads._interstitialTimeWait = -1;
+            ads._noADPeriodTime = 0;
+            return o;
+        }).Instantiate();
+        return obj.GetComponent<ADSManager>()!;
+    }
+
+    public VibrationsManager AddVibrations() => new GameObject("Vibrations").AddComponent<VibrationsManager>();
 
     /// <summary>A customer standing at the given place.</summary>
     public Transform AddCustomer(Vector3 position)
