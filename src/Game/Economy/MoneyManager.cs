@@ -45,6 +45,9 @@ public class MoneyManager : Component
     public int CreatedBills => _createdBills;
 
     public int BillsInFlight => _moveMoneyToPlayer.Count + _moveMoneyToPile.Count + _moveMoneyToBuyZone.Count;
+    public int BillsFlyingToPlayer => _moveMoneyToPlayer.Count;
+    public int BillsFlyingToPiles => _moveMoneyToPile.Count;
+    public int BillsFlyingToZones => _moveMoneyToBuyZone.Count;
 
     protected override void Awake()
     {

@@ -53,7 +53,10 @@ public class SingleMoneyPile : Component
         }
     }
 
-    private string SaveKey => _saveParameter + _moneySave;
+    private string? _saveKey;
+
+    // Built once: a landing bill saves, and a new key string per save would be garbage per step.
+    private string SaveKey => _saveKey ??= _saveParameter + _moneySave;
 
     protected override void Start()
     {
@@ -207,6 +210,7 @@ public class SingleMoneyPile : Component
     /// <summary>Gives the pile a save parameter that stays the same from run to run: a number made from its place in the scene.</summary>
     public void InitSaveParameter()
     {
+        _saveKey = null;
         uint hash = 2166136261;
         for (var t = Transform; t is not null; t = t.Parent)
         {
