@@ -1,3 +1,4 @@
+using MallStack.Bench.Economy;
 using MallStack.Bench.Engine;
 using MallStack.Bench.Saves;
 
@@ -12,6 +13,7 @@ public static class Program
 {
     const string Usage = """
         usage: dotnet run -c Release --project bench -- NAME [options]
+          money [STEPS]     the wallet's fixed step with 1,000 bills in flight (default 2000 steps per scenario)
           engine            frame cost with 5,000 components, trigger contacts, character sliding, steady-frame allocations
           saves [SECONDS]   latency of save writes of one key (50/s for SECONDS, default 20, then full speed)
         """;
@@ -21,6 +23,8 @@ public static class Program
         var rest = args.Length > 0 ? args[1..] : [];
         switch (args.Length > 0 ? args[0] : "")
         {
+            case "money":
+                return MoneyBench.Run(rest);
             case "engine":
                 return EngineBench.Run(rest);
             case "saves":
