@@ -63,11 +63,10 @@ public static partial class MallScene
         cameraManager._cameraTransform = rig;
         cameraManager._playerTarget = player.Root.Transform;
 
-        var layout = BuildHall(root, player.Root);
+        var layout = BuildHall(root);
 
         var playerOut = new GameObject("PlayerOutController", managers).AddComponent<PlayerOutController>();
         playerOut._handsTrigger = layout.ExitZones;
-        playerOut._playerHands = player.Hands;
 
         var game = new GameObject("MainGameController", managers).AddComponent<MainGameController>();
         game._playerOutController = playerOut;
