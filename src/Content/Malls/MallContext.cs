@@ -41,6 +41,9 @@ public sealed class MallContext
     public required InputManager Input { get; init; }
     public required PlayerOutController PlayerOut { get; init; }
 
+    /// <summary>The settings panel, whose show and hide buttons the HUD may take over.</summary>
+    public Services.SettingsPanel? Settings { get; set; }
+
     /// <summary>The room-sized areas of this mall, in building order.</summary>
     public List<MallArea> Areas { get; } = new();
 }
