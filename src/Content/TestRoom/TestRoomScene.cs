@@ -58,6 +58,26 @@ public static class TestRoomScene
         BuildShoppers(root, rand);
         BuildShowcases(root, rand);
         BuildPlayer(root);
+        BuildStock(root, rand);
+    }
+
+    // Cardboard boxes stacked by the tills, waiting to be shelved.
+    static void BuildStock(Transform root, System.Random rand)
+    {
+        var stock = Group(root, "Stock");
+        foreach (float x in (ReadOnlySpan<float>)[-11.5f, 11.5f])
+        for (int i = 0; i < 4; i++)
+        for (int j = 0; j < 3; j++)
+        {
+            int height = 1 + rand.Next(3);
+            for (int k = 0; k < height; k++)
+            {
+                var at = new Vector3(x + (i - 1.5f) * 0.75f, 0.3f + k * 0.6f, 21.2f + j * 0.75f);
+                var crate = Prim(stock, PrimitiveShape.Box, at, new Vector3(0.68f, 0.58f, 0.68f), Color.FromHex(k % 2 == 0 ? 0xD9A86CU : 0xCF9B5FU),
+                    euler: new Vector3(0, (float)rand.NextDouble() * 10f - 5f, 0));
+                Prim(crate.Transform, PrimitiveShape.Box, new Vector3(0, 0.5f, 0), new Vector3(0.2f, 0.02f, 1.01f), Color.FromHex(0xF2DDB0));
+            }
+        }
     }
 
     static void BuildCamera(World world)
@@ -156,6 +176,7 @@ public static class TestRoomScene
             float y = 0.15f + level * 0.6f;
             Prim(unit, PrimitiveShape.Box, new Vector3(0, y, 0), new Vector3(3f, 0.06f, 0.7f), White);
             var c = palette[rand.Next(palette.Length)];
+            Prim(unit, PrimitiveShape.Box, new Vector3(0.9f, y - 0.02f, -0.36f), new Vector3(0.3f, 0.1f, 0.02f), Color.FromHex(0xFFE9A8));
             for (int i = 0; i < 8; i++)
             {
                 if (rand.NextDouble() < 0.12) c = palette[rand.Next(palette.Length)];

@@ -1,3 +1,4 @@
+using MallStack.Content;
 using MallStack.Content.TestRoom;
 using MallStack.Engine.Core;
 
@@ -16,8 +17,11 @@ public static class SceneStartup
         StartGame(world);
     }
 
-    // The game's own scenes are not in yet; the test room stands in for them.
-    static void StartGame(World world) => StartTestRoom(world);
+    static void StartGame(World world)
+    {
+        GameScenes.Register(world);
+        world.Scenes.LoadScene(GameScenes.LoadingBuildIndex);
+    }
 
     static void StartTestRoom(World world)
     {

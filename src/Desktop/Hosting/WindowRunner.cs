@@ -74,7 +74,6 @@ internal sealed class WindowRunner
             previous = start;
 
             _world.Tick(dt);
-            long tTick = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -82,8 +81,6 @@ internal sealed class WindowRunner
             target.Begin();
             scene.Render(_world, box.Width, box.Height, _vibrator.CurrentOffset());
             target.End();
-            Rlgl.DrawRenderBatchActive();
-            long tScene = Stopwatch.GetTimestamp();
 
             Raylib.ClearBackground(BarColor);
             var camera = SceneRenderer.MainCamera(_world);
@@ -103,10 +100,7 @@ internal sealed class WindowRunner
                 if (!Capture(_options.ScreenshotPath!)) code = 1;
                 captureTicks = Stopwatch.GetTimestamp() - c0;
             }
-            long tPre = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
-            long tEnd = Stopwatch.GetTimestamp();
-            if (Environment.GetEnvironmentVariable("MS_PROF") is not null && frame % 30 == 0) Console.WriteLine($"tick {(tTick-start)/1e6:0.0} scene {(tScene-tTick)/1e6:0.0} present {(tPre-tScene)/1e6:0.0} end {(tEnd-tPre)/1e6:0.0} {scene.Debug}");
 
             long spent = Stopwatch.GetTimestamp() - start - captureTicks;
             _stats.Add(spent * 1000.0 / Stopwatch.Frequency, draws);

@@ -51,10 +51,8 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     public int DrawCalls { get; private set; }
-    public double CollectMs;
     public int StaticChunks => _static.ChunkCount;
     public int StaticBatched => _static.BatchedCount;
-    public string Debug => $"static {_static.BatchedCount} objs {_static.Triangles} tris, dynamic verts {_opaque.VertexCount + _transparent.VertexCount} collect {CollectMs:0.0} [{string.Join(",", _static.ShapeTris)}]";
     public int DynamicObjects => _opaque.ObjectCount + _transparent.ObjectCount;
 
     /// <summary>The enabled camera with the highest depth, or null.</summary>
@@ -88,9 +86,7 @@ internal sealed class SceneRenderer : IDisposable
         _eye = view.Position;
         var renderers = world.Set<MeshRenderer>();
         _static.Sync(renderers);
-        long c0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(world, renderers, frustum);
-        CollectMs = System.Diagnostics.Stopwatch.GetElapsedTime(c0).TotalMilliseconds;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();

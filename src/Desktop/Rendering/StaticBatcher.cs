@@ -45,7 +45,6 @@ internal sealed class StaticBatcher : IDisposable
     public int BatchedCount => _batchedCount;
     public int Rebuilds { get; private set; }
     public int Triangles { get; private set; }
-    public readonly int[] ShapeTris = new int[8];
 
     /// <summary>True when the renderer is drawn by a merged mesh this frame.</summary>
     public bool IsBatched(MeshRenderer r) => r.GameObject.IsStatic && _entries.TryGetValue(r, out var e) && e.Batched;
@@ -117,7 +116,6 @@ internal sealed class StaticBatcher : IDisposable
             if (!_cells.TryGetValue(key, out var batch)) _cells[key] = batch = new MeshBatch();
             if (!batch.HasRoomFor(template.VertexCount)) Flush(batch);
             e.Batched = batch.Add(template, model, Vertex.Pack(r.Color));
-            ShapeTris[(int)r.Shape] += template.IndexCount / 3;
             e.Version = r.Transform.Version;
             if (e.Batched) _batchedCount++;
         }
