@@ -206,8 +206,8 @@ public static partial class MallScene
         Fountain(props, new Vector3(0, 0, 8));
         foreach (var p in (ReadOnlySpan<Vector3>)[new(-4.4f, 0, 0.5f), new(4.4f, 0, 0.5f), new(-4.4f, 0, 15.5f), new(4.4f, 0, 15.5f)])
             Planter(props, p);
-        Bench(props, new Vector3(-4.6f, 0, 8), -90);
-        Bench(props, new Vector3(4.6f, 0, 8), 90);
+        Bench(props, new Vector3(-4.6f, 0, 11.5f), -90);
+        Bench(props, new Vector3(4.6f, 0, 11.5f), 90);
         Bench(props, new Vector3(-9.5f, 0, 12.5f), 0);
         Bench(props, new Vector3(9.5f, 0, 12.5f), 0);
         foreach (var p in (ReadOnlySpan<Vector3>)[new(-12.8f, 0, -4.8f), new(12.8f, 0, -4.8f), new(-12.8f, 0, 12.5f), new(12.8f, 0, 12.5f), new(-5.2f, 0, 19.2f), new(5.2f, 0, 19.2f)])

@@ -8,7 +8,8 @@ namespace MallStack.Engine.UI;
 /// in canvas units with y up. The anchors are fractions of the parent's size; when both anchors
 /// match, <see cref="SizeDelta"/> is the size, otherwise it is added to the anchored span.
 /// <see cref="AnchoredPosition"/> moves the pivot from the anchors' reference point. The object's
-/// local scale (x, y) scales the element and its children about the pivot. Sibling order is the
+/// local scale (x, y) scales the element and its children about the pivot; its local position and
+/// rotation are not used (move elements by <see cref="AnchoredPosition"/>). Sibling order is the
 /// order of the object's transform among its siblings: later siblings draw on top.
 /// </summary>
 public sealed class RectTransform : Component

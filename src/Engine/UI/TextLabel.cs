@@ -60,6 +60,12 @@ public sealed class TextLabel : Graphic
     /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
     public float OutlineWidth { get; set; }
 
+    /// <summary>Break lines at spaces so they fit the rectangle's width.</summary>
+    public bool WrapWords { get; set; }
+
+    /// <summary>Draw smaller (never larger) when the text would not fit the rectangle.</summary>
+    public bool ShrinkToFit { get; set; }
+
     public float RunFontSize(in TextRun run) => run.Size > 0f ? run.Size : FontSize * run.SizeScale;
 
     public float RunPixelSize(in TextRun run) => RunFontSize(run) * PixelScale.Y;

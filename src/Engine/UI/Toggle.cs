@@ -5,8 +5,9 @@ namespace MallStack.Engine.UI;
 /// <summary>
 /// A switch: a click flips <see cref="IsOn"/>. Setting <see cref="IsOn"/> to a new value notifies
 /// <see cref="OnValueChanged"/>; <see cref="SetIsOnWithoutNotify"/> does not. The optional
-/// <see cref="Graphic"/> (a check mark or knob) is enabled exactly while the toggle is on; the
-/// renderer draws the toggle through its images like any other control.
+/// <see cref="Graphic"/> (a check mark) is enabled exactly while the toggle is on, and the optional
+/// <see cref="OnObject"/> and <see cref="OffObject"/> (say, the knob at either end) are active in
+/// their state; the renderer draws the toggle through its images like any other control.
 /// </summary>
 public sealed class Toggle : Selectable
 {
@@ -15,6 +16,8 @@ public sealed class Toggle : Selectable
     public UIEvent<bool> OnValueChanged { get; } = new();
 
     public Graphic? Graphic { get; set; }
+    public Core.GameObject? OnObject { get; set; }
+    public Core.GameObject? OffObject { get; set; }
 
     public bool IsOn
     {
@@ -31,6 +34,8 @@ public sealed class Toggle : Selectable
     {
         _isOn = value;
         if (Graphic is not null) Graphic.Enabled = value;
+        OnObject?.SetActive(value);
+        OffObject?.SetActive(!value);
     }
 
     internal override void PointerUp(Vector2 screen, bool over)

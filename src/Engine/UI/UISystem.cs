@@ -352,6 +352,11 @@ public sealed class UISystem
     private void MoveTo(Vector2 p)
     {
         if (_pressed is not null && !_pressed.IsActiveAndEnabled) CancelPress();
+        if (_scroll is not null && !_scroll.IsActiveAndEnabled)
+        {
+            _scroll.IsDragging = false;
+            _scroll = null;
+        }
         if (_scroll is null && _pressScroll is not null && MathF.Abs(p.Y - _pressPosition.Y) >= DragThreshold)
         {
             if (_pressed is not null) CancelPress();

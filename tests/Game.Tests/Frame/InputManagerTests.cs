@@ -32,8 +32,11 @@ public class InputManagerTests
         var a = new Listener(log, "a");
         input.onMouseButtonDown += a.Down;
         input.onMouseButtonUp += a.Up;
-        input.Notify(wentDown: true, wentUp: true);
-        input.Notify(wentDown: false, wentUp: false);
+        var world = input.World;
+        world.Input.PushPointerDown(new System.Numerics.Vector2(10, 10));
+        world.Input.PushPointerUp(new System.Numerics.Vector2(10, 10));
+        world.Tick(1f / 60f);
+        world.Tick(1f / 60f);
         Assert.Equal(["a.down", "a.up"], log);
     }
 
