@@ -51,6 +51,14 @@ public static class EngineBench
         int enters = -enters0, inside = 0;
         foreach (var c in counters) { enters += c.Enters; inside += c.Inside; }
         Print($"fixed step: {bodies} moving bodies, {zones} trigger zones ({world.Physics.ContactCount} contacts now, {enters / 2000.0:0.0} enters per step)", times, 1.0);
+
+        // The same walkers without any collider: what the step costs without contacts.
+        var bare = new World();
+        BuildTriggerScene(bare, bodies, 0, 60f, withHands: false);
+        bare.RunFrames(100, bare.FixedDeltaTime);
+        var bareTimes = TimeFrames(bare, 2000, bare.FixedDeltaTime);
+        Console.WriteLine($"    the same walkers without colliders: median {Median(bareTimes):0.000} ms, so contacts cost about {Median(times) - Median(bareTimes):0.000} ms");
+        world.MakeCurrent();
         return Median(times) < 1.0 && inside == world.Physics.ContactCount;
     }
 
@@ -93,7 +101,7 @@ public static class EngineBench
         return bytes == 0;
     }
 
-    private static List<ZoneCounter> BuildTriggerScene(World world, int bodies, int zones, float area)
+    private static List<ZoneCounter> BuildTriggerScene(World world, int bodies, int zones, float area, bool withHands = true)
     {
         var rnd = new Random(12345);
         var counters = new List<ZoneCounter>();
@@ -114,6 +122,7 @@ public static class EngineBench
             walker.AddComponent(new ZoneCounter());
             float angle = Range(rnd, 0, MathF.Tau);
             walker.AddComponent(new Walker { Velocity = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * Range(rnd, 1, 4), HalfArea = half });
+            if (!withHands) continue;
             // The hands: a small trigger sphere on a child, as the characters carry.
             var hands = new GameObject("hands", walker.Transform);
             hands.Transform.LocalPosition = new Vector3(0, 1, 0.3f);

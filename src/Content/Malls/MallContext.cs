@@ -35,7 +35,7 @@ public sealed class MallContext
     public required CameraManager CameraManager { get; init; }
 
     /// <summary>The HUD's root (the UI canvas goes here) and its on-screen stick.</summary>
-    public required GameObject HudCanvas { get; init; }
+    public required Canvas HudCanvas { get; init; }
     public required OnScreenJoystick Joystick { get; init; }
 
     public required MainGameController GameController { get; init; }

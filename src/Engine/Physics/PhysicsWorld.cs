@@ -28,6 +28,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _solids = new();
     private Collider[] _colliders = new Collider[64];
     private Collider[] _sorted = new Collider[64];
+    private SweepEntry[] _entries = new SweepEntry[64];
     private Contact[] _contacts = new Contact[64];
     private int _count;
     private int _contactCount;
@@ -207,17 +208,31 @@ public sealed class PhysicsWorld
 
     private void FindContacts()
     {
-        var a = _sorted;
+        // The sweep reads packed bounds, not the colliders, so it stays in cache.
+        if (_entries.Length < _count) _entries = new SweepEntry[_colliders.Length];
+        var e = _entries;
         for (int i = 0; i < _count; i++)
         {
-            var c1 = a[i];
-            float maxX = c1.Shape.Max.X;
+            var c = _sorted[i];
+            ref var en = ref e[i];
+            en.Min = c.Shape.Min;
+            en.Max = c.Shape.Max;
+            en.Flags = (c.IsTrigger ? TriggerFlag : 0) | (c.Body is not null ? BodyFlag : 0);
+        }
+        for (int i = 0; i < _count; i++)
+        {
+            ref var e1 = ref e[i];
+            float maxX = e1.Max.X;
             for (int j = i + 1; j < _count; j++)
             {
-                var c2 = a[j];
-                if (c2.Shape.Min.X > maxX) break;
-                if (!c1.IsTrigger && !c2.IsTrigger) continue;
-                if (c1.Body == c2.Body) continue; // both without a body, or the same body
+                ref var e2 = ref e[j];
+                if (e2.Min.X > maxX) break;
+                int flags = e1.Flags | e2.Flags;
+                if (flags != (TriggerFlag | BodyFlag)) continue;
+                if (e2.Min.Y > e1.Max.Y || e2.Max.Y < e1.Min.Y || e2.Min.Z > e1.Max.Z || e2.Max.Z < e1.Min.Z) continue;
+                var c1 = _sorted[i];
+                var c2 = _sorted[j];
+                if (c1.Body == c2.Body) continue; // the same body
                 if (!LayersInteract(c1.GameObject.Layer, c2.GameObject.Layer)) continue;
                 if (!ShapeMath.Overlap(c1.Shape, c2.Shape)) continue;
                 Touch(c1, c2);
@@ -570,6 +585,14 @@ public sealed class PhysicsWorld
             if (enter > exit) return false;
         }
         return true;
+    }
+
+    private const int TriggerFlag = 1, BodyFlag = 2;
+
+    private struct SweepEntry
+    {
+        public Vector3 Min, Max;
+        public int Flags;
     }
 
     private struct Contact

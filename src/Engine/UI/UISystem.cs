@@ -13,7 +13,14 @@ namespace MallStack.Engine.UI;
 /// in <see cref="Canvases"/>, then the later element in hierarchy order); the nearest control
 /// above that graphic takes it. A press that lands on no graphic drives the on-screen joystick.
 /// Presses and releases of one frame are handled in the order they happened, so a quick click
-/// between two frames still clicks.
+/// between two frames still clicks. A control that is locked (not interactable) still takes the
+/// press it catches, as a panel's background does, so nothing behind it reacts.
+/// <para>The renderer's pass, after <see cref="World.Tick"/>: call <see cref="Layout"/>; for each
+/// canvas of <see cref="Canvases"/>, for each of its <see cref="Canvas.Graphics"/>, clip to
+/// <see cref="Graphic.ClipRect"/> when <see cref="Graphic.HasClip"/>, then draw an <see cref="Image"/>
+/// or a <see cref="TextLabel"/> as their comments say; finally draw every visible
+/// <see cref="OnScreenJoystick"/> of <c>World.Set&lt;OnScreenJoystick&gt;()</c>. Every rectangle is in
+/// screen pixels with the origin at the bottom-left, so flip y for a top-left drawing API.</para>
 /// </summary>
 public sealed class UISystem
 {

@@ -40,6 +40,42 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void Contacts_come_after_fixed_update_and_before_routines_waiting_for_the_fixed_step()
+    {
+        var s = new PhysicsScene();
+        s.Zone("zone", Vector3.Zero, new Vector3(2, 2, 2));
+        var ball = s.Ball("ball", new Vector3(5, 0, 0));
+        var order = ball.GameObject.AddComponent(new StepOrder { Log = s.Log });
+        s.Step();
+        s.Log.Clear();
+        order.Body = ball; // moves into the zone from its own FixedUpdate
+        s.World.Tick(s.World.FixedDeltaTime);
+        Assert.Equal(new[] { "fixed", "zone+ball", "ball+zone", "after fixed step", "update" }, s.Log);
+    }
+
+    private sealed class StepOrder : Component
+    {
+        public List<string> Log = null!;
+        public Rigidbody? Body;
+
+        protected override void FixedUpdate()
+        {
+            if (Body is null) return;
+            Log.Add("fixed");
+            Body.MovePosition(Vector3.Zero);
+            StartCoroutine(AfterFixedStep());
+        }
+
+        protected override void Update() { if (Body is not null) Log.Add("update"); }
+
+        private System.Collections.IEnumerator AfterFixedStep()
+        {
+            yield return WaitForFixedUpdate.Instance;
+            Log.Add("after fixed step");
+        }
+    }
+
+    [Fact]
     public void Pairs_without_a_body_never_touch_but_two_triggers_do_when_one_has_a_body()
     {
         var s = new PhysicsScene();

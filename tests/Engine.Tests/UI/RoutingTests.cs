@@ -224,4 +224,31 @@ public class RoutingTests
         Assert.Equal(600f, list.Offset);
         Assert.NotNull(below);
     }
+
+    [Fact]
+    public void Scrolling_list_glides_after_a_flick_and_follows_the_wheel()
+    {
+        var ui = new UiScene();
+        var list = UIFactory.ScrollList("list", ui.Root, Vector2.Zero, Vector2.Zero, new Vector2(1000, 400), 5000);
+        ui.Down(500, 100);
+        ui.Move(500, 150);
+        ui.Move(500, 170); // 20 units in the last frame: 1200 units per second
+        ui.Up(500, 170);
+        float released = list.Offset;
+        Assert.Equal(70f, released);
+        ui.Frame();
+        Assert.Equal(released + 20f, list.Offset, 1); // the first gliding frame keeps the flick's speed
+        ui.World.RunSeconds(5f);
+        Assert.Equal(0f, list.Velocity);
+        float rest = list.Offset;
+        Assert.InRange(rest, released + 20f, released + 1200f);
+
+        ui.World.Input.SetPointer(new Vector2(500, 200), false);
+        ui.World.Input.SetScroll(-1f); // wheel towards the user: further down the list
+        ui.Frame();
+        Assert.Equal(rest + list.WheelStep, list.Offset, 3);
+        list.ScrollToTop();
+        ui.Frame();
+        Assert.Equal(0f, list.Offset);
+    }
 }
