@@ -14,12 +14,15 @@ public static partial class MallScene
     static partial void AddMoney(MallContext ctx)
     {
         var bill = BillModel.Prefab(MoneyTuning.BillWorth);
-        WalletBuilder.Create(ctx.Player.Transform, bill, ctx.Managers);
+        var wallet = WalletBuilder.Create(ctx.Player.Transform, bill, ctx.Managers);
 
         var west = MoneyPileBuilder.Create(ctx.Root, WestPileAt, "FirstMallWestPile", 60, bill);
         var east = MoneyPileBuilder.Create(ctx.Root, EastPileAt, "FirstMallEastPile", 150, bill);
         ctx.MoneyPiles.Add(west);
         ctx.MoneyPiles.Add(east);
+
+        // Enough bills for both piles at once and a few payments on the way, made while the scene loads.
+        wallet._poolWarmUp = west.Capacity + east.Capacity + 10;
 
         MoneyCounterBuilder.Create(ctx.HudCanvas.Transform);
         DebugMoneyPayer.AddTo(ctx);

@@ -16,35 +16,51 @@ public static class MoneyCounterBuilder
     private static readonly Color CoinMark = Color.FromHex(0xA8630A);
     private static readonly Color TextOutline = Color.FromHex(0x1E2A33);
 
+    private const float Height = 116f;
+    private const float CoinSize = 92f;
+    private const float FontSize = 64f;
+
     public static MoneyCounter Create(Transform hud)
     {
         var canvas = UIFactory.Overlay("MoneyCanvas", 5, hud);
         var top = new Vector2(0.5f, 1f);
+        var left = new Vector2(0f, 0.5f);
+        var centre = new Vector2(0.5f, 0.5f);
 
-        var pill = UIFactory.Image("MoneyCounter", canvas.Transform, top, new Vector2(0, -36), new Vector2(380, 116), Pill, 58);
+        var pill = UIFactory.Image("MoneyCounter", canvas.Transform, top, new Vector2(0, -36), new Vector2(200, Height), Pill, Height / 2);
         pill.RaycastTarget = false;
         var counter = pill.GameObject.AddComponent<MoneyCounter>();
         counter._popTransform = pill.Transform;
+        counter._background = pill.GetComponent<RectTransform>();
 
         // The coin: a rim, a face with a shine, and a mark in the middle.
-        var left = new Vector2(0f, 0.5f);
-        var coin = UIFactory.Image("Coin", pill.Transform, left, new Vector2(12, 0), new Vector2(92, 92), CoinRim, 46);
+        float inset = (Height - CoinSize) / 2;
+        var coin = UIFactory.Image("Coin", pill.Transform, left, new Vector2(inset, 0), new Vector2(CoinSize, CoinSize), CoinRim, CoinSize / 2);
         coin.RaycastTarget = false;
-        var centre = new Vector2(0.5f, 0.5f);
         var face = UIFactory.Image("Face", coin.Transform, centre, Vector2.Zero, new Vector2(76, 76), CoinFace, 38);
         face.RaycastTarget = false;
-        var shine = UIFactory.Image("Shine", face.Transform, new Vector2(0.5f, 0.5f), new Vector2(-12, 14), new Vector2(22, 22), CoinShine, 11);
+        var shine = UIFactory.Image("Shine", face.Transform, centre, new Vector2(-13, 15), new Vector2(20, 20), CoinShine, 10);
         shine.RaycastTarget = false;
         var mark = UIFactory.Label("Mark", face.Transform, centre, new Vector2(0, -2), new Vector2(76, 76), "$", 54, CoinMark);
         mark.Bold = true;
 
-        var amount = UIFactory.Label("Amount", pill.Transform, new Vector2(1f, 0.5f), new Vector2(-26, 0), new Vector2(250, 100), "0", 62,
-            Color.White, TextAnchor.MiddleRight);
-        amount.Bold = true;
-        amount.OutlineColor = TextOutline;
-        amount.OutlineWidth = 3;
-        amount.ShrinkToFit = true;
-        counter._moneyText = amount;
+        // The amount, one label per character, starting right of the coin.
+        float textLeft = inset + CoinSize + 14;
+        var amount = UIFactory.Rect("Amount", pill.Transform, left, new Vector2(textLeft, 0), new Vector2(10, Height));
+        var characters = new TextLabel[13]; // "2,147,483,647"
+        for (int i = 0; i < characters.Length; i++)
+        {
+            var label = UIFactory.Label("Character", amount.Transform, left, Vector2.Zero, new Vector2(60, Height), "0", FontSize);
+            label.GetComponent<RectTransform>()!.Pivot = centre;
+            label.Bold = true;
+            label.OutlineColor = TextOutline;
+            label.OutlineWidth = 3;
+            characters[i] = label;
+        }
+        counter._characters = characters;
+        counter._digitWidth = FontSize * 0.58f;
+        counter._separatorWidth = FontSize * 0.28f;
+        counter._emptyWidth = textLeft + inset + 22;
         return counter;
     }
 }

@@ -40,7 +40,8 @@ public class MallMoneyTests
         public void SettleFlights()
         {
             for (int i = 0; i < 900 && Wallet.BillsInFlight > 0; i++) World.Tick(1f / 60f);
-            Assert.Equal(0, Wallet.BillsInFlight);
+            // Not Assert.Equal: it allocates, and one test counts allocations around this.
+            if (Wallet.BillsInFlight != 0) Assert.Fail($"{Wallet.BillsInFlight} bills still in flight");
         }
     }
 
@@ -59,12 +60,44 @@ public class MallMoneyTests
         mall.SettleFlights();
         Assert.Equal(worth, mall.Wallet.GetMoneyAmount());
         Assert.Equal(worth, mall.Counter.ShownAmount);
-        Assert.Equal(mall.East.Capacity, mall.Wallet.CreatedBills);
+        Assert.Equal(mall.Wallet._poolWarmUp, mall.Wallet.CreatedBills); // the warmed pool was enough
+        Assert.Equal(worth.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), mall.Counter.ShownText);
 
         var again = new Mall(prefs);
         Assert.Equal(worth, again.Counter.ShownAmount);
         Assert.Equal(0, again.East.ShownBills);
         Assert.Equal(12, again.West.ShownBills);
+    }
+
+    [Fact]
+    public void Payments_and_collections_allocate_nothing_in_steady_play()
+    {
+        var mall = new Mall(new MemoryPreferenceStore());
+        var payer = mall.World.FindFirst<DebugMoneyPayer>()!;
+
+        // Rounds of paying and collecting; the first two let the pool's bills settle under the
+        // piles they land on and the scene's lists reach their sizes.
+        void Round()
+        {
+            for (int i = 0; i < 4; i++) payer.PayNext();
+            mall.SettleFlights();
+            mall.West.SetPlayerInPile(true);
+            mall.East.SetPlayerInPile(true);
+            mall.SettleFlights();
+            mall.West.SetPlayerInPile(false);
+            mall.East.SetPlayerInPile(false);
+        }
+        Round();
+        Round();
+        int afterFirst = mall.Wallet.GetMoneyAmount();
+        Assert.Equal(60 + 150 + 8 * DebugMoneyPayer.Payment, afterFirst);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(afterFirst + 4 * DebugMoneyPayer.Payment, mall.Wallet.GetMoneyAmount());
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
