@@ -18,23 +18,31 @@ public static class DataDirectory
     public static string Resolve(string? explicitDirectory, Func<string, string?> environment)
     {
         if (!string.IsNullOrWhiteSpace(explicitDirectory))
-            return Path.GetFullPath(explicitDirectory);
+            return Path.GetFullPath(ExpandHome(explicitDirectory, environment));
 
         var fromVariable = environment(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(fromVariable))
-            return Path.GetFullPath(fromVariable);
+            return Path.GetFullPath(ExpandHome(fromVariable, environment));
 
         var xdgDataHome = environment("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
             return Path.Combine(xdgDataHome, FolderName);
 
+        return Path.Combine(Home(environment), ".local", "share", FolderName);
+    }
+
+    // A quoted "~/saves" reaches us unexpanded; without this it would become a folder named "~".
+    static string ExpandHome(string path, Func<string, string?> environment) =>
+        path == "~" || path.StartsWith("~/", StringComparison.Ordinal) ? Home(environment) + path[1..] : path;
+
+    static string Home(Func<string, string?> environment)
+    {
         var home = environment("HOME");
         if (string.IsNullOrWhiteSpace(home))
             home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrWhiteSpace(home))
             throw new SaveStoreException(Path.Combine("~", ".local", "share", FolderName),
                 $"no home folder is known; choose a folder with --data-dir DIR or {EnvironmentVariable}");
-
-        return Path.Combine(home, ".local", "share", FolderName);
+        return home.Length > 1 ? home.TrimEnd('/') : home;
     }
 }

@@ -67,6 +67,9 @@ internal static class SaveDatabase
         };
         var connection = new SqliteConnection(builder.ToString());
         connection.Open();
+        // Brief lock clashes between our own writer and checkpointer happen; SQLite's own busy wait
+        // retries within a millisecond, where the managed retry would sleep 150 ms.
+        SQLitePCL.raw.sqlite3_busy_timeout(connection.Handle, 1000);
         return connection;
     }
 
@@ -87,9 +90,10 @@ internal static class SaveDatabase
             throw new SaveStoreException(Path.GetDirectoryName(connection.DataSource)!,
                 $"the save file cannot use a write-ahead log (journal mode stays \"{mode}\")");
 
-        // Every commit is synced to disk, which costs only the writer thread. Checkpoints are run by the
-        // writer at moments it chooses, never as a side effect of some commit.
-        Execute(connection, "PRAGMA synchronous=FULL");
+        // A commit is in the file (safe from a crash or kill) without waiting for a disk sync; the syncs
+        // come with the checkpoints, which run on a thread of their own and never as a side effect of a
+        // commit. A power cut can take back at most the commits since the last checkpoint.
+        Execute(connection, "PRAGMA synchronous=NORMAL");
         Execute(connection, "PRAGMA wal_autocheckpoint=0");
         Execute(connection, "PRAGMA journal_size_limit=1048576");
         Execute(connection,

@@ -3,15 +3,15 @@ using Microsoft.Data.Sqlite;
 namespace MallStack.Desktop.Saves;
 
 /// <summary>
-/// The background thread that owns the database connection. Changes handed over by
-/// <see cref="Enqueue"/> are committed at once, several per transaction when they pile up
-/// during a commit (only the newest value of a key is written). Checkpoints run here too,
-/// so the game's thread never waits on the disk.
+/// The background thread that owns the writing connection, so the game's thread never waits on the
+/// disk. A change handed over by <see cref="Enqueue"/> is committed at once when the writer is idle;
+/// changes that arrive during a commit, or within 5 ms after one, go together into the next
+/// transaction (only the newest value of a key is written). A failed commit keeps its changes and is
+/// retried. Checkpoints run on their own thread (<see cref="SaveCheckpointer"/>).
 /// </summary>
 internal sealed class SaveWriter : IDisposable
 {
-    // A passive checkpoint every so many commits keeps the log short (about 2 pages per commit).
-    const int CommitsPerCheckpoint = 256;
+    static readonly TimeSpan CommitSpacing = TimeSpan.FromMilliseconds(5);
     static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(250);
     // When stopping with a failing disk, give up after this many more attempts rather than hang the exit.
     const int AttemptsWhenStopping = 3;
@@ -22,6 +22,7 @@ internal sealed class SaveWriter : IDisposable
     readonly SqliteParameter _value;
     readonly string _path;
     readonly Thread _thread;
+    readonly SaveCheckpointer _checkpointer;
     readonly object _gate = new();
 
     // Guarded by _gate: changes waiting for the writer, and the change counters.
@@ -32,7 +33,6 @@ internal sealed class SaveWriter : IDisposable
 
     // Writer thread only.
     Dictionary<string, int> _batch = new(StringComparer.Ordinal);
-    int _commitsSinceCheckpoint;
 
     volatile string? _lastError;
 
@@ -49,10 +49,20 @@ internal sealed class SaveWriter : IDisposable
 
         // An empty commit that still takes the write lock: it proves the file can be written now, and runs
         // the commit path once so the first real save is not slowed by JIT.
+        var directory = Path.GetDirectoryName(_path)!;
         if (Commit() is { } error)
         {
             _upsert.Dispose();
-            throw new SaveStoreException(Path.GetDirectoryName(_path)!, $"the save file {_path} cannot be written ({error})");
+            throw new SaveStoreException(directory, $"the save file {_path} cannot be written ({error})");
+        }
+        try
+        {
+            _checkpointer = new SaveCheckpointer(_path);
+        }
+        catch (SqliteException ex)
+        {
+            _upsert.Dispose();
+            throw new SaveStoreException(directory, $"the save file {_path} cannot be opened twice ({ex.Message})", ex);
         }
 
         _thread = new Thread(Run) { IsBackground = true, Name = "Save writer" };
@@ -103,6 +113,7 @@ internal sealed class SaveWriter : IDisposable
             Monitor.PulseAll(_gate);
         }
         _thread.Join();
+        _checkpointer.Dispose();
         try
         {
             using var checkpoint = _connection.CreateCommand();
@@ -120,6 +131,7 @@ internal sealed class SaveWriter : IDisposable
     void Run()
     {
         var failuresWhileStopping = 0;
+        var nextCommit = 0L;
         while (true)
         {
             long target;
@@ -129,11 +141,16 @@ internal sealed class SaveWriter : IDisposable
                     Monitor.Wait(_gate);
                 if (_pending.Count == 0)
                     return;
+                // Right after a commit, let the changes gather for a moment: one commit then carries
+                // everything a game step wrote, and a burst of writes cannot flood the log.
+                for (var left = nextCommit - Environment.TickCount64; left > 0 && !_stopping; left = nextCommit - Environment.TickCount64)
+                    Monitor.Wait(_gate, (int)left);
                 (_pending, _batch) = (_batch, _pending);
                 target = _handedOver;
             }
 
             var error = Commit();
+            nextCommit = Environment.TickCount64 + (long)CommitSpacing.TotalMilliseconds;
             if (error is null)
             {
                 _batch.Clear();
@@ -143,8 +160,7 @@ internal sealed class SaveWriter : IDisposable
                     _committed = target;
                     Monitor.PulseAll(_gate);
                 }
-                if (++_commitsSinceCheckpoint >= CommitsPerCheckpoint)
-                    Checkpoint();
+                _checkpointer.Committed();
                 continue;
             }
 
@@ -207,21 +223,6 @@ internal sealed class SaveWriter : IDisposable
         finally
         {
             _upsert.Transaction = null;
-        }
-    }
-
-    void Checkpoint()
-    {
-        _commitsSinceCheckpoint = 0;
-        try
-        {
-            using var checkpoint = _connection.CreateCommand();
-            checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
-            checkpoint.ExecuteNonQuery();
-        }
-        catch (SqliteException)
-        {
-            // Nothing is lost: the log keeps every commit, and the next checkpoint tries again.
         }
     }
 }

@@ -14,6 +14,8 @@ public class DataDirectoryTests
         { null, "", "/xdg", "/home/p", "/xdg/mallstack" },
         { null, null, null, "/home/p", "/home/p/.local/share/mallstack" },
         { null, null, "", "/home/p", "/home/p/.local/share/mallstack" },
+        { "~/saves", null, "/xdg", "/home/p", "/home/p/saves" },
+        { null, "~/saves", "/xdg", "/home/p", "/home/p/saves" },
         // A relative XDG_DATA_HOME is invalid and ignored.
         { null, null, "relative/xdg", "/home/p", "/home/p/.local/share/mallstack" },
     };

@@ -1,0 +1,185 @@
+using MallStack.Engine.Audio;
+using MallStack.Engine.Core;
+using MallStack.Engine.Math;
+using MallStack.Engine.Particles;
+using MallStack.Engine.Rendering;
+using MallStack.Game.Frame;
+using MallStack.Game.Services;
+
+namespace MallStack.Content.Services;
+
+/// <summary>
+/// Builds the feedback and service objects with their tuning: sound and music, vibrations,
+/// particle bursts and settings for the mall scene; ads pacing and analytics for the loading scene.
+/// Each object is built as a template, so its fields are set before it wakes.
+/// </summary>
+public static class ServicesBuilder
+{
+    /// <summary>The mall scene's services, in an order where every listener finds what it needs.</summary>
+    public static void CreateMallServices()
+    {
+        CreateSettingsManager();
+        CreateAudioManager();
+        CreateVibrationsManager();
+        CreateParticlesManager();
+    }
+
+    /// <summary>The services that live across scene loads; the loading scene creates them.</summary>
+    public static void CreatePersistentServices()
+    {
+        CreateAdsManager();
+        CreateAnalyticsManager();
+    }
+
+    public static AudioManager CreateAudioManager() => Build("AudioManager", obj =>
+    {
+        var music = new GameObject("Music", obj.Transform).AddComponent<AudioSource>();
+        music.Loop = true;
+        music.Volume = 0.55f;
+
+        var manager = obj.AddComponent<AudioManager>();
+        manager._musicSource = music;
+        manager._musicClips = SoundLibrary.MusicLoops;
+        manager._pitchIncrease = 0.05f;
+        manager._pitchDecrease = 0.04f;
+        manager._volumeChangeSpeed = 0.35f;
+        manager._hasSounds = true;
+        manager._sounds =
+        [
+            Sound(SoundType.None, 0.5f),
+            Sound(SoundType.Bop, 0.8f, climbTo: 1.6f),
+            Sound(SoundType.Unbop, 0.8f, fallTo: 0.7f),
+            Sound(SoundType.MoneyPickUp, 0.7f, climbTo: 1.8f),
+            Sound(SoundType.MoneyPlace, 0.6f, climbTo: 1.6f),
+            Sound(SoundType.MoneyThrow, 0.5f, random: (0.9f, 1.15f)),
+            Sound(SoundType.ItemPlace, 0.8f, random: (0.92f, 1.08f)),
+            Sound(SoundType.StarsSpawn, 0.7f),
+            Sound(SoundType.StarContinueFly, 0.5f, random: (0.95f, 1.1f)),
+            Sound(SoundType.StarConnects, 0.7f, climbTo: 1.5f),
+            Sound(SoundType.Upgrade, 0.9f),
+            Sound(SoundType.UIStarPop, 0.7f, climbTo: 1.5f),
+            Sound(SoundType.UIComponentPop, 0.7f, random: (0.95f, 1.05f)),
+            Sound(SoundType.Applause, 0.6f),
+            Sound(SoundType.ButtonClick, 0.8f),
+        ];
+        return manager;
+    });
+
+    private static SingleSound Sound(SoundType type, float volume, float? climbTo = null, float? fallTo = null, (float Min, float Max)? random = null)
+    {
+        var sound = new SingleSound
+        {
+            Type = type,
+            Clips = [.. SoundLibrary.EffectClips(type)],
+            Volume = volume,
+            BasePitch = 1f,
+            PitchMin = 1f,
+            PitchMax = 1f,
+        };
+        if (climbTo is float max)
+        {
+            sound.IsPitchIncrease = true;
+            sound.PitchMax = max;
+        }
+
+        if (fallTo is float min)
+        {
+            sound.IsPitchDecrease = true;
+            sound.PitchMin = min;
+        }
+
+        if (random is (float low, float high))
+        {
+            sound.IsRandomPitch = true;
+            sound.PitchMin = low;
+            sound.PitchMax = high;
+        }
+
+        return sound;
+    }
+
+    public static VibrationsManager CreateVibrationsManager() => Build("VibrationsManager", obj =>
+    {
+        var manager = obj.AddComponent<VibrationsManager>();
+        // Milliseconds: a pick-up is a tap, a purchase a knock, a run of them a short rumble.
+        manager.SingleTrauma = 20f;
+        manager.SingleBigTrauma = 40f;
+        manager.MaxTrauma = 60f;
+        manager.ContiniousVibrationTrauma = 12f;
+        manager.FadeSpeed = 2f;
+        return manager;
+    });
+
+    public static ParticlesManager CreateParticlesManager() => Build("ParticlesManager", obj =>
+    {
+        var manager = obj.AddComponent<ParticlesManager>();
+        manager._availableParticles =
+        [
+            new SingleParticle { Type = ParticleType.SmallUpgrade, ParticlePrefab = UpgradeBurst("SmallUpgrade", 1f), PoolSize = 6 },
+            new SingleParticle { Type = ParticleType.BigUpgrade, ParticlePrefab = UpgradeBurst("BigUpgrade", 1.7f), PoolSize = 3 },
+        ];
+        return manager;
+    });
+
+    /// <summary>A warm burst of sparkles with a few bigger glowing "stars" that float upwards.</summary>
+    internal static Template UpgradeBurst(string name, float scale) => new(name, () =>
+    {
+        var root = new GameObject(name);
+        // The root outlives its children, since it is the one asked whether the effect is busy.
+        root.AddComponent(new ParticleSystem
+        {
+            Count = (int)(20 * scale),
+            Lifetime = 1.1f + 0.2f * scale,
+            Speed = 2.4f * scale,
+            SpeedJitter = 0.5f,
+            Gravity = -3.5f,
+            Upwardness = 0.55f,
+            StartSize = 0.13f * scale,
+            EndSize = 0.02f,
+            StartColor = Color.FromHex(0xFFE082),
+            EndColor = Color.FromHex(0xFF8A65, 0f),
+            Shape = PrimitiveShape.Sphere,
+            Seed = 11,
+        });
+        new GameObject("Stars", root.Transform).AddComponent(new ParticleSystem
+        {
+            Count = (int)(7 * scale),
+            Lifetime = 1f + 0.2f * scale,
+            Speed = 1.5f * scale,
+            SpeedJitter = 0.4f,
+            Gravity = 1.2f,
+            Upwardness = 0.92f,
+            StartSize = 0.24f * scale,
+            EndSize = 0.06f,
+            StartColor = Color.FromHex(0xFFF59D),
+            EndColor = Color.FromHex(0xFFB300, 0f),
+            Shape = PrimitiveShape.Cone,
+            Seed = 23,
+        });
+        return root;
+    });
+
+    public static SettingsManager CreateSettingsManager() => Build("SettingsManager", obj => obj.AddComponent<SettingsManager>());
+
+    public static ADSManager CreateAdsManager() => Build("ADSManager", obj =>
+    {
+        var manager = obj.AddComponent<ADSManager>();
+        manager._interstitialTimeWait = 90f;
+        manager._noADPeriodTime = 180f;
+        return manager;
+    });
+
+    public static AnalyticsManager CreateAnalyticsManager() => Build("AnalyticsManager", obj => obj.AddComponent<AnalyticsManager>());
+
+    private static T Build<T>(string name, Func<GameObject, T> fill) where T : Component
+    {
+        T? made = null;
+        new Template(name, () =>
+        {
+            var obj = new GameObject(name);
+            made = fill(obj);
+            return obj;
+        }).Instantiate();
+        return made!;
+    }
+}

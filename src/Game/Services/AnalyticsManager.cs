@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using System.Globalization;
+using MallStack.Engine.Core;
+using MallStack.Engine.Services;
+using MallStack.Game.Frame;
+
+namespace MallStack.Game.Services;
+
+/// <summary>
+/// Stands between the game and the publisher's analytics: tells it of level-ups and keeps the
+/// number of the next interstitial. Lives across scene loads; the latest copy is the current one.
+/// </summary>
+public sealed class AnalyticsManager : Component
+{
+    public static AnalyticsManager? Current { get; private set; }
+
+    internal string _interstitialShownAmount = "interstitialShownAmount";
+
+    protected override void Awake()
+    {
+        GameObject.DontDestroyOnLoad(GameObject);
+        Current = this;
+        if (!Prefs.HasKey(_interstitialShownAmount))
+        {
+            Prefs.SetInt(_interstitialShownAmount, 1);
+        }
+    }
+
+    /// <summary>A level (a "game") has started; nothing comes back.</summary>
+    public void SendLevelUpEvent(int levelNumber) =>
+        World.Services.Analytics.LogEvent("level_start", ("level", levelNumber.ToString(CultureInfo.InvariantCulture)));
+
+    public void SendRoomBuyEvent(RoomType type) => World.Services.Analytics.LogEvent("room_buy", ("room", type.ToString()));
+
+    public void SendCharacterEvent(bool isBoy) => World.Services.Analytics.LogEvent("character", ("gender", isBoy ? "boy" : "girl"));
+
+    public void GameLoaded() => World.Services.Analytics.LogEvent("game_loaded");
+
+    public void SendInterstitialShownEvent()
+    {
+        int number = Prefs.GetInt(_interstitialShownAmount);
+        Trace.WriteLine("InterstitialShown: " + number.ToString(CultureInfo.InvariantCulture));
+        Prefs.SetInt(_interstitialShownAmount, number + 1);
+    }
+}

@@ -1,0 +1,89 @@
+using MallStack.Engine.Core;
+using MallStack.Engine.Services;
+
+namespace MallStack.Game.Services;
+
+/// <summary>
+/// Owns the sound, music and vibration switches, keeps them in the preference store and tells
+/// its listeners of every change. Each key stores the inverse of its switch (0 = on), so a fresh
+/// install, which reads 0 everywhere, starts with everything on; any other value reads as off.
+/// </summary>
+public sealed class SettingsManager : Component
+{
+    public static SettingsManager? Current { get; private set; }
+
+    internal SingleSettingsToggle? _soundsToggle;
+    internal SingleSettingsToggle? _musicToggle;
+    internal SingleSettingsToggle? _vibrationsToggle;
+    internal string _soundSave = "SoundSave";
+    internal string _musicSave = "MusicSave";
+    internal string _vibrationsSave = "VibrationsSave";
+
+    public bool IsSoundsOn { get; private set; }
+    public bool IsMusicOn { get; private set; }
+    public bool IsVibrationsOn { get; private set; }
+
+    public event Action<bool>? onSoundSettingsChange;
+    public event Action<bool>? onMusicSettingsChange;
+    public event Action<bool>? onVibrationsSettingsChange;
+
+    protected override void Awake()
+    {
+        Current = this;
+        if (_soundsToggle is not null) _soundsToggle.onToggle += ChangeSoundsSettings;
+        if (_musicToggle is not null) _musicToggle.onToggle += ChangeMusicSettings;
+        if (_vibrationsToggle is not null) _vibrationsToggle.onToggle += ChangeVibrationsSettings;
+        Load();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_soundsToggle is not null) _soundsToggle.onToggle -= ChangeSoundsSettings;
+        if (_musicToggle is not null) _musicToggle.onToggle -= ChangeMusicSettings;
+        if (_vibrationsToggle is not null) _vibrationsToggle.onToggle -= ChangeVibrationsSettings;
+    }
+
+    private void Load()
+    {
+        IsSoundsOn = Prefs.GetInt(_soundSave) == 0;
+        _soundsToggle?.SetToggleValue(IsSoundsOn);
+        onSoundSettingsChange?.Invoke(IsSoundsOn);
+
+        IsMusicOn = Prefs.GetInt(_musicSave) == 0;
+        _musicToggle?.SetToggleValue(IsMusicOn);
+        onMusicSettingsChange?.Invoke(IsMusicOn);
+
+        IsVibrationsOn = Prefs.GetInt(_vibrationsSave) == 0;
+        _vibrationsToggle?.SetToggleValue(IsVibrationsOn);
+        onVibrationsSettingsChange?.Invoke(IsVibrationsOn);
+    }
+
+    public void ChangeSoundsSettings(bool state)
+    {
+        IsSoundsOn = state;
+        Save();
+        onSoundSettingsChange?.Invoke(state);
+    }
+
+    public void ChangeMusicSettings(bool state)
+    {
+        IsMusicOn = state;
+        Save();
+        onMusicSettingsChange?.Invoke(state);
+    }
+
+    public void ChangeVibrationsSettings(bool state)
+    {
+        IsVibrationsOn = state;
+        Save();
+        onVibrationsSettingsChange?.Invoke(state);
+    }
+
+    // All three are rewritten on every change.
+    private void Save()
+    {
+        Prefs.SetInt(_soundSave, IsSoundsOn ? 0 : 1);
+        Prefs.SetInt(_musicSave, IsMusicOn ? 0 : 1);
+        Prefs.SetInt(_vibrationsSave, IsVibrationsOn ? 0 : 1);
+    }
+}

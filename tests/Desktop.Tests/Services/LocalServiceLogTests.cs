@@ -1,0 +1,60 @@
+using System.Text.Json;
+using MallStack.Desktop.Services;
+
+namespace MallStack.Desktop.Tests.Services;
+
+public sealed class LocalServiceLogTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "mallstack-log-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, true);
+        }
+    }
+
+    [Fact]
+    public void EventsAndDueInterstitialsAreAppendedOneJsonObjectPerLine()
+    {
+        var clock = new FixedClock(new DateTimeOffset(2026, 12, 23, 7, 0, 0, TimeSpan.Zero));
+        var log = new LocalServiceLog(_dir, clock);
+
+        log.LogEvent("level_start", ("level", "3"));
+        log.ShowInterstitial("interstitial");
+        new LocalServiceLog(_dir, clock).LogEvent("quote \"and\" newline\n", ("k", "v\u00e9"));
+
+        string[] lines = File.ReadAllLines(Path.Combine(_dir, LocalServiceLog.FileName));
+        Assert.Equal(3, lines.Length);
+        using var first = JsonDocument.Parse(lines[0]);
+        Assert.Equal("2026-12-23T07:00:00.000Z", first.RootElement.GetProperty("time").GetString());
+        Assert.Equal("analytics", first.RootElement.GetProperty("kind").GetString());
+        Assert.Equal("3", first.RootElement.GetProperty("fields").GetProperty("level").GetString());
+        using var second = JsonDocument.Parse(lines[1]);
+        Assert.Equal("interstitial", second.RootElement.GetProperty("kind").GetString());
+        using var third = JsonDocument.Parse(lines[2]);
+        Assert.Equal("quote \"and\" newline\n", third.RootElement.GetProperty("name").GetString());
+        Assert.Equal("v\u00e9", third.RootElement.GetProperty("fields").GetProperty("k").GetString());
+    }
+
+    [Fact]
+    public void AnUnwritableLogWarnsOnceAndTheGameGoesOn()
+    {
+        Directory.CreateDirectory(_dir);
+        string blocker = Path.Combine(_dir, "file");
+        File.WriteAllText(blocker, "");
+        var warnings = new StringWriter();
+        var log = new LocalServiceLog(Path.Combine(blocker, "sub"), warnings: warnings);
+
+        log.LogEvent("a");
+        log.LogEvent("b");
+
+        Assert.Single(warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
+}
