@@ -1,6 +1,7 @@
 using System.Numerics;
 using MallStack.Engine.Core;
 using MallStack.Game.Frame;
+using MallStack.Game.Services;
 
 namespace MallStack.Game.Items;
 
@@ -139,5 +140,5 @@ public class SingleStorage : Component
         if (hands.IsPlayerHands) _hasHands = false;
     }
 
-    private static void OnPlayerItemPlaced() => Feedback.Sound(SoundType.Unbop);
+    private static void OnPlayerItemPlaced() => AudioManager.Current?.MakeSound(SoundType.Unbop);
 }

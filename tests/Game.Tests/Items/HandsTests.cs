@@ -2,7 +2,9 @@ using System.Numerics;
 using MallStack.Engine.Core;
 using MallStack.Engine.Physics;
 using MallStack.Game.Frame;
+using MallStack.Engine.Services;
 using MallStack.Game.Items;
+using MallStack.Game.Services;
 using static MallStack.Game.Frame.ItemType;
 
 namespace MallStack.Game.Tests.Items;
@@ -64,6 +66,35 @@ public class HandsTests
         Assert.Equal(Burger, hands.GetLastItemType());
         Assert.Equal(2, hands.GetItemIndex(Burger));
         Assert.Equal(-1, hands.GetItemIndex(Coffee));
+    }
+
+    [Fact]
+    public void Only_the_players_hands_vibrate_when_an_item_lands_and_when_one_is_removed()
+    {
+        var f = new ItemsFixture();
+        var vibrations = ItemsFixture.Build(() =>
+        {
+            var obj = new GameObject("Vibrations");
+            obj.AddComponent<VibrationsManager>();
+            return obj;
+        }).GetComponent<VibrationsManager>()!;
+        var vibrator = (RecordingVibrator)f.World.Services.Vibrator;
+        var player = f.Hands().Hands;
+        var worker = f.Hands(isPlayer: false).Hands;
+        f.Step();
+
+        player.TakeItem(f.Item(Burger));
+        worker.TakeItem(f.Item(Burger));
+        f.Step(45);
+        Assert.Empty(vibrator.Requests);
+        f.Step(10);
+        Assert.Single(vibrator.Requests);
+
+        worker.GetLastItemAndRemove();
+        Assert.Single(vibrator.Requests);
+        player.GetLastItemAndRemove();
+        Assert.Equal(2, vibrator.Requests.Count);
+        Assert.Same(vibrations, VibrationsManager.Current);
     }
 
     [Fact]
