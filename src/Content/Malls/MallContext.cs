@@ -1,0 +1,46 @@
+using MallStack.Engine.Animation;
+using MallStack.Engine.Core;
+using MallStack.Engine.Rendering;
+using MallStack.Engine.UI;
+using MallStack.Game.Frame;
+using MallStack.Game.Items;
+
+namespace MallStack.Content.Malls;
+
+/// <summary>
+/// What the mall scene's builders share: the frame builds these first, then the services,
+/// items and money builders add their parts to the same scene through this context.
+/// </summary>
+public sealed class MallContext
+{
+    /// <summary>The mall's root; everything of this mall hangs below it.</summary>
+    public required Transform Root { get; init; }
+
+    /// <summary>Scene-wide managers and controllers.</summary>
+    public required Transform Managers { get; init; }
+
+    public required GameObject Player { get; init; }
+    public required PlayerMovementController PlayerMovement { get; init; }
+    public required SingleHands PlayerHands { get; init; }
+
+    /// <summary>Where the carried stack sits: in front of the player's chest.</summary>
+    public required Transform PlayerHoldPoint { get; init; }
+
+    public required Animator PlayerAnimator { get; init; }
+
+    /// <summary>The moved and turned camera rig, and the camera on it.</summary>
+    public required Transform CameraRig { get; init; }
+    public required Camera MainCamera { get; init; }
+    public required CameraManager CameraManager { get; init; }
+
+    /// <summary>The HUD's root (the UI canvas goes here) and its on-screen stick.</summary>
+    public required GameObject HudCanvas { get; init; }
+    public required OnScreenJoystick Joystick { get; init; }
+
+    public required MainGameController GameController { get; init; }
+    public required InputManager Input { get; init; }
+    public required PlayerOutController PlayerOut { get; init; }
+
+    /// <summary>The room-sized areas of this mall, in building order.</summary>
+    public List<MallArea> Areas { get; } = new();
+}

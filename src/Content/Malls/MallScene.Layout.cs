@@ -1,0 +1,324 @@
+using System.Numerics;
+using MallStack.Engine.Core;
+using MallStack.Engine.Math;
+using MallStack.Engine.Physics;
+using MallStack.Engine.Rendering;
+using MallStack.Game.Frame;
+
+namespace MallStack.Content.Malls;
+
+// The first mall's hall: a tiled walk with a fountain, benches and planters, five shop areas
+// around it, and the entrance with a small plaza whose far end leads out of the mall.
+public static partial class MallScene
+{
+    // Hall interior, in metres; the floor is at height 0.
+    private const float HallMinX = -14, HallMaxX = 14, HallMinZ = -6, HallMaxZ = 26;
+    private const float OuterWallHeight = 3.2f, OuterWallThickness = 0.4f;
+    private const float FrontWallHeight = 1.3f;
+    private const float RoomWallHeight = 1.5f, RoomWallThickness = 0.25f;
+    private const float DoorWidth = 4f, EntranceWidth = 5f;
+
+    private static readonly Color TileLight = Color.FromHex(0xF7EAD5);
+    private static readonly Color TileDark = Color.FromHex(0xE9D3B2);
+    private static readonly Color WallColor = Color.FromHex(0xFFF5EA);
+    private static readonly Color WallCap = Color.FromHex(0xE3C9A6);
+    private static readonly Color WallTrim = Color.FromHex(0xD89F6A);
+    private static readonly Color Grass = Color.FromHex(0x8FCB6E);
+    private static readonly Color Paving = Color.FromHex(0xDCD6CC);
+    private static readonly Color Terracotta = Color.FromHex(0xD9774B);
+    private static readonly Color Leaves = Color.FromHex(0x5CB85C);
+    private static readonly Color LeavesDark = Color.FromHex(0x47A04E);
+    private static readonly Color Wood = Color.FromHex(0xB9804F);
+    private static readonly Color Metal = Color.FromHex(0x6F6A66);
+    private static readonly Color Stone = Color.FromHex(0xE8E1D6);
+    private static readonly Color Water = Color.FromHex(0x6CC5EA);
+
+    private readonly record struct RoomStyle(string Name, float MinX, float MaxX, float MinZ, float MaxZ,
+        char DoorSide, float DoorAt, CameraState View, Color Floor, Color Accent);
+
+    // Door sides: 'E' or 'W' open onto the walk along x, 'S' along z.
+    private static readonly RoomStyle[] Rooms =
+    [
+        new("ShopWestFront", -14, -6, 2, 11, 'E', 6.5f, CameraState.left, Color.FromHex(0xE6B681), Color.FromHex(0xE8574A)),
+        new("ShopEastFront", 6, 14, 2, 11, 'W', 6.5f, CameraState.right, Color.FromHex(0xC3E8D2), Color.FromHex(0x2BB3A3)),
+        new("ShopWestBack", -14, -6, 14, 26, 'E', 17f, CameraState.left, Color.FromHex(0xE6D8F2), Color.FromHex(0x8E6BD8)),
+        new("ShopEastBack", 6, 14, 14, 26, 'W', 17f, CameraState.right, Color.FromHex(0xD2E7F8), Color.FromHex(0x3E8FE0)),
+        new("ShopBack", -6, 6, 20, 26, 'S', 0f, CameraState.forward, Color.FromHex(0xFFDCC6), Color.FromHex(0xF29A2E)),
+    ];
+
+    private readonly record struct HallLayout(PlayerOutZone[] ExitZones, MallArea[] Areas);
+
+    private static HallLayout BuildHall(Transform mall, GameObject player)
+    {
+        var hall = Prims.Group(mall, "Hall", Vector3.Zero, isStatic: true);
+        BuildGround(hall);
+        BuildFloor(hall);
+        BuildOuterWalls(hall);
+
+        var areas = new MallArea[Rooms.Length];
+        for (int i = 0; i < Rooms.Length; i++) areas[i] = BuildRoom(hall, Rooms[i], player);
+
+        BuildWalkProps(hall);
+        var exit = BuildEntrance(hall);
+        return new HallLayout([exit], areas);
+    }
+
+    private static void BuildGround(Transform hall)
+    {
+        Prims.Box(hall, "Lawn", new Vector3(0, -0.3f, 10), new Vector3(110, 0.2f, 110), Grass);
+        var slab = Prims.Box(hall, "FloorSlab", new Vector3(0, -0.11f, (HallMinZ + HallMaxZ) * 0.5f),
+            new Vector3(HallMaxX - HallMinX + 1, 0.2f, HallMaxZ - HallMinZ + 1), WallCap);
+        slab.Layer = MallLayers.Floor;
+        slab.AddComponent<BoxCollider>();
+    }
+
+    private static void BuildFloor(Transform hall)
+    {
+        const float tile = 2f;
+        var tiles = Prims.Group(hall, "Tiles", Vector3.Zero, isStatic: true);
+        for (float x = HallMinX; x < HallMaxX; x += tile)
+        for (float z = HallMinZ; z < HallMaxZ; z += tile)
+        {
+            var c = new Vector2(x + tile * 0.5f, z + tile * 0.5f);
+            if (InAnyRoom(c)) continue;
+            bool dark = (((int)((x - HallMinX) / tile) + (int)((z - HallMinZ) / tile)) & 1) == 1;
+            Prims.Box(tiles, "Tile", new Vector3(c.X, -0.005f, c.Y), new Vector3(tile - 0.04f, 0.02f, tile - 0.04f), dark ? TileDark : TileLight);
+        }
+        // A warm runner down the middle of the walk.
+        Prims.Box(tiles, "Runner", new Vector3(0, 0.004f, 7), new Vector3(2.2f, 0.01f, 22), Color.FromHex(0xF3C98B));
+    }
+
+    private static bool InAnyRoom(Vector2 p)
+    {
+        foreach (var r in Rooms)
+            if (p.X > r.MinX && p.X < r.MaxX && p.Y > r.MinZ && p.Y < r.MaxZ) return true;
+        return false;
+    }
+
+    private static void BuildOuterWalls(Transform hall)
+    {
+        var walls = Prims.Group(hall, "OuterWalls", Vector3.Zero, isStatic: true);
+        float t = OuterWallThickness;
+        Wall(walls, "BackWall", new Vector2(HallMinX - t / 2, HallMaxZ), new Vector2(HallMaxX + t / 2, HallMaxZ), OuterWallHeight, t, WallColor);
+        Wall(walls, "WestWall", new Vector2(HallMinX, HallMinZ), new Vector2(HallMinX, HallMaxZ), OuterWallHeight, t, WallColor);
+        Wall(walls, "EastWall", new Vector2(HallMaxX, HallMinZ), new Vector2(HallMaxX, HallMaxZ), OuterWallHeight, t, WallColor);
+        // The street side stays low so the camera sees over it.
+        float half = EntranceWidth / 2;
+        Wall(walls, "FrontWallWest", new Vector2(HallMinX - t / 2, HallMinZ), new Vector2(-half, HallMinZ), FrontWallHeight, t, WallColor);
+        Wall(walls, "FrontWallEast", new Vector2(half, HallMinZ), new Vector2(HallMaxX + t / 2, HallMinZ), FrontWallHeight, t, WallColor);
+
+        // Posters along the back wall.
+        uint[] posters = [0xFF8A65, 0x4FC3F7, 0xFFD54F, 0x81C784];
+        for (int i = 0; i < posters.Length; i++)
+            Prims.Box(walls, "Poster", new Vector3(-1.8f + i * 1.2f, 2.2f, HallMaxZ - t / 2 - 0.03f), new Vector3(0.9f, 1.2f, 0.04f), Color.FromHex(posters[i]));
+    }
+
+    private static MallArea BuildRoom(Transform hall, in RoomStyle r, GameObject player)
+    {
+        var room = Prims.Group(hall, r.Name, Vector3.Zero, isStatic: true);
+        float w = r.MaxX - r.MinX, d = r.MaxZ - r.MinZ;
+        var center = new Vector3((r.MinX + r.MaxX) / 2, 0, (r.MinZ + r.MaxZ) / 2);
+        Prims.Box(room, "Floor", new Vector3(center.X, 0, center.Z), new Vector3(w - 0.05f, 0.02f, d - 0.05f), r.Floor);
+
+        Vector3 doorway;
+        switch (r.DoorSide)
+        {
+            case 'E':
+            case 'W':
+            {
+                float x = r.DoorSide == 'E' ? r.MaxX : r.MinX;
+                float outward = r.DoorSide == 'E' ? 1 : -1;
+                ShopFront(room, r, new Vector2(x, r.MinZ), new Vector2(x, r.MaxZ), r.DoorAt, outward, alongZ: true);
+                // Side walls towards the neighbours, unless the hall's wall is there already.
+                if (r.MinZ > HallMinZ) Wall(room, "SideWall", new Vector2(r.MinX, r.MinZ), new Vector2(r.MaxX, r.MinZ), RoomWallHeight, RoomWallThickness, WallColor, r.Accent);
+                if (r.MaxZ < HallMaxZ) Wall(room, "SideWall", new Vector2(r.MinX, r.MaxZ), new Vector2(r.MaxX, r.MaxZ), RoomWallHeight, RoomWallThickness, WallColor, r.Accent);
+                doorway = new Vector3(x + outward * 0.8f, 0, r.DoorAt);
+                break;
+            }
+            default:
+            {
+                ShopFront(room, r, new Vector2(r.MinX, r.MinZ), new Vector2(r.MaxX, r.MinZ), r.DoorAt, -1, alongZ: false);
+                doorway = new Vector3(r.DoorAt, 0, r.MinZ - 0.8f);
+                break;
+            }
+        }
+
+        // Shelves along the back give each shop a shape until its furniture is bought.
+        float backX = r.DoorSide == 'E' ? r.MinX + 0.6f : r.DoorSide == 'W' ? r.MaxX - 0.6f : center.X;
+        if (r.DoorSide != 'S')
+            Prims.Solid(room, "BackCounter", new Vector3(backX, 0.45f, center.Z), new Vector3(0.8f, 0.9f, d * 0.45f), Color.Lerp(r.Accent, WallColor, 0.55f));
+        else
+            Prims.Solid(room, "BackCounter", new Vector3(center.X, 0.45f, r.MaxZ - 0.6f), new Vector3(w * 0.45f, 0.9f, 0.8f), Color.Lerp(r.Accent, WallColor, 0.55f));
+
+        var zone = new GameObject(r.Name + "Zone", room) { Layer = MallLayers.Zones };
+        zone.Transform.LocalPosition = new Vector3(center.X, 1, center.Z);
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(w - 0.6f, 2, d - 0.6f);
+        var camera = zone.AddComponent<RoomCameraZone>();
+        camera._cameraState = r.View;
+        camera._player = player;
+        zone.AddComponent<SingleRoomTrigger>();
+
+        return new MallArea(r.Name, new Vector2(r.MinX, r.MinZ), new Vector2(r.MaxX, r.MaxZ), doorway, r.View);
+    }
+
+    /// <summary>A low shop front with a doorway, pillars, a sign and a striped awning over the door.</summary>
+    private static void ShopFront(Transform room, in RoomStyle r, Vector2 a, Vector2 b, float doorAt, float outward, bool alongZ)
+    {
+        float half = DoorWidth / 2;
+        Vector2 doorA = alongZ ? new Vector2(a.X, doorAt - half) : new Vector2(doorAt - half, a.Y);
+        Vector2 doorB = alongZ ? new Vector2(a.X, doorAt + half) : new Vector2(doorAt + half, a.Y);
+        Wall(room, "Front", a, doorA, RoomWallHeight, RoomWallThickness, WallColor, r.Accent);
+        Wall(room, "Front", doorB, b, RoomWallHeight, RoomWallThickness, WallColor, r.Accent);
+
+        foreach (var p in (ReadOnlySpan<Vector2>)[doorA, doorB])
+        {
+            Prims.Solid(room, "Pillar", new Vector3(p.X, 1.5f, p.Y), new Vector3(0.4f, 3f, 0.4f), r.Accent, PrimitiveShape.RoundedBox);
+        }
+
+        var mid = (doorA + doorB) / 2;
+        var signSize = alongZ ? new Vector3(0.25f, 0.6f, DoorWidth + 0.4f) : new Vector3(DoorWidth + 0.4f, 0.6f, 0.25f);
+        Prims.Shape(room, "Sign", PrimitiveShape.RoundedBox, new Vector3(mid.X, 3.1f, mid.Y), signSize, r.Accent, isStatic: true, shapeParam: 0.3f);
+        var dot = alongZ ? new Vector3(outward * 0.14f, 0, 0) : new Vector3(0, 0, outward * 0.14f);
+        Prims.Shape(room, "SignMark", PrimitiveShape.Sphere, new Vector3(mid.X, 3.1f, mid.Y) + dot, new Vector3(0.4f), WallColor, isStatic: true);
+
+        // Awning: alternating stripes sloping out over the doorway.
+        const int stripes = 8;
+        float stripe = (DoorWidth + 0.4f) / stripes;
+        for (int i = 0; i < stripes; i++)
+        {
+            float along = -(DoorWidth + 0.4f) / 2 + stripe * (i + 0.5f);
+            var pos = alongZ
+                ? new Vector3(mid.X + outward * 0.45f, 2.55f, mid.Y + along)
+                : new Vector3(mid.X + along, 2.55f, mid.Y + outward * 0.45f);
+            var size = alongZ ? new Vector3(0.9f, 0.06f, stripe) : new Vector3(stripe, 0.06f, 0.9f);
+            var s = Prims.Box(room, "Awning", pos, size, (i & 1) == 0 ? r.Accent : Color.White);
+            float tilt = 18f * outward;
+            s.Transform.LocalRotation = alongZ ? MathX.Euler(0, 0, -tilt) : MathX.Euler(tilt, 0, 0);
+        }
+    }
+
+    private static void BuildWalkProps(Transform hall)
+    {
+        var props = Prims.Group(hall, "WalkProps", Vector3.Zero, isStatic: true);
+        Fountain(props, new Vector3(0, 0, 8));
+        foreach (var p in (ReadOnlySpan<Vector3>)[new(-4.4f, 0, 0.5f), new(4.4f, 0, 0.5f), new(-4.4f, 0, 15.5f), new(4.4f, 0, 15.5f)])
+            Planter(props, p);
+        Bench(props, new Vector3(-4.6f, 0, 8), -90);
+        Bench(props, new Vector3(4.6f, 0, 8), 90);
+        Bench(props, new Vector3(-9.5f, 0, 12.5f), 0);
+        Bench(props, new Vector3(9.5f, 0, 12.5f), 0);
+        foreach (var p in (ReadOnlySpan<Vector3>)[new(-12.8f, 0, -4.8f), new(12.8f, 0, -4.8f), new(-12.8f, 0, 12.5f), new(12.8f, 0, 12.5f), new(-5.2f, 0, 19.2f), new(5.2f, 0, 19.2f)])
+            PottedPlant(props, p);
+        Prims.Box(props, "WelcomeMat", new Vector3(0, 0.008f, -4.9f), new Vector3(4.2f, 0.02f, 1.6f), Color.FromHex(0xC0603F));
+    }
+
+    private static PlayerOutZone BuildEntrance(Transform hall)
+    {
+        var entrance = Prims.Group(hall, "Entrance", Vector3.Zero, isStatic: true);
+        float half = EntranceWidth / 2;
+        var brand = Color.FromHex(0xFF7A59);
+        foreach (float x in (ReadOnlySpan<float>)[-half - 0.25f, half + 0.25f])
+            Prims.Solid(entrance, "DoorPillar", new Vector3(x, 1.8f, HallMinZ), new Vector3(0.5f, 3.6f, 0.6f), brand, PrimitiveShape.RoundedBox);
+        Prims.Shape(entrance, "Lintel", PrimitiveShape.RoundedBox, new Vector3(0, 3.75f, HallMinZ), new Vector3(EntranceWidth + 1.5f, 0.7f, 0.7f), brand, isStatic: true, shapeParam: 0.3f);
+        Prims.Shape(entrance, "LintelStar", PrimitiveShape.Sphere, new Vector3(0, 3.75f, HallMinZ - 0.3f), new Vector3(0.5f), Color.FromHex(0xFFE082), isStatic: true);
+        // Open glass doors, pushed aside.
+        foreach (float x in (ReadOnlySpan<float>)[-half - 0.9f, half + 0.9f])
+            Prims.Box(entrance, "Door", new Vector3(x, 1.3f, HallMinZ - 0.35f), new Vector3(1.2f, 2.6f, 0.06f), Color.FromHex(0xBFE6F5));
+
+        // The plaza in front of the doors, fenced by hedges; its far end leaves the mall.
+        const float plazaMinZ = -13f, plazaHalf = 6f;
+        Prims.Box(entrance, "Plaza", new Vector3(0, -0.01f, (plazaMinZ + HallMinZ) / 2), new Vector3(plazaHalf * 2, 0.02f, HallMinZ - plazaMinZ), Paving);
+        Prims.Solid(entrance, "HedgeWest", new Vector3(-plazaHalf, 0.5f, (plazaMinZ + HallMinZ) / 2), new Vector3(0.8f, 1f, HallMinZ - plazaMinZ), LeavesDark, PrimitiveShape.RoundedBox);
+        Prims.Solid(entrance, "HedgeEast", new Vector3(plazaHalf, 0.5f, (plazaMinZ + HallMinZ) / 2), new Vector3(0.8f, 1f, HallMinZ - plazaMinZ), LeavesDark, PrimitiveShape.RoundedBox);
+        Prims.Solid(entrance, "HedgeFar", new Vector3(0, 0.5f, plazaMinZ), new Vector3(plazaHalf * 2 + 0.8f, 1f, 0.8f), LeavesDark, PrimitiveShape.RoundedBox);
+        Planter(entrance, new Vector3(-4.2f, 0, -8f));
+        Planter(entrance, new Vector3(4.2f, 0, -8f));
+
+        // The way out: a striped crossing on the plaza.
+        const float exitZ = -11.2f;
+        for (int i = 0; i < 5; i++)
+            Prims.Box(entrance, "ExitStripe", new Vector3(-3.2f + i * 1.6f, 0.006f, exitZ), new Vector3(0.9f, 0.01f, 2.2f), Color.White);
+
+        var zone = new GameObject("PlayerOutZone", entrance) { Layer = MallLayers.Zones };
+        zone.Transform.LocalPosition = new Vector3(0, 1, exitZ - 0.2f);
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(plazaHalf * 2 - 0.8f, 2, 2.4f);
+        zone.AddComponent<SingleTriggerZone>();
+
+        // Trees along the street.
+        foreach (float x in (ReadOnlySpan<float>)[-12f, -8.5f, 8.5f, 12f])
+            Tree(entrance, new Vector3(x, 0, -10f), 1.2f);
+        return zone.AddComponent<PlayerOutZone>();
+    }
+
+    /// <summary>A wall along an axis-aligned line, with a cap and an optional coloured base trim.</summary>
+    private static void Wall(Transform parent, string name, Vector2 a, Vector2 b, float height, float thickness, Color color, Color? trim = null)
+    {
+        var mid = (a + b) / 2;
+        bool alongX = MathF.Abs(b.X - a.X) > MathF.Abs(b.Y - a.Y);
+        float length = alongX ? MathF.Abs(b.X - a.X) : MathF.Abs(b.Y - a.Y);
+        if (length < 0.05f) return;
+        var size = alongX ? new Vector3(length, height, thickness) : new Vector3(thickness, height, length);
+        Prims.Solid(parent, name, new Vector3(mid.X, height / 2, mid.Y), size, color);
+        var capSize = alongX ? new Vector3(length, 0.1f, thickness + 0.08f) : new Vector3(thickness + 0.08f, 0.1f, length);
+        Prims.Box(parent, name + "Cap", new Vector3(mid.X, height + 0.05f, mid.Y), capSize, WallCap);
+        var baseSize = alongX ? new Vector3(length, 0.25f, thickness + 0.04f) : new Vector3(thickness + 0.04f, 0.25f, length);
+        Prims.Box(parent, name + "Base", new Vector3(mid.X, 0.125f, mid.Y), baseSize, trim ?? WallTrim);
+    }
+
+    private static void Fountain(Transform parent, Vector3 at)
+    {
+        var f = Prims.Group(parent, "Fountain", at, isStatic: true);
+        Prims.Shape(f, "Basin", PrimitiveShape.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(3.4f, 0.6f, 3.4f), Stone, isStatic: true);
+        Prims.Shape(f, "Water", PrimitiveShape.Cylinder, new Vector3(0, 0.58f, 0), new Vector3(3f, 0.04f, 3f), Water, isStatic: true);
+        Prims.Shape(f, "Column", PrimitiveShape.Cylinder, new Vector3(0, 1.1f, 0), new Vector3(0.4f, 1.2f, 0.4f), Stone, isStatic: true);
+        Prims.Shape(f, "Bowl", PrimitiveShape.Cylinder, new Vector3(0, 1.7f, 0), new Vector3(1.3f, 0.18f, 1.3f), Stone, isStatic: true);
+        Prims.Shape(f, "Spout", PrimitiveShape.Sphere, new Vector3(0, 1.95f, 0), new Vector3(0.45f), Water, isStatic: true);
+        var body = new GameObject("FountainBody", f) { IsStatic = true };
+        var capsule = body.AddComponent<CapsuleCollider>();
+        capsule.Radius = 1.7f;
+        capsule.Height = 4f;
+        capsule.Center = new Vector3(0, 1, 0);
+    }
+
+    private static void Planter(Transform parent, Vector3 at)
+    {
+        var p = Prims.Group(parent, "Planter", at, isStatic: true);
+        Prims.Solid(p, "Pot", new Vector3(0, 0.35f, 0), new Vector3(1.3f, 0.7f, 1.3f), Terracotta, PrimitiveShape.RoundedBox);
+        Prims.Box(p, "Soil", new Vector3(0, 0.71f, 0), new Vector3(1.1f, 0.03f, 1.1f), Color.FromHex(0x6B4A32));
+        Tree(p, new Vector3(0, 0.7f, 0), 0.8f);
+    }
+
+    private static void Tree(Transform parent, Vector3 at, float size)
+    {
+        var t = Prims.Group(parent, "Tree", at, isStatic: true);
+        Prims.Shape(t, "Trunk", PrimitiveShape.Cylinder, new Vector3(0, 0.6f * size, 0), new Vector3(0.22f, 1.2f, 0.22f) * size, Wood, isStatic: true);
+        Prims.Shape(t, "Crown", PrimitiveShape.Sphere, new Vector3(0, 1.6f * size, 0), new Vector3(1.4f) * size, Leaves, isStatic: true, castShadow: true);
+        Prims.Shape(t, "CrownTop", PrimitiveShape.Sphere, new Vector3(0.15f, 2.25f * size, 0.1f), new Vector3(0.9f) * size, LeavesDark, isStatic: true);
+    }
+
+    private static void PottedPlant(Transform parent, Vector3 at)
+    {
+        var p = Prims.Group(parent, "PottedPlant", at, isStatic: true);
+        Prims.Solid(p, "Pot", new Vector3(0, 0.3f, 0), new Vector3(0.6f, 0.6f, 0.6f), Color.FromHex(0xF2F0EA), PrimitiveShape.Cylinder);
+        Prims.Shape(p, "Bush", PrimitiveShape.Sphere, new Vector3(0, 0.85f, 0), new Vector3(0.8f, 0.7f, 0.8f), Leaves, isStatic: true);
+        Prims.Shape(p, "Leaf", PrimitiveShape.Cone, new Vector3(0, 1.25f, 0), new Vector3(0.4f, 0.5f, 0.4f), LeavesDark, isStatic: true);
+    }
+
+    private static void Bench(Transform parent, Vector3 at, float yaw)
+    {
+        var b = Prims.Group(parent, "Bench", at, yaw, isStatic: true);
+        var body = Prims.Solid(b, "Seat", new Vector3(0, 0.45f, 0), new Vector3(2.2f, 0.1f, 0.6f), Wood);
+        body.GetComponent<BoxCollider>()!.Size = new Vector3(1, 9, 1.3f);
+        body.GetComponent<BoxCollider>()!.Center = new Vector3(0, -0.0f, -0.1f);
+        Prims.Box(b, "Back", new Vector3(0, 0.8f, -0.27f), new Vector3(2.2f, 0.4f, 0.08f), Wood);
+        foreach (float x in (ReadOnlySpan<float>)[-0.95f, 0.95f])
+        {
+            Prims.Box(b, "Leg", new Vector3(x, 0.2f, 0), new Vector3(0.08f, 0.4f, 0.5f), Metal);
+            Prims.Box(b, "BackLeg", new Vector3(x, 0.6f, -0.27f), new Vector3(0.08f, 0.6f, 0.08f), Metal);
+        }
+    }
+}

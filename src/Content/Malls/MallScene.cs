@@ -1,0 +1,108 @@
+using System.Numerics;
+using MallStack.Content.Characters;
+using MallStack.Engine.Core;
+using MallStack.Engine.Math;
+using MallStack.Engine.Rendering;
+using MallStack.Engine.UI;
+using MallStack.Game.Frame;
+
+namespace MallStack.Content.Malls;
+
+/// <summary>
+/// Builds the mall scene: the first mall's hall, the player, the camera rig, the frame's
+/// managers; then lets the services, items and money builders add theirs, in that order.
+/// </summary>
+public static partial class MallScene
+{
+    public const int BuildIndex = 1;
+    public const string Name = "Mall";
+
+    /// <summary>Where the camera sits relative to the player, and how it looks down.</summary>
+    public static readonly Vector3 CameraOffset = new(0, 15f, -11f);
+    public const float CameraPitch = 52f;
+    public const float CameraFieldOfView = 55f;
+
+    public static readonly Vector3 PlayerStart = new(0, 0, -2f);
+
+    /// <summary>The context of the last build (the scene being played).</summary>
+    public static MallContext? Last { get; private set; }
+
+    public static MallContext Build()
+    {
+        var managers = new GameObject("Managers").Transform;
+        var root = new GameObject("FirstMall").Transform;
+
+        var input = new GameObject("InputManager", managers).AddComponent<InputManager>();
+
+        var hud = new GameObject("HUD");
+        var joystick = new GameObject("Joystick", hud.Transform).AddComponent<OnScreenJoystick>();
+        var blackout = new GameObject("Blackout", hud.Transform);
+
+        var player = PlayerCharacter.Build(root, PlayerStart, 0);
+
+        // Steering is relative to the screen's straight-on view, which never turns.
+        var cameraDirection = new GameObject("CameraDirection", managers).Transform;
+
+        var movement = player.Root.AddComponent<PlayerMovementController>();
+        movement._playerTransform = player.Root.Transform;
+        movement._cameraDirectionTransform = cameraDirection;
+        movement._playerAnimator = player.Animator;
+        movement._playerHands = player.Hands;
+
+        var rig = new GameObject("CameraRig").Transform;
+        rig.Position = PlayerStart + CameraOffset;
+        rig.Rotation = MathX.Euler(CameraPitch, 0, 0);
+        var cameraObject = new GameObject("MainCamera", rig);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = CameraFieldOfView;
+        camera.Far = 150f;
+        camera.Background = Color.FromHex(0xBFE3F2);
+
+        var cameraManager = new GameObject("CameraManager", managers).AddComponent<CameraManager>();
+        cameraManager._mainCamera = camera;
+        cameraManager._cameraTransform = rig;
+        cameraManager._playerTarget = player.Root.Transform;
+
+        var layout = BuildHall(root, player.Root);
+
+        var playerOut = new GameObject("PlayerOutController", managers).AddComponent<PlayerOutController>();
+        playerOut._handsTrigger = layout.ExitZones;
+        playerOut._playerHands = player.Hands;
+
+        var game = new GameObject("MainGameController", managers).AddComponent<MainGameController>();
+        game._playerOutController = playerOut;
+        game._playerMovementController = movement;
+        game._blackout = blackout;
+
+        var ctx = new MallContext
+        {
+            Root = root,
+            Managers = managers,
+            Player = player.Root,
+            PlayerMovement = movement,
+            PlayerHands = player.Hands,
+            PlayerHoldPoint = player.HoldPoint,
+            PlayerAnimator = player.Animator,
+            CameraRig = rig,
+            MainCamera = camera,
+            CameraManager = cameraManager,
+            HudCanvas = hud,
+            Joystick = joystick,
+            GameController = game,
+            Input = input,
+            PlayerOut = playerOut,
+        };
+        ctx.Areas.AddRange(layout.Areas);
+
+        AddServices(ctx);
+        AddItems(ctx);
+        AddMoney(ctx);
+
+        Last = ctx;
+        return ctx;
+    }
+
+    static partial void AddServices(MallContext ctx);
+    static partial void AddItems(MallContext ctx);
+    static partial void AddMoney(MallContext ctx);
+}

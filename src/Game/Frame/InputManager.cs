@@ -1,0 +1,25 @@
+using MallStack.Engine.Core;
+
+namespace MallStack.Game.Frame;
+
+/// <summary>
+/// Tells subscribers when the primary pointer (first touch or left mouse button) goes down
+/// and up. Events identify a callback by its target and method, and a notification runs over
+/// the callbacks subscribed when it began, so a callback may unsubscribe itself while notified.
+/// </summary>
+public sealed class InputManager : Component
+{
+    public static InputManager? Current { get; private set; }
+
+    public event Action? onMouseButtonDown;
+    public event Action? onMouseButtonUp;
+
+    protected override void Awake() => Current = this;
+
+    /// <summary>Raises the notifications of one frame: the press first, then the release.</summary>
+    internal void Notify(bool wentDown, bool wentUp)
+    {
+        if (wentDown) onMouseButtonDown?.Invoke();
+        if (wentUp) onMouseButtonUp?.Invoke();
+    }
+}

@@ -1,0 +1,52 @@
+using MallStack.Engine.Core;
+
+namespace MallStack.Game.Frame;
+
+/// <summary>
+/// Fixes the order in which the mall scene's managers start, and restarts the game by fading
+/// to black and loading the mall scene again, so every component rebuilds from the saves.
+/// </summary>
+public sealed class MainGameController : Component
+{
+    private const float ResetDelay = 0.5f;
+
+    internal PlayerOutController? _playerOutController;
+    internal PlayerMovementController? _playerMovementController;
+
+    // The blackout belongs to the HUD; until it exists a scene object stands for it.
+    internal GameObject? _blackout;
+
+    private Action? _restart;
+    private Action? _resetScene;
+
+    protected override void Awake()
+    {
+        World.TargetFrameRate = 60;
+    }
+
+    protected override void Start()
+    {
+        _restart = Restart;
+        EnableBlackout(false);
+        if (_playerOutController is not null) _playerOutController.onPlayerOut += _restart;
+        _playerMovementController?.EnableMovement(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_restart is not null && _playerOutController is not null) _playerOutController.onPlayerOut -= _restart;
+    }
+
+    private void Restart()
+    {
+        EnableBlackout(true);
+        // A second request while one is on its way would only load the scene twice.
+        if (IsInvoking("ResetScene")) return;
+        _resetScene ??= ResetScene;
+        Invoke("ResetScene", ResetDelay, _resetScene);
+    }
+
+    private void ResetScene() => World.Scenes.LoadScene(World.Scenes.ActiveScene.BuildIndex);
+
+    private void EnableBlackout(bool state) => _blackout?.SetActive(state);
+}

@@ -1,0 +1,33 @@
+using MallStack.Engine.Core;
+using MallStack.Game.Items;
+
+namespace MallStack.Game.Frame;
+
+/// <summary>Watches the exit zones and tells its subscribers when the player's hands walk into one.</summary>
+public sealed class PlayerOutController : Component
+{
+    internal PlayerOutZone[] _handsTrigger = [];
+
+    // Until hands know whether they are the player's, the scene names the player's hands.
+    internal SingleHands? _playerHands;
+    private Action<SingleHands>? _onHandsEnter;
+
+    public event Action? onPlayerOut;
+
+    protected override void Start()
+    {
+        _onHandsEnter = HandsEnter;
+        foreach (var zone in _handsTrigger) zone.onHandsTriggerEnter += _onHandsEnter;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onHandsEnter is null) return;
+        foreach (var zone in _handsTrigger) zone.onHandsTriggerEnter -= _onHandsEnter;
+    }
+
+    private void HandsEnter(SingleHands hands)
+    {
+        if (hands == _playerHands) onPlayerOut?.Invoke();
+    }
+}
