@@ -1,3 +1,4 @@
+using MallStack.Bench.Items;
 using MallStack.Bench.Saves;
 
 namespace MallStack.Bench;
@@ -11,6 +12,7 @@ public static class Program
 {
     const string Usage = """
         usage: dotnet run -c Release --project bench -- NAME [options]
+          items [COUNT]     cost and allocations of a fixed step with COUNT items in flight (default 500)
           saves [SECONDS]   latency of save writes of one key (50/s for SECONDS, default 20, then full speed)
         """;
 
@@ -19,6 +21,8 @@ public static class Program
         var rest = args.Length > 0 ? args[1..] : [];
         switch (args.Length > 0 ? args[0] : "")
         {
+            case "items":
+                return ItemsBench.Run(rest);
             case "saves":
                 return SaveBench.Run(rest);
             default:
