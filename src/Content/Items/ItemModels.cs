@@ -43,7 +43,7 @@ internal static class ItemModels
         ItemType.Coffee => (0.22f, 0.22f, 0.27f),
         ItemType.WhiteSneaker or ItemType.BlueSneaker or ItemType.RedSneaker => (0.42f, 0.28f, 0.17f),
         ItemType.HairPaintYellow or ItemType.HairPaintBlue or ItemType.HairPaintRed => (0.2f, 0.2f, 0.32f),
-        ItemType.CinemaDrink => (0.22f, 0.22f, 0.34f),
+        ItemType.CinemaDrink => (0.22f, 0.22f, 0.35f),
         ItemType.Popcorn => (0.28f, 0.28f, 0.32f),
         ItemType.Donut => (0.32f, 0.32f, 0.12f),
         _ => (0.4f, 0.4f, 0.2f),
@@ -268,7 +268,7 @@ internal static class ItemModels
         Part(t, "Cup", PrimitiveShape.Cylinder, new(0, 0.13f, 0), new(0.18f, 0.26f, 0.18f), red);
         Part(t, "Band", PrimitiveShape.Cylinder, new(0, 0.13f, 0), new(0.186f, 0.07f, 0.186f), Paper);
         Part(t, "Lid", PrimitiveShape.Cylinder, new(0, 0.27f, 0), new(0.2f, 0.025f, 0.2f), Paper);
-        Part(t, "Straw", PrimitiveShape.Cylinder, new(0.03f, 0.33f, 0), new(0.02f, 0.14f, 0.02f), Cheese).Transform.LocalRotation = MathX.Euler(0, 0, -10);
+        Part(t, "Straw", PrimitiveShape.Cylinder, new(0.03f, 0.31f, 0), new(0.02f, 0.1f, 0.02f), Cheese).Transform.LocalRotation = MathX.Euler(0, 0, -10);
     }
 
     private static void Popcorn(Transform t)
