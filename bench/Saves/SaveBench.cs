@@ -24,15 +24,21 @@ public static class SaveBench
             using var store = new SqlitePreferenceStore(folder);
             Console.WriteLine($"saves: SetInt of one key, prefs.db in {folder}");
 
-            // Warm up the JIT on both sides.
-            Measure(store, 1, 2000, TimeSpan.Zero, out _);
+            // Warm up until the runtime has recompiled the hot code: its tier-up pauses every thread
+            // once, some 10 ms, and would show up here as a save stall.
+            Measure(store, 1, 3_000_000, TimeSpan.Zero, out _);
+            Measure(store, 3_000_001, 50, TimeSpan.FromMilliseconds(20), out _);
+            Thread.Sleep(500);
 
             var paced = (int)(seconds * 50);
-            var pacedResult = Measure(store, 10_000, paced, TimeSpan.FromMilliseconds(20), out var pacedRate);
+            var pacedResult = Measure(store, 10_000_000, paced, TimeSpan.FromMilliseconds(20), out var pacedRate);
             Print($"50 writes/s, {paced} writes", pacedResult, pacedRate);
 
-            var fullResult = Measure(store, 10_000 + paced + 1, FullSpeedWrites, TimeSpan.Zero, out var fullRate);
+            var fullResult = Measure(store, 10_000_000 + paced + 1, FullSpeedWrites, TimeSpan.Zero, out var fullRate);
             Print($"full speed, {FullSpeedWrites} writes", fullResult, fullRate);
+            var baseline = Baseline(FullSpeedWrites);
+            Console.WriteLine($"  baseline, a plain dictionary write timed the same way: p99 {Percentile(baseline, 99):F2} µs, max {baseline.Max():F1} µs, " +
+                              $"over 100 µs: {baseline.Count(t => t > 100)}, over 1 ms: {baseline.Count(t => t > 1000)} (the machine's own noise)");
             Console.WriteLine($"  GCs during the runs: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}");
             var log = new FileInfo(store.DatabasePath + "-wal");
             Console.WriteLine($"  write-ahead log after the runs: {(log.Exists ? log.Length / 1024 : 0)} KiB");
@@ -128,6 +134,19 @@ public static class SaveBench
             reach[i] = s < seenCount ? (seenAt[s] - writtenAt[i]) * 1e3 / Stopwatch.Frequency : double.NaN;
         }
         return new Result(setInt, reach, allocated, collections);
+    }
+
+    static double[] Baseline(int count)
+    {
+        var values = new Dictionary<string, int>(StringComparer.Ordinal) { [Key] = 0 };
+        var micros = new double[count];
+        for (var i = 0; i < count; i++)
+        {
+            var before = Stopwatch.GetTimestamp();
+            values[Key] = i;
+            micros[i] = (Stopwatch.GetTimestamp() - before) * 1e6 / Stopwatch.Frequency;
+        }
+        return micros;
     }
 
     static void Print(string title, Result result, double rate)

@@ -73,6 +73,10 @@ public static class PlayerCharacter
 
         var hold = new GameObject("HoldPoint", root.Transform).Transform;
         hold.LocalPosition = new Vector3(0, 1.1f, 0.55f);
+        hands._isPlayerHands = true;
+        hands._handsHoldTransform = hold;
+        hands._hasHandsAnimator = true;
+        hands._handsAnimator = animator;
 
         var walk = root.AddComponent<WalkCycle>();
         walk._animator = animator;

@@ -63,7 +63,7 @@ public static class BurgerGrill
         var grid = Prims.Group(t, "Grid", new Vector3(1.35f - 0.38f, 0.93f, -0.38f));
         var trigger = ItemParts.Zone(t, "GrillZone", new Vector3(0.6f, 0, 1.25f), new Vector2(2.8f, 1.5f));
         var badge = ItemParts.Badge(t, new Vector3(1.35f, 1.6f, 0f));
-        var animator = root.AddComponent<Animator>();
+        var animator = ItemParts.Declare(root.AddComponent<Animator>(), [], ["Produce1", "Produce2"]);
 
         var supplier = root.AddComponent<SingleBurgerSupplier>();
         supplier._handsTrigger = trigger;

@@ -34,7 +34,7 @@ public static class DoorPair
             ItemParts.Zone(t, "DoorZoneFront", new Vector3(0, 0, 1.3f), new Vector2(width, 2.4f), marker: false),
             ItemParts.Zone(t, "DoorZoneBack", new Vector3(0, 0, -1.3f), new Vector2(width, 2.4f), marker: false),
         };
-        var animator = root.AddComponent<Animator>();
+        var animator = ItemParts.Declare(root.AddComponent<Animator>(), [], ["Open", "Close"]);
 
         var door = root.AddComponent<SingleDoor>();
         door._handsTriggers = zones;

@@ -1,4 +1,5 @@
 using MallStack.Engine.Core;
+using MallStack.Game.Frame;
 using MallStack.Game.Items;
 
 namespace MallStack.Content.Items;
@@ -9,7 +10,8 @@ public static class ItemManagers
     public const float FlightTime = 0.45f;
     public const float ArcHeight = 1.2f;
 
-    public static ItemMovementManager Create(Transform parent)
+    /// <param name="warmUp">Items to make before play starts, per kind.</param>
+    public static ItemMovementManager Create(Transform parent, params (ItemType Type, int Count)[] warmUp)
     {
         var obj = new Template("ItemManagers", () =>
         {
@@ -18,6 +20,7 @@ public static class ItemManagers
             var flights = root.AddComponent<ItemMovementManager>();
             flights._movementTime = FlightTime;
             flights._movementMaxHieght = ArcHeight;
+            if (warmUp.Length > 0) root.AddComponent<ItemPoolWarmUp>()._items = warmUp;
             return root;
         }).Instantiate(parent);
         return obj.GetComponent<ItemMovementManager>()!;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MallStack.Content.Malls;
+using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
 using MallStack.Engine.Math;
 using MallStack.Engine.Physics;
@@ -64,6 +65,21 @@ internal static class ItemParts
     public static GameObject Shape(Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color,
         float shapeParam = 0.15f, bool isStatic = true) =>
         Prims.Shape(parent, name, shape, position, scale, color, isStatic: isStatic, shapeParam: shapeParam);
+
+    /// <summary>
+    /// Declares an animator's parameters up front, as an editor would, so that setting them in
+    /// play never has to make room for a new one.
+    /// </summary>
+    public static Animator Declare(Animator animator, string[] bools, string[] triggers)
+    {
+        foreach (var name in bools) animator.SetBool(name, false);
+        foreach (var name in triggers)
+        {
+            animator.SetTrigger(name);
+            animator.ResetTrigger(name);
+        }
+        return animator;
+    }
 
     /// <summary>Places a built station under its parent, turned about the vertical axis.</summary>
     public static GameObject Place(GameObject built, Transform parent, Vector3 position, float yawDegrees)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MallStack.Content.Items;
 using MallStack.Engine.Core;
+using MallStack.Game.Frame;
 
 namespace MallStack.Content.Malls;
 
@@ -16,7 +17,8 @@ public static partial class MallScene
 
     static partial void AddItems(MallContext ctx)
     {
-        ItemManagers.Create(ctx.Managers);
+        // Enough burgers and shirts for full stations, a full table, a full rail and full hands.
+        ItemManagers.Create(ctx.Managers, (ItemType.Burger, 40), (ItemType.TShirt, 40));
         SetUpPlayerHands(ctx);
 
         var root = ctx.Root;
@@ -44,6 +46,7 @@ public static partial class MallScene
         hands._isPlayerHands = true;
         hands._hasHandsAnimator = true;
         hands._handsAnimator = ctx.PlayerAnimator;
+        ctx.PlayerAnimator.SetLayerWeight(1, 0f); // the carrying layer exists from the start
         hands._hasMaxImage = true;
         hands._maxImage = ItemParts.Badge(ctx.Player.Transform, new Vector3(0, 2.95f, 0.2f), 0.8f);
     }

@@ -34,12 +34,15 @@ public sealed class MallContext
     public required CameraManager CameraManager { get; init; }
 
     /// <summary>The HUD's root (the UI canvas goes here) and its on-screen stick.</summary>
-    public required GameObject HudCanvas { get; init; }
+    public required Canvas HudCanvas { get; init; }
     public required OnScreenJoystick Joystick { get; init; }
 
     public required MainGameController GameController { get; init; }
     public required InputManager Input { get; init; }
     public required PlayerOutController PlayerOut { get; init; }
+
+    /// <summary>The settings panel, whose show and hide buttons the HUD may take over.</summary>
+    public Services.SettingsPanel? Settings { get; set; }
 
     /// <summary>The room-sized areas of this mall, in building order.</summary>
     public List<MallArea> Areas { get; } = new();

@@ -4,6 +4,7 @@ using MallStack.Engine.Math;
 using MallStack.Engine.Physics;
 using MallStack.Engine.Rendering;
 using MallStack.Game.Frame;
+using MallStack.Game.Items;
 
 namespace MallStack.Content.Malls;
 
@@ -46,9 +47,9 @@ public static partial class MallScene
         new("ShopBack", -6, 6, 20, 26, 'S', 0f, CameraState.forward, Color.FromHex(0xFFDCC6), Color.FromHex(0xF29A2E)),
     ];
 
-    private readonly record struct HallLayout(PlayerOutZone[] ExitZones, MallArea[] Areas);
+    private readonly record struct HallLayout(SingleHandsTrigger[] ExitZones, MallArea[] Areas);
 
-    private static HallLayout BuildHall(Transform mall, GameObject player)
+    private static HallLayout BuildHall(Transform mall)
     {
         var hall = Prims.Group(mall, "Hall", Vector3.Zero, isStatic: true);
         BuildGround(hall);
@@ -56,7 +57,7 @@ public static partial class MallScene
         BuildOuterWalls(hall);
 
         var areas = new MallArea[Rooms.Length];
-        for (int i = 0; i < Rooms.Length; i++) areas[i] = BuildRoom(hall, Rooms[i], player);
+        for (int i = 0; i < Rooms.Length; i++) areas[i] = BuildRoom(hall, Rooms[i]);
 
         BuildWalkProps(hall);
         var exit = BuildEntrance(hall);
@@ -113,7 +114,7 @@ public static partial class MallScene
             Prims.Box(walls, "Poster", new Vector3(-1.8f + i * 1.2f, 2.2f, HallMaxZ - t / 2 - 0.03f), new Vector3(0.9f, 1.2f, 0.04f), Color.FromHex(posters[i]));
     }
 
-    private static MallArea BuildRoom(Transform hall, in RoomStyle r, GameObject player)
+    private static MallArea BuildRoom(Transform hall, in RoomStyle r)
     {
         var room = Prims.Group(hall, r.Name, Vector3.Zero, isStatic: true);
         float w = r.MaxX - r.MinX, d = r.MaxZ - r.MinZ;
@@ -157,7 +158,7 @@ public static partial class MallScene
         box.Size = new Vector3(w - 0.6f, 2, d - 0.6f);
         var camera = zone.AddComponent<RoomCameraZone>();
         camera._cameraState = r.View;
-        camera._player = player;
+        camera._handsTrigger = zone.AddComponent<SingleHandsTrigger>();
         zone.AddComponent<SingleRoomTrigger>();
 
         return new MallArea(r.Name, new Vector2(r.MinX, r.MinZ), new Vector2(r.MaxX, r.MaxZ), doorway, r.View);
@@ -205,8 +206,8 @@ public static partial class MallScene
         Fountain(props, new Vector3(0, 0, 8));
         foreach (var p in (ReadOnlySpan<Vector3>)[new(-4.4f, 0, 0.5f), new(4.4f, 0, 0.5f), new(-4.4f, 0, 15.5f), new(4.4f, 0, 15.5f)])
             Planter(props, p);
-        Bench(props, new Vector3(-4.6f, 0, 8), -90);
-        Bench(props, new Vector3(4.6f, 0, 8), 90);
+        Bench(props, new Vector3(-4.6f, 0, 11.5f), -90);
+        Bench(props, new Vector3(4.6f, 0, 11.5f), 90);
         Bench(props, new Vector3(-9.5f, 0, 12.5f), 0);
         Bench(props, new Vector3(9.5f, 0, 12.5f), 0);
         foreach (var p in (ReadOnlySpan<Vector3>)[new(-12.8f, 0, -4.8f), new(12.8f, 0, -4.8f), new(-12.8f, 0, 12.5f), new(12.8f, 0, 12.5f), new(-5.2f, 0, 19.2f), new(5.2f, 0, 19.2f)])
@@ -214,7 +215,7 @@ public static partial class MallScene
         Prims.Box(props, "WelcomeMat", new Vector3(0, 0.008f, -4.9f), new Vector3(4.2f, 0.02f, 1.6f), Color.FromHex(0xC0603F));
     }
 
-    private static PlayerOutZone BuildEntrance(Transform hall)
+    private static SingleHandsTrigger BuildEntrance(Transform hall)
     {
         var entrance = Prims.Group(hall, "Entrance", Vector3.Zero, isStatic: true);
         float half = EntranceWidth / 2;
@@ -251,7 +252,7 @@ public static partial class MallScene
         // Trees along the street.
         foreach (float x in (ReadOnlySpan<float>)[-12f, -8.5f, 8.5f, 12f])
             Tree(entrance, new Vector3(x, 0, -10f), 1.2f);
-        return zone.AddComponent<PlayerOutZone>();
+        return zone.AddComponent<SingleHandsTrigger>();
     }
 
     /// <summary>A wall along an axis-aligned line, with a cap and an optional coloured base trim.</summary>

@@ -34,9 +34,12 @@ public static partial class MallScene
 
         var input = new GameObject("InputManager", managers).AddComponent<InputManager>();
 
-        var hud = new GameObject("HUD");
+        var hud = new GameObject("HUD").AddComponent<Canvas>();
+        hud.ReferenceResolution = new Vector2(1080, 1920);
+        hud.SortOrder = 0;
+        // No rectangle: a drag anywhere that no button takes steers.
         var joystick = new GameObject("Joystick", hud.Transform).AddComponent<OnScreenJoystick>();
-        var blackout = new GameObject("Blackout", hud.Transform);
+        var blackout = BuildBlackout(hud);
 
         var player = PlayerCharacter.Build(root, PlayerStart, 0);
 
@@ -63,11 +66,10 @@ public static partial class MallScene
         cameraManager._cameraTransform = rig;
         cameraManager._playerTarget = player.Root.Transform;
 
-        var layout = BuildHall(root, player.Root);
+        var layout = BuildHall(root);
 
         var playerOut = new GameObject("PlayerOutController", managers).AddComponent<PlayerOutController>();
         playerOut._handsTrigger = layout.ExitZones;
-        playerOut._playerHands = player.Hands;
 
         var game = new GameObject("MainGameController", managers).AddComponent<MainGameController>();
         game._playerOutController = playerOut;
@@ -100,6 +102,19 @@ public static partial class MallScene
 
         Last = ctx;
         return ctx;
+    }
+
+    /// <summary>A black cover over everything; shown while the mall restarts.</summary>
+    private static GameObject BuildBlackout(Canvas hud)
+    {
+        var cover = new GameObject("BlackoutCanvas").AddComponent<Canvas>();
+        cover.ReferenceResolution = hud.ReferenceResolution;
+        cover.SortOrder = 1000;
+        var obj = new GameObject("Blackout", cover.Transform);
+        RectTransform.Of(obj).Stretch();
+        obj.AddComponent<Image>().Color = Color.Black;
+        obj.SetActive(false);
+        return obj;
     }
 
     static partial void AddServices(MallContext ctx);

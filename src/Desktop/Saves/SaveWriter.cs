@@ -30,6 +30,7 @@ internal sealed class SaveWriter : IDisposable
     long _handedOver;
     long _committed;
     bool _stopping;
+    bool _idle;
 
     // Writer thread only.
     Dictionary<string, int> _batch = new(StringComparer.Ordinal);
@@ -81,8 +82,13 @@ internal sealed class SaveWriter : IDisposable
         {
             _pending[key] = value;
             _handedOver++;
-            if (_pending.Count == 1)
+            // Wake the writer only when it waits for work; waking it while it lets changes gather
+            // would only make it contend for this lock.
+            if (_idle)
+            {
+                _idle = false;
                 Monitor.PulseAll(_gate);
+            }
         }
     }
 
@@ -138,7 +144,11 @@ internal sealed class SaveWriter : IDisposable
             lock (_gate)
             {
                 while (_pending.Count == 0 && !_stopping)
+                {
+                    _idle = true;
                     Monitor.Wait(_gate);
+                }
+                _idle = false;
                 if (_pending.Count == 0)
                     return;
                 // Right after a commit, let the changes gather for a moment: one commit then carries

@@ -183,13 +183,16 @@ internal sealed class Lifecycle
     {
         if (!obj.ActiveSelf) return;
         into.AddRange(obj.Components);
-        foreach (var child in obj.Transform.Children) CollectActive(child.GameObject, into);
+        // By index: a foreach over the read-only list would box its enumerator on every (de)activation.
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectActive(children[i].GameObject, into);
     }
 
     private static void CollectAll(GameObject obj, List<Component> into)
     {
         into.AddRange(obj.Components);
-        foreach (var child in obj.Transform.Children) CollectAll(child.GameObject, into);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectAll(children[i].GameObject, into);
     }
 
     private void AddRunning(Component c)

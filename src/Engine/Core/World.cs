@@ -1,6 +1,8 @@
+using MallStack.Engine.Input;
 using MallStack.Engine.Physics;
 using MallStack.Engine.Scenes;
 using MallStack.Engine.Services;
+using MallStack.Engine.UI;
 
 namespace MallStack.Engine.Core;
 
@@ -10,6 +12,9 @@ namespace MallStack.Engine.Core;
 /// <list type="number">
 /// <item>the clock advances (the frame's time is capped at <see cref="MaxDeltaTime"/>);
 ///   components enabled since the last frame get Start;</item>
+/// <item>the input the host wrote since the last frame is latched (<see cref="Input"/>), the UI is laid
+///   out and the pointer routed (<see cref="UI"/>): click and value listeners run here, and a
+///   press no UI element takes drives the on-screen joystick;</item>
 /// <item>fixed steps of <see cref="FixedDeltaTime"/> until the fixed clock catches up (at most
 ///   <see cref="MaxFixedStepsPerFrame"/>; time beyond that is dropped): each runs FixedUpdate,
 ///   then physics (kinematic moves, collisions, trigger enter and exit), then the routines
@@ -39,6 +44,8 @@ public sealed class World
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
+        Input = new InputState();
+        UI = new UISystem(this);
         _current = this;
     }
 
@@ -54,6 +61,12 @@ public sealed class World
     public System.Random Random { get; set; }
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Pointer, keys and screen size; the host writes them before each <see cref="Tick"/>.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Canvas layout and pointer routing.</summary>
+    public UISystem UI { get; }
     internal Lifecycle Lifecycle { get; }
     internal Scheduler Scheduler { get; }
 
@@ -98,6 +111,8 @@ public sealed class World
             FrameDelta = System.Math.Clamp(deltaTime, 0f, MaxDeltaTime);
             Time += FrameDelta;
             Lifecycle.RunPendingStarts();
+            Input.BeginFrame();
+            UI.BeginFrame();
 
             _accumulator += FrameDelta;
             int steps = 0;

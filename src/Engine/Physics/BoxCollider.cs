@@ -5,21 +5,26 @@ namespace MallStack.Engine.Physics;
 /// <summary>A box of the given size in local space, turned and scaled with its object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
 
-    public override Bounds WorldBounds
+    public Vector3 Size
     {
-        get
-        {
-            var m = Transform.LocalToWorld;
-            var c = Vector3.Transform(Center, m);
-            var h = Size * 0.5f;
-            // Extents of a turned box: sum of the absolute axis contributions.
-            var e = new Vector3(
-                MathF.Abs(m.M11 * h.X) + MathF.Abs(m.M21 * h.Y) + MathF.Abs(m.M31 * h.Z),
-                MathF.Abs(m.M12 * h.X) + MathF.Abs(m.M22 * h.Y) + MathF.Abs(m.M32 * h.Z),
-                MathF.Abs(m.M13 * h.X) + MathF.Abs(m.M23 * h.Y) + MathF.Abs(m.M33 * h.Z));
-            return new Bounds(c, e);
-        }
+        get => _size;
+        set { _size = value; ShapeChanged(); }
+    }
+
+    internal override WorldShape ComputeShape(in Matrix4x4 m)
+    {
+        var c = Vector3.Transform(Center, m);
+        var ax = new Vector3(m.M11, m.M12, m.M13);
+        var ay = new Vector3(m.M21, m.M22, m.M23);
+        var az = new Vector3(m.M31, m.M32, m.M33);
+        float lx = ax.Length(), ly = ay.Length(), lz = az.Length();
+        var half = new Vector3(MathF.Abs(_size.X) * lx, MathF.Abs(_size.Y) * ly, MathF.Abs(_size.Z) * lz) * 0.5f;
+        // A flattened axis keeps a unit direction so the box stays well formed.
+        ax = lx > 1e-12f ? ax / lx : Vector3.UnitX;
+        ay = ly > 1e-12f ? ay / ly : Vector3.UnitY;
+        az = lz > 1e-12f ? az / lz : Vector3.UnitZ;
+        return WorldShape.Box(c, ax, ay, az, half);
     }
 }

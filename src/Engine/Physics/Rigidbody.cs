@@ -6,8 +6,9 @@ namespace MallStack.Engine.Physics;
 /// <summary>
 /// A body moved by game code. Moves requested with <see cref="MovePosition"/> and
 /// <see cref="MoveRotation"/> take effect in the physics part of the next fixed step. With
-/// <see cref="CollidesWithStatic"/> the body's own colliders slide along non-trigger colliders
-/// that have no body instead of passing through them.
+/// <see cref="CollidesWithStatic"/> the body's own non-trigger colliders slide along
+/// non-trigger colliders that have no body instead of passing through them, however far the
+/// move goes. Setting <see cref="Position"/> or <see cref="Rotation"/> teleports without checks.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -15,12 +16,22 @@ public sealed class Rigidbody : Component
     internal bool HasPendingRotation;
     internal Vector3 PendingPosition;
     internal Quaternion PendingRotation;
+    internal bool Registered;
+    internal bool RotatedThisStep;
+    // Colliders moving with this body, gathered each fixed step for bodies that collide.
+    internal readonly List<Collider> Attached = new(4);
 
     public bool IsKinematic { get; set; } = true;
     public bool CollidesWithStatic { get; set; }
 
     /// <summary>Layers this body is blocked by when <see cref="CollidesWithStatic"/> is set.</summary>
     public int BlockingMask { get; set; } = ~0;
+
+    /// <summary>
+    /// Keeps collision pushes level, so a floor under the body or a low edge never lifts it and
+    /// walls only push sideways. On by default: characters walk on flat floors.
+    /// </summary>
+    public bool KeepHeight { get; set; } = true;
 
     public Vector3 Position
     {

@@ -5,7 +5,13 @@ namespace MallStack.Engine.Physics;
 /// <summary>A sphere; its radius scales with the largest axis of its object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; ShapeChanged(); }
+    }
 
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 
@@ -13,17 +19,16 @@ public sealed class SphereCollider : Collider
     {
         get
         {
-            var s = Transform.LossyScale;
-            return Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            var s = AxisScale(Transform.LocalToWorld);
+            return MathF.Abs(_radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
         }
     }
 
-    public override Bounds WorldBounds
+    internal override WorldShape ComputeShape(in Matrix4x4 m)
     {
-        get
-        {
-            float r = WorldRadius;
-            return new Bounds(WorldCenter, new Vector3(r));
-        }
+        var c = Vector3.Transform(Center, m);
+        var s = AxisScale(m);
+        float r = MathF.Abs(_radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        return WorldShape.Round(c, c, r);
     }
 }

@@ -16,6 +16,12 @@ public sealed class InputManager : Component
 
     protected override void Awake() => Current = this;
 
+    protected override void Update()
+    {
+        var input = World.Input;
+        Notify(input.PointerWentDown, input.PointerWentUp);
+    }
+
     /// <summary>Raises the notifications of one frame: the press first, then the release.</summary>
     internal void Notify(bool wentDown, bool wentUp)
     {

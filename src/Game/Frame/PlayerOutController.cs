@@ -6,13 +6,12 @@ namespace MallStack.Game.Frame;
 /// <summary>Watches the exit zones and tells its subscribers when the player's hands walk into one.</summary>
 public sealed class PlayerOutController : Component
 {
-    internal PlayerOutZone[] _handsTrigger = [];
-
-    // Until hands know whether they are the player's, the scene names the player's hands.
-    internal SingleHands? _playerHands;
+    internal SingleHandsTrigger[] _handsTrigger = [];
     private Action<SingleHands>? _onHandsEnter;
 
     public event Action? onPlayerOut;
+
+    protected override bool ReceivesStepCalls => false;
 
     protected override void Start()
     {
@@ -28,6 +27,7 @@ public sealed class PlayerOutController : Component
 
     private void HandsEnter(SingleHands hands)
     {
-        if (hands == _playerHands) onPlayerOut?.Invoke();
+        // Customers and workers pass through exits without ending the game.
+        if (hands.IsPlayerHands) onPlayerOut?.Invoke();
     }
 }

@@ -42,11 +42,15 @@ public class SingleHands : Component
 
     protected override void Awake()
     {
-        _currentHandsCapacity = _startHandsCapacity;
+        SetCapacity(_startHandsCapacity);
         _onPlayerItemLanded = OnPlayerItemLanded;
     }
 
-    public void SetCapacity(int capacity) => _currentHandsCapacity = capacity;
+    public void SetCapacity(int capacity)
+    {
+        _currentHandsCapacity = capacity;
+        if (_holdingItems.Capacity < capacity) _holdingItems.Capacity = capacity;
+    }
 
     public int GetCurrentCapacity() => _currentHandsCapacity;
 

@@ -37,6 +37,8 @@ public class SingleStorage : Component
 
     protected override void Start()
     {
+        int room = _stackAble ? (_hasLimit ? _maxCapacity : 0) : _placeTransforms.Length;
+        if (_holdingItems.Capacity < room) _holdingItems.Capacity = room;
         _onEnter = OnHandsEnter;
         _onExit = OnHandsExit;
         _onPlayerItemPlaced = OnPlayerItemPlaced;

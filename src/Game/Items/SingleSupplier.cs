@@ -76,6 +76,10 @@ public class SingleSupplier : Component
         _itemSpawnTimer = _itemSpawnDelay;
         // A level applied before start keeps its capacity.
         if (_itemsCapacity <= 0) _itemsCapacity = _startItemsMaxAmount;
+        // Room for the largest stock any level allows, so producing never grows the list.
+        int most = _itemsCapacity;
+        foreach (var level in _levels) most = System.Math.Max(most, level.MaxCapacity);
+        if (_currentItems.Capacity < most) _currentItems.Capacity = most;
         if (_hasTutorial) Invoke(TutorialCall, 2f, StartSupplierTutorial);
     }
 

@@ -1,7 +1,6 @@
 using MallStack.Engine.Audio;
 using MallStack.Engine.Core;
 using MallStack.Engine.Math;
-using MallStack.Engine.Services;
 using MallStack.Game.Frame;
 
 namespace MallStack.Game.Services;
@@ -103,7 +102,7 @@ public sealed class AudioManager : Component
         }
 
         _musicSource.Volume = 0f;
-        int index = Prefs.GetInt(_musicSave);
+        int index = World.Prefs.GetInt(_musicSave);
         // A stored index past the end (the list got shorter) starts again from the first track.
         if (index < 0 || index >= _musicClips.Length)
         {
@@ -111,7 +110,7 @@ public sealed class AudioManager : Component
         }
 
         _musicSource.Clip = _musicClips[index];
-        Prefs.SetInt(_musicSave, index + 1 < _musicClips.Length ? index + 1 : 0);
+        World.Prefs.SetInt(_musicSave, index + 1 < _musicClips.Length ? index + 1 : 0);
         _musicSource.Play();
     }
 

@@ -1,5 +1,4 @@
 using MallStack.Engine.Core;
-using MallStack.Engine.Services;
 
 namespace MallStack.Game.Services;
 
@@ -45,15 +44,15 @@ public sealed class SettingsManager : Component
 
     private void Load()
     {
-        IsSoundsOn = Prefs.GetInt(_soundSave) == 0;
+        IsSoundsOn = World.Prefs.GetInt(_soundSave) == 0;
         _soundsToggle?.SetToggleValue(IsSoundsOn);
         onSoundSettingsChange?.Invoke(IsSoundsOn);
 
-        IsMusicOn = Prefs.GetInt(_musicSave) == 0;
+        IsMusicOn = World.Prefs.GetInt(_musicSave) == 0;
         _musicToggle?.SetToggleValue(IsMusicOn);
         onMusicSettingsChange?.Invoke(IsMusicOn);
 
-        IsVibrationsOn = Prefs.GetInt(_vibrationsSave) == 0;
+        IsVibrationsOn = World.Prefs.GetInt(_vibrationsSave) == 0;
         _vibrationsToggle?.SetToggleValue(IsVibrationsOn);
         onVibrationsSettingsChange?.Invoke(IsVibrationsOn);
     }
@@ -82,8 +81,8 @@ public sealed class SettingsManager : Component
     // All three are rewritten on every change.
     private void Save()
     {
-        Prefs.SetInt(_soundSave, IsSoundsOn ? 0 : 1);
-        Prefs.SetInt(_musicSave, IsMusicOn ? 0 : 1);
-        Prefs.SetInt(_vibrationsSave, IsVibrationsOn ? 0 : 1);
+        World.Prefs.SetInt(_soundSave, IsSoundsOn ? 0 : 1);
+        World.Prefs.SetInt(_musicSave, IsMusicOn ? 0 : 1);
+        World.Prefs.SetInt(_vibrationsSave, IsVibrationsOn ? 0 : 1);
     }
 }

@@ -1,0 +1,35 @@
+namespace MallStack.Engine.Input;
+
+/// <summary>The keys the game and its debug tools listen to; the host maps its own key codes onto these.</summary>
+public enum Key
+{
+    None = 0,
+    Escape,
+    Space,
+    Enter,
+    Tab,
+    Backspace,
+    Up,
+    Down,
+    Left,
+    Right,
+    W,
+    A,
+    S,
+    D,
+    M,
+    P,
+    R,
+    F1,
+    F2,
+    F3,
+    F4,
+    F5,
+    F6,
+    F7,
+    F8,
+    F9,
+    F10,
+    F11,
+    F12,
+}

@@ -1,0 +1,7 @@
+namespace MallStack.Engine.Input;
+
+public enum PointerEventKind
+{
+    Down,
+    Up,
+}

@@ -1,0 +1,242 @@
+using System.Numerics;
+using MallStack.Engine.Core;
+using MallStack.Game.Frame;
+
+namespace MallStack.Game.Economy;
+
+/// <summary>
+/// The wallet: the only holder of the player's money, and the owner of every bill in flight.
+/// Bills come from one pool and are moved by one loop per fixed step, so a busy mall never
+/// creates or destroys bills in steady play.
+/// </summary>
+public class MoneyManager : Component
+{
+    public static MoneyManager? Current { get; private set; }
+
+    // Set in the scene.
+    internal MoneyPrefab? _moneyPrefab;
+    internal Transform? _playerTransform;
+    internal float _moneyMovementSpeed = 0.1f;
+    internal bool _hasStartMoney;
+    internal int _startMoneyAmount;
+    internal float _movementTime = 1f;
+    internal float _movementMaxHieght = 1f;
+    internal Func<float, float>? _movementCurve;
+
+    // Run time.
+    internal readonly List<SingleMoney> _moveMoneyToPlayer = new();
+    internal readonly List<SingleMoney> _moveMoneyToPile = new();
+    internal readonly List<SingleMoney> _moveMoneyToBuyZone = new();
+    internal readonly Queue<SingleMoney> _moneyPool = new();
+    internal SingleMoney? _tempMoney;
+    internal Component? _selectedBuyZone;
+    internal float _moneyPayDelayTimer;
+    internal int _currentMoneyAmount;
+    internal bool _isSpendingEffect;
+    internal Vector3 _moneyPoolPosition = new(0, -5, 0);
+    internal string _moneySaveName = "moneyAmount";
+
+    private int _createdBills;
+
+    /// <summary>Raised with the new amount after every change.</summary>
+    public event Action<int>? onMoneyChange;
+
+    /// <summary>Bills created so far: the most that were out of the pool at one time.</summary>
+    public int CreatedBills => _createdBills;
+
+    public int BillsInFlight => _moveMoneyToPlayer.Count + _moveMoneyToPile.Count + _moveMoneyToBuyZone.Count;
+    public int BillsFlyingToPlayer => _moveMoneyToPlayer.Count;
+    public int BillsFlyingToPiles => _moveMoneyToPile.Count;
+    public int BillsFlyingToZones => _moveMoneyToBuyZone.Count;
+
+    protected override void Awake()
+    {
+        Current = this;
+        onMoneyChange += SaveMoney;
+    }
+
+    protected override void Start() => Invoke(nameof(InitializeMoneyAmount), 0.1f, InitializeMoneyAmount);
+
+    protected override void OnDestroy() => onMoneyChange -= SaveMoney;
+
+    // ---- the amount ----
+
+    public bool CanSpend(int price) => _currentMoneyAmount >= price;
+
+    public void SpendMoney(int price)
+    {
+        _currentMoneyAmount = MoneyMath.Subtract(_currentMoneyAmount, price);
+        RaiseMoneyChange();
+    }
+
+    public void AddMoney(int price)
+    {
+        _currentMoneyAmount = MoneyMath.Add(_currentMoneyAmount, price);
+        RaiseMoneyChange();
+    }
+
+    public int GetMoneyAmount() => _currentMoneyAmount;
+
+    public int GetMoneyWorth() => _moneyPrefab?.MoneyWorth ?? 0;
+
+    internal void InitializeMoneyAmount()
+    {
+        var prefs = World.Prefs;
+        if (!prefs.HasKey(_moneySaveName) && _hasStartMoney) prefs.SetInt(_moneySaveName, _startMoneyAmount);
+        _currentMoneyAmount = prefs.GetInt(_moneySaveName);
+        RaiseMoneyChange();
+    }
+
+    private void SaveMoney(int money) => World.Prefs.SetInt(_moneySaveName, money);
+
+    private void RaiseMoneyChange() => onMoneyChange?.Invoke(_currentMoneyAmount);
+
+    // ---- handing out bills ----
+
+    /// <summary>A bill from the pool (left where it was parked), or a new one under <paramref name="spawnParent"/>.</summary>
+    public SingleMoney AddMoney(Transform spawnParent)
+    {
+        if (_moneyPool.TryDequeue(out var pooled))
+        {
+            pooled.GameObject.SetActive(true);
+            _tempMoney = pooled;
+        }
+        else _tempMoney = CreateBill(RequirePrefab().Template.Instantiate(spawnParent));
+        return _tempMoney;
+    }
+
+    /// <summary>A bill placed at the given position and rotation, from the pool or new without a parent.</summary>
+    public SingleMoney AddMoney(Vector3 startPosition, Quaternion startRotation)
+    {
+        if (_moneyPool.TryDequeue(out var pooled))
+        {
+            pooled.Transform.SetPositionAndRotation(startPosition, startRotation);
+            pooled.GameObject.SetActive(true);
+            _tempMoney = pooled;
+        }
+        else _tempMoney = CreateBill(RequirePrefab().Template.Instantiate(startPosition, startRotation));
+        return _tempMoney;
+    }
+
+    public void PlaceMoney(SingleMoney money, Transform customer, SingleMoneyPile pile, Vector3 goalLocalPosition, float delay)
+    {
+        money.StartMoveToPile(customer, pile, goalLocalPosition, _movementTime, _movementMaxHieght, delay, _movementCurve);
+        _moveMoneyToPile.Add(money);
+    }
+
+    public void PickUpMoney(SingleMoney money)
+    {
+        if (!money.IsInPosition) _moveMoneyToPile.Remove(money);
+        money.StartPickUPMovement();
+        _moveMoneyToPlayer.Add(money);
+    }
+
+    public void PickUpMoney(Vector3 startPosition, Quaternion startRotation, int moneyWorth)
+    {
+        var money = AddMoney(startPosition, startRotation);
+        if (!money.IsInPosition) _moveMoneyToPile.Remove(money);
+        money.MoneyWorth = moneyWorth;
+        money.StartPickUPMovement();
+        _moveMoneyToPlayer.Add(money);
+    }
+
+    public void CollectMoney(SingleMoney money)
+    {
+        MoneyFeedback.Sound(SoundType.MoneyPickUp);
+        MoneyFeedback.LittleVibration();
+        _currentMoneyAmount = MoneyMath.Add(_currentMoneyAmount, money.MoneyWorth);
+        RaiseMoneyChange();
+    }
+
+    /// <summary>Starts or stops the bills thrown from the player into a zone while it is being paid.</summary>
+    public void EnableSpendEffect(bool state, Component? buyZone)
+    {
+        _selectedBuyZone = buyZone;
+        _isSpendingEffect = state;
+    }
+
+    // ---- the flight loop ----
+
+    protected override void FixedUpdate()
+    {
+        if (_playerTransform is not null)
+        {
+            for (int i = _moveMoneyToPlayer.Count - 1; i >= 0; i--)
+            {
+                if (i >= _moveMoneyToPlayer.Count) continue;
+                var money = _moveMoneyToPlayer[i];
+                money.MoveMoneyToPlayer(_playerTransform, _moneyMovementSpeed);
+                if (!money.IsCollected) continue;
+                CollectMoney(money);
+                ReturnToPool(money, _moveMoneyToPlayer, i);
+            }
+        }
+
+        for (int i = _moveMoneyToPile.Count - 1; i >= 0; i--)
+        {
+            if (i >= _moveMoneyToPile.Count) continue;
+            var money = _moveMoneyToPile[i];
+            money.MoveMoneyToPoint();
+            if (money.IsInPosition) ReturnToPool(money, _moveMoneyToPile, i);
+        }
+
+        for (int i = _moveMoneyToBuyZone.Count - 1; i >= 0; i--)
+        {
+            var money = _moveMoneyToBuyZone[i];
+            money.MoveMoneyToZone();
+            if (money.IsInPosition) ReturnToPool(money, _moveMoneyToBuyZone, i);
+        }
+
+        if (_isSpendingEffect) MakeSpendEffect();
+    }
+
+    private void MakeSpendEffect()
+    {
+        if (_moneyPayDelayTimer <= 0)
+        {
+            if (_playerTransform is null || _selectedBuyZone is null || _selectedBuyZone.IsDestroyed) return;
+            var money = AddMoney(_playerTransform);
+            money.StartMoveToZone(_playerTransform, _selectedBuyZone.Transform, new Vector3(0, 1, 0),
+                _movementTime * 0.5f, _movementMaxHieght / 3f, 0, _movementCurve);
+            _moveMoneyToBuyZone.Add(money);
+            _moneyPayDelayTimer = 0.05f;
+        }
+        else _moneyPayDelayTimer -= Time.DeltaTime;
+    }
+
+    internal void ReturnToPool(SingleMoney money, List<SingleMoney> list)
+    {
+        int i = list.IndexOf(money);
+        ReturnToPool(money, list, i);
+    }
+
+    // The index is where the loop found the bill; a callback may have moved it, so check.
+    private void ReturnToPool(SingleMoney money, List<SingleMoney> list, int index)
+    {
+        _moneyPool.Enqueue(money);
+        money.GameObject.SetActive(false);
+        if (index >= 0 && index < list.Count && ReferenceEquals(list[index], money)) list.RemoveAt(index);
+        else list.Remove(money);
+        money.Transform.Position = _moneyPoolPosition;
+    }
+
+    /// <summary>Takes a thrown bill back without moving it.</summary>
+    internal void ReturnMoneyFromBuyZone(SingleMoney money)
+    {
+        _moneyPool.Enqueue(money);
+        money.GameObject.SetActive(false);
+        _moveMoneyToBuyZone.Remove(money);
+    }
+
+    private SingleMoney CreateBill(GameObject obj)
+    {
+        var money = obj.GetComponent<SingleMoney>()
+            ?? throw new InvalidOperationException($"The bill template '{obj.Name}' has no bill on its root.");
+        money.MoneyWorth = RequirePrefab().MoneyWorth;
+        _createdBills++;
+        return money;
+    }
+
+    private MoneyPrefab RequirePrefab() =>
+        _moneyPrefab ?? throw new InvalidOperationException("The wallet has no bill template.");
+}

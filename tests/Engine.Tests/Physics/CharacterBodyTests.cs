@@ -1,0 +1,161 @@
+using System.Numerics;
+using MallStack.Engine.Core;
+using MallStack.Engine.Math;
+using MallStack.Engine.Physics;
+
+namespace MallStack.Engine.Tests.Physics;
+
+public class CharacterBodyTests
+{
+    private const float Radius = 0.3f;
+
+    [Fact]
+    public void A_body_pushed_diagonally_into_a_wall_slides_along_it_and_never_crosses()
+    {
+        var s = new PhysicsScene();
+        s.Wall("wall", new Vector3(2.5f, 1, 0), new Vector3(1, 2, 40)); // face at x = 2
+        var body = s.Character("player", Vector3.Zero);
+        s.Step();
+        var step = Vector3.Normalize(new Vector3(1, 0, 1)) * 0.1f;
+        for (int i = 0; i < 120; i++)
+        {
+            body.MovePosition(body.Position + step);
+            s.Step();
+            Assert.True(body.Position.X <= 2 - Radius + 1e-3f, $"step {i}: x = {body.Position.X}");
+            Assert.Equal(0f, body.Position.Y);
+        }
+        Assert.Equal(2 - Radius, body.Position.X, 2);
+        // The part of the walk along the wall is kept in full.
+        Assert.Equal(120 * step.Z, body.Position.Z, 2);
+    }
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(50f)]
+    [InlineData(5000f)]
+    public void A_fast_move_stops_at_a_thin_wall_instead_of_jumping_it(float distance)
+    {
+        var s = new PhysicsScene();
+        s.Wall("thin", new Vector3(2, 1, 0), new Vector3(0.05f, 2, 4));
+        var body = s.Character("player", Vector3.Zero);
+        s.Step();
+        body.MovePosition(new Vector3(distance, 0, 0));
+        s.Step();
+        Assert.Equal(2 - 0.025f - Radius, body.Position.X, 2);
+    }
+
+    [Fact]
+    public void A_capsule_walking_into_a_turned_box_slides_around_it_without_entering()
+    {
+        var s = new PhysicsScene();
+        var table = s.Wall("table", new Vector3(0.2f, 0.5f, 3), new Vector3(2, 1, 2), yawDegrees: 45);
+        var body = s.Character("player", Vector3.Zero);
+        var capsule = body.GetComponent<CapsuleCollider>()!;
+        var box = table.GetComponent<BoxCollider>()!;
+        s.Step();
+        for (int i = 0; i < 100; i++)
+        {
+            body.MovePosition(body.Position + new Vector3(0, 0, 0.1f));
+            s.Step();
+            if (PhysicsWorld.ComputePenetration(capsule, box, out _, out float depth))
+                Assert.True(depth < 1e-3f, $"step {i}: {depth} deep at {body.Position}");
+        }
+        Assert.True(body.Position.Z > 5, $"got past the table: {body.Position}");
+        Assert.True(body.Position.X < -1.4f, "went round the side the corner pointed it to");
+    }
+
+    public static TheoryData<string, bool> Passes => new()
+    {
+        { "solid static wall", false },
+        { "body does not collide", true },
+        { "wall is a trigger", true },
+        { "wall has its own body", true },
+        { "wall layer not in the blocking mask", true },
+        { "layers ignore each other", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Passes))]
+    public void Only_solid_static_colliders_on_blocking_layers_stop_a_body(string setup, bool passes)
+    {
+        var s = new PhysicsScene();
+        var wall = s.Wall("wall", new Vector3(2, 1, 0), new Vector3(0.5f, 2, 4));
+        wall.Layer = 6;
+        var body = s.Character("player", Vector3.Zero, collides: setup != "body does not collide");
+        switch (setup)
+        {
+            case "wall is a trigger": wall.GetComponent<BoxCollider>()!.IsTrigger = true; break;
+            case "wall has its own body": wall.AddComponent(new Rigidbody()); break;
+            case "wall layer not in the blocking mask": body.BlockingMask = ~LayerMask.Of(6); break;
+            case "layers ignore each other": s.World.Physics.IgnoreLayerCollision(0, 6); break;
+        }
+        s.Step();
+        for (int i = 0; i < 40; i++)
+        {
+            body.MovePosition(body.Position + new Vector3(0.1f, 0, 0));
+            s.Step();
+        }
+        Assert.Equal(passes, body.Position.X > 3);
+    }
+
+    [Fact]
+    public void Moves_take_effect_in_the_fixed_step_and_teleports_skip_the_checks()
+    {
+        var s = new PhysicsScene();
+        s.Wall("wall", new Vector3(2, 1, 0), new Vector3(0.5f, 2, 4));
+        var body = s.Character("player", Vector3.Zero);
+        s.Step();
+        var turn = MathX.Euler(0, 90, 0);
+        body.MovePosition(new Vector3(0, 0, 1));
+        body.MoveRotation(turn);
+        s.World.Tick(0.001f); // no fixed step in this frame
+        Assert.Equal(Vector3.Zero, body.Position);
+        s.World.Tick(0.02f);
+        Assert.Equal(new Vector3(0, 0, 1), body.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, body.Rotation)) > 0.9999f);
+
+        // Setting the position directly is a teleport, as engines do: no push-out.
+        body.Position = new Vector3(2, 0, 0);
+        s.Step();
+        Assert.Equal(new Vector3(2, 0, 0), body.Position);
+    }
+
+    [Fact]
+    public void A_floor_under_the_feet_neither_lifts_nor_stops_a_level_body()
+    {
+        var s = new PhysicsScene();
+        s.Wall("floor", new Vector3(0, -0.45f, 0), new Vector3(40, 1, 40)); // top at 0.05, above the feet
+        var level = s.Character("level", Vector3.Zero);
+        var free = s.Character("free", new Vector3(0, 0, 5));
+        free.KeepHeight = false;
+        s.Step();
+        for (int i = 0; i < 20; i++)
+        {
+            level.MovePosition(level.Position + new Vector3(0.1f, 0, 0));
+            free.MovePosition(free.Position + new Vector3(0.1f, 0, 0));
+            s.Step();
+        }
+        Assert.Equal(2f, level.Position.X, 3);
+        Assert.Equal(0f, level.Position.Y);
+        Assert.Equal(0.05f, free.Position.Y, 3);
+        Assert.Equal(2f, free.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_turn_into_a_wall_pushes_a_box_body_back_out()
+    {
+        var s = new PhysicsScene();
+        var wall = s.Wall("wall", new Vector3(2, 1, 0), new Vector3(1, 2, 10)); // face at x = 1.5
+        var cart = new GameObject("cart");
+        var body = cart.AddComponent(new Rigidbody { CollidesWithStatic = true });
+        var box = cart.AddComponent(new BoxCollider { Size = new Vector3(2, 1, 0.5f), Center = new Vector3(0, 0.5f, 0) });
+        // Long side along z first; turned, it reaches 1.8 and must come back to the face.
+        cart.Transform.Position = new Vector3(0.8f, 0, 0);
+        cart.Transform.Rotation = MathX.Euler(0, 90, 0);
+        s.Step();
+        body.MoveRotation(Quaternion.Identity);
+        s.Step();
+        Assert.False(PhysicsWorld.ComputePenetration(box, wall.GetComponent<BoxCollider>()!, out _, out _));
+        Assert.Equal(0.5f, body.Position.X, 3);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using MallStack.Content;
+using MallStack.Content.Malls;
+using MallStack.Engine.Core;
+using MallStack.Game.Frame;
+
+namespace MallStack.Game.Tests.Frame;
+
+/// <summary>The real mall scene, walked with the stick and with walks to points.</summary>
+public class MallPlayTests
+{
+    private sealed class Mall
+    {
+        public readonly World World = new();
+        public MallContext Ctx;
+
+        public Mall()
+        {
+            GameScenes.Register(World);
+            World.Scenes.LoadScene(MallScene.BuildIndex);
+            Ctx = MallScene.Last!;
+            World.RunFrames(2);
+            Ctx.PlayerMovement._isFirstInputTaken = true;
+        }
+
+        public Vector3 Player => Ctx.Player.Transform.Position;
+
+        public void Hold(Vector2 stick, float seconds)
+        {
+            int frames = (int)(seconds * 60);
+            for (int i = 0; i < frames; i++)
+            {
+                Ctx.Joystick.Direction = stick;
+                World.Tick(1f / 60f);
+            }
+            Ctx.Joystick.Direction = Vector2.Zero;
+        }
+
+        public void WalkTo(Vector3 point)
+        {
+            Ctx.PlayerMovement.MovePlayerToPosition(point);
+            for (int i = 0; i < 600 && Ctx.PlayerMovement._isPlayerMovingSpecifically; i++) World.Tick(1f / 60f);
+            Assert.False(Ctx.PlayerMovement._isPlayerMovingSpecifically, $"stuck at {Player} on the way to {point}");
+        }
+    }
+
+    [Fact]
+    public void WallsStopThePlayer()
+    {
+        var mall = new Mall();
+        mall.Hold(new Vector2(-1, 0), 5f);
+        Assert.InRange(mall.Player.X, -14f, -13f);
+        Assert.Equal(0, mall.Player.Y, 1e-3f);
+
+        // The fountain in the middle of the walk is solid too: the player slides round it.
+        mall.WalkTo(new Vector3(0.2f, 0, 3));
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 180; i++)
+        {
+            mall.Hold(new Vector2(0, 1), 1f / 60f);
+            var p = mall.Player;
+            nearest = MathF.Min(nearest, new Vector2(p.X, p.Z - 8).Length());
+        }
+        Assert.True(nearest > 1.7f + 0.38f - 0.02f, $"came within {nearest} of the fountain's middle");
+        Assert.True(mall.Player.Z > 3.5f);
+    }
+
+    [Fact]
+    public void EnteringARoomTurnsTheCameraCloseAndLeavingRestoresIt()
+    {
+        var mall = new Mall();
+        var camera = mall.Ctx.CameraManager;
+        mall.WalkTo(new Vector3(-3, 0, 6.5f));
+        mall.WalkTo(new Vector3(-10, 0, 6.5f));
+        Assert.Equal(CameraState.left, camera.GetCurrentCameraState());
+        Assert.Equal(camera._closeOffset + new Vector3(3, 0, 0), camera._goalPosition);
+
+        // The camera has eased most of the way into the room's view.
+        mall.World.RunSeconds(1f);
+        var goal = mall.Player + camera._goalPosition;
+        Assert.True(Vector3.Distance(goal, mall.Ctx.CameraRig.Position) < 0.1f);
+
+        mall.WalkTo(new Vector3(-3, 0, 6.5f));
+        Assert.Equal(CameraState.forward, camera.GetCurrentCameraState());
+        Assert.Equal(camera._offset, camera._goalPosition);
+    }
+
+    [Fact]
+    public void WalkingOutOfTheEntranceRestartsTheMall()
+    {
+        var mall = new Mall();
+        var first = mall.Ctx;
+        mall.Hold(new Vector2(0, -1), 2.5f);
+        Assert.True(first.Player.IsDestroyed || mall.Player.Z < -9f);
+        mall.World.RunSeconds(0.6f);
+        Assert.NotSame(first, MallScene.Last);
+        Assert.Equal(MallScene.PlayerStart, MallScene.Last!.Player.Transform.Position);
+    }
+}
