@@ -39,6 +39,9 @@ internal static class SettingsPanelBuilder
             "Close", 58f, cornerRadius: 60f);
         close.GetComponentInChildren<TextLabel>()!.Bold = true;
 
+        // Above the panel's dimmed backdrop, so the gear also closes what it opened.
+        gear.Transform.SetAsLastSibling();
+
         manager._soundsToggle = sound;
         manager._musicToggle = music;
         manager._vibrationsToggle = vibration;

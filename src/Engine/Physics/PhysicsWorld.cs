@@ -427,13 +427,17 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _solids.Count; i++) _solids[i].Shape.Translate(d);
     }
 
-    /// <summary>Pushes the body's solids out of the candidates; returns the total push.</summary>
+    /// <summary>
+    /// Pushes the body's solids out of the candidates, deepest contact first (so that where two
+    /// flush blocks meet, the face wins over the neighbour's corner); returns the total push.
+    /// </summary>
     private Vector3 Resolve(Rigidbody b, ref Vector3 pos)
     {
         var total = Vector3.Zero;
-        for (int pass = 0; pass < 4; pass++)
+        for (int pass = 0; pass < 8; pass++)
         {
-            bool pushed = false;
+            float deepest = 0;
+            var fix = Vector3.Zero;
             for (int i = 0; i < _solids.Count; i++)
             {
                 var s = _solids[i];
@@ -442,22 +446,25 @@ public sealed class PhysicsWorld
                     var o = _candidates[j];
                     if (!LayersInteract(s.GameObject.Layer, o.GameObject.Layer)) continue;
                     if (!ShapeMath.Penetration(s.Shape, o.Shape, out var n, out float depth) || depth <= Skin) continue;
-                    Vector3 fix;
+                    Vector3 push;
                     if (b.KeepHeight)
                     {
                         var level = new Vector3(n.X, 0, n.Z);
                         float l2 = level.LengthSquared();
                         if (l2 < 0.09f) continue; // floor or ceiling contact
-                        fix = level * ((depth + Separation) / l2);
+                        push = level * ((depth + Separation) / l2);
                     }
-                    else fix = n * (depth + Separation);
-                    TranslateSolids(fix);
-                    pos += fix;
-                    total += fix;
-                    pushed = true;
+                    else push = n * (depth + Separation);
+                    float travel = push.LengthSquared();
+                    if (travel <= deepest) continue;
+                    deepest = travel;
+                    fix = push;
                 }
             }
-            if (!pushed) break;
+            if (deepest == 0) break;
+            TranslateSolids(fix);
+            pos += fix;
+            total += fix;
         }
         return total;
     }

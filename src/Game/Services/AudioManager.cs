@@ -54,7 +54,7 @@ public sealed class AudioManager : Component
     {
         StartMusic();
 
-        _settings = SettingsManager.Current;
+        _settings = SettingsManager.InWorld(World);
         if (_settings is not null)
         {
             _settings.onMusicSettingsChange += EnableMusic;
@@ -95,7 +95,7 @@ public sealed class AudioManager : Component
 
     private void StartMusic()
     {
-        _isMusicEnabled = SettingsManager.Current?.IsMusicOn ?? true;
+        _isMusicEnabled = SettingsManager.InWorld(World)?.IsMusicOn ?? true;
         if (_musicSource is null || _musicClips.Length == 0)
         {
             return;

@@ -11,6 +11,10 @@ public sealed class SettingsManager : Component
 {
     public static SettingsManager? Current { get; private set; }
 
+    /// <summary>The published manager if it belongs to <paramref name="world"/> and is alive (a scene without settings plays with everything on).</summary>
+    internal static SettingsManager? InWorld(World world) =>
+        Current is { IsDestroyed: false } current && current.World == world ? current : null;
+
     internal SingleSettingsToggle? _soundsToggle;
     internal SingleSettingsToggle? _musicToggle;
     internal SingleSettingsToggle? _vibrationsToggle;

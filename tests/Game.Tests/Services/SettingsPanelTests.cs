@@ -44,6 +44,12 @@ public class SettingsPanelTests
         Click(scene, panel.HideButton);
         scene.Seconds(0.3f);
         Assert.False(look.IsShown);
+
+        Click(scene, panel.ShowButton);
+        scene.Seconds(0.3f);
+        Click(scene, panel.ShowButton); // the gear stays above the backdrop and closes it again
+        scene.Seconds(0.3f);
+        Assert.False(look.IsShown);
     }
 
     [Fact]
