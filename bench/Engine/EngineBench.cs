@@ -33,7 +33,7 @@ public static class EngineBench
             var obj = new GameObject("o" + i);
             for (int k = 0; k < 5; k++) obj.AddComponent(new Ticker());
         }
-        world.RunFrames(300, Frame);
+        Warm(world, Frame);
         var times = TimeFrames(world, 3000, Frame);
         Print($"frame with {world.RunningComponents} active components (1/60 s frames, fixed steps included)", times, 1.0);
         return Median(times) < 1.0;
@@ -43,7 +43,7 @@ public static class EngineBench
     {
         var world = new World();
         var counters = BuildTriggerScene(world, bodies, zones, 60f);
-        world.RunFrames(100, world.FixedDeltaTime);
+        Warm(world, world.FixedDeltaTime);
         int enters0 = 0;
         foreach (var c in counters) enters0 += c.Enters;
         // Every tick of one fixed step length runs exactly one fixed step.
@@ -55,7 +55,7 @@ public static class EngineBench
         // The same walkers without any collider: what the step costs without contacts.
         var bare = new World();
         BuildTriggerScene(bare, bodies, 0, 60f, withHands: false);
-        bare.RunFrames(100, bare.FixedDeltaTime);
+        Warm(bare, bare.FixedDeltaTime);
         var bareTimes = TimeFrames(bare, 2000, bare.FixedDeltaTime);
         Console.WriteLine($"    the same walkers without colliders: median {Median(bareTimes):0.000} ms, so contacts cost about {Median(times) - Median(bareTimes):0.000} ms");
         world.MakeCurrent();
@@ -78,7 +78,7 @@ public static class EngineBench
         player.AddComponent(new Rigidbody { CollidesWithStatic = true });
         player.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
         player.AddComponent(new Walker { Velocity = new Vector3(4, 0, 3), HalfArea = 48 });
-        world.RunFrames(100, world.FixedDeltaTime);
+        Warm(world, world.FixedDeltaTime);
         var times = TimeFrames(world, 2000, world.FixedDeltaTime);
         Print($"fixed step: a walking character among {pieces} pieces of furniture", times, 1.0);
         return Median(times) < 1.0;
@@ -93,7 +93,7 @@ public static class EngineBench
             for (int k = 0; k < 5; k++) obj.AddComponent(new Ticker());
         }
         BuildTriggerScene(world, 500, 300, 60f);
-        world.RunFrames(600, Frame);
+        Warm(world, Frame);
         long before = GC.GetAllocatedBytesForCurrentThread();
         world.RunFrames(frames, Frame);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -129,6 +129,15 @@ public static class EngineBench
             hands.AddComponent(new SphereCollider { Radius = 0.4f, IsTrigger = true });
         }
         return counters;
+    }
+
+    /// <summary>Lets the JIT finish its optimised tiers before anything is timed.</summary>
+    private static void Warm(World world, float dt)
+    {
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 1500) world.Tick(dt);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
     }
 
     private static double[] TimeFrames(World world, int frames, float dt)

@@ -15,7 +15,11 @@ public static class GameScenes
     }
 
     // Until the loading screen exists, the first scene only hands over to the mall.
-    private static void BuildLoading() => new GameObject("Loader").AddComponent<Loader>();
+    private static void BuildLoading()
+    {
+        Services.ServicesBuilder.CreatePersistentServices();
+        new GameObject("Loader").AddComponent<Loader>();
+    }
 
     private sealed class Loader : Component
     {

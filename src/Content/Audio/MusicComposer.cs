@@ -95,11 +95,11 @@ internal sealed class MusicComposer
                 continue;
             }
 
-            Place(MusicInstrument.Keys, tones[pattern[i]], beat + i * 0.5, 0.9, i == 0 ? 0.13f : 0.1f);
+            Place(MusicInstrument.Keys, tones[pattern[i]], beat + i * 0.5, 0.9, i == 0 ? 0.15f : 0.12f);
         }
 
-        Place(MusicInstrument.Bass, chord.Root, beat, 2, 0.3f);
-        Place(MusicInstrument.Bass, chord.Root + 7, beat + 2, 1.8, 0.2f);
+        Place(MusicInstrument.Bass, chord.Root, beat, 2, 0.2f);
+        Place(MusicInstrument.Bass, chord.Root + 7, beat + 2, 1.8, 0.14f);
     }
 
     private void Stabs(MusicChord chord, double beat)
@@ -124,9 +124,9 @@ internal sealed class MusicComposer
             Place(MusicInstrument.Shaker, 0, beat + i * 0.5, 0.1, i % 2 == 1 ? 0.05f : 0.03f);
         }
 
-        Place(MusicInstrument.Bass, chord.Root, beat, 1.4, 0.3f);
-        Place(MusicInstrument.Bass, chord.Root, beat + 2, 0.9, 0.22f);
-        Place(MusicInstrument.Bass, chord.Root + 7, beat + 3, 0.9, 0.2f);
+        Place(MusicInstrument.Bass, chord.Root, beat, 1.4, 0.2f);
+        Place(MusicInstrument.Bass, chord.Root, beat + 2, 0.9, 0.15f);
+        Place(MusicInstrument.Bass, chord.Root + 7, beat + 3, 0.9, 0.14f);
     }
 
     private void MusicBox(MusicChord chord, double beat)
@@ -138,7 +138,7 @@ internal sealed class MusicComposer
             Place(MusicInstrument.Bell, tones[pattern[i]], beat + i * 0.5, 0.5, i == 0 ? 0.14f : 0.11f);
         }
 
-        Place(MusicInstrument.Bass, chord.Root, beat, 2.8, 0.26f);
+        Place(MusicInstrument.Bass, chord.Root, beat, 2.8, 0.18f);
     }
 
     private void Melody()

@@ -63,13 +63,13 @@ internal sealed class NoteRenderer
         var note = new float[held + release];
         double p1 = 0, p2 = 0.37, p3 = 0.11;
         float lp = 0f;
-        const float lpCoeff = 0.25f; // a gentle top cut, about 2 kHz
+        const float lpCoeff = 0.4f; // a gentle top cut, about 3.5 kHz
         for (int n = 0; n < note.Length; n++)
         {
             p1 += hz * 1.0035 * Dt;
             p2 += hz * 0.9965 * Dt;
             p3 += hz * 0.5 * Dt;
-            float s = 0.5f * (Wave.Read(PadTable, p1) + Wave.Read(PadTable, p2)) + 0.3f * Wave.Sin(p3);
+            float s = 0.5f * (Wave.Read(PadTable, p1) + Wave.Read(PadTable, p2)) + 0.12f * Wave.Sin(p3);
             lp += lpCoeff * (s - lp);
             note[n] = lp * HeldEnvelope(n, attack, held, release);
         }
@@ -85,12 +85,12 @@ internal sealed class NoteRenderer
         var note = new float[held + release];
         double phase = 0;
         double env = 1, envStep = Math.Exp(-Dt / 1.4);
-        double index = 1.6, indexStep = Math.Exp(-Dt / 0.2);
+        double index = 2.2, indexStep = Math.Exp(-Dt / 0.2);
         int attack = Wave.Samples(0.003);
         for (int n = 0; n < note.Length; n++)
         {
             phase += hz * Dt;
-            float mod = (float)((0.3 + index) / (2 * Math.PI)) * Wave.Sin(phase);
+            float mod = (float)((0.5 + index) / (2 * Math.PI)) * Wave.Sin(phase);
             float s = Wave.Sin(phase + mod);
             note[n] = (float)env * s * HeldEnvelope(n, attack, held, release);
             env *= envStep;

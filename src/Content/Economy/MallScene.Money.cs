@@ -24,7 +24,7 @@ public static partial class MallScene
         // Enough bills for both piles at once and a few payments on the way, made while the scene loads.
         wallet._poolWarmUp = west.Capacity + east.Capacity + 10;
 
-        MoneyCounterBuilder.Create(ctx.HudCanvas.Transform);
+        MoneyCounterBuilder.Create(ctx.HudCanvas);
         DebugMoneyPayer.AddTo(ctx);
     }
 }

@@ -20,9 +20,9 @@ public static class MoneyCounterBuilder
     private const float CoinSize = 92f;
     private const float FontSize = 64f;
 
-    public static MoneyCounter Create(Transform hud)
+    /// <summary>Builds the counter on <paramref name="canvas"/> (the HUD's screen canvas).</summary>
+    public static MoneyCounter Create(Canvas canvas)
     {
-        var canvas = UIFactory.Overlay("MoneyCanvas", 5, hud);
         var top = new Vector2(0.5f, 1f);
         var left = new Vector2(0f, 0.5f);
         var centre = new Vector2(0.5f, 0.5f);

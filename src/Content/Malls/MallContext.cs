@@ -45,6 +45,9 @@ public sealed class MallContext
     /// <summary>The money piles of this mall (the money builder adds them).</summary>
     public List<SingleMoneyPile> MoneyPiles { get; } = new();
 
+    /// <summary>The settings panel, whose show and hide buttons the HUD may take over.</summary>
+    public Services.SettingsPanel? Settings { get; set; }
+
     /// <summary>The room-sized areas of this mall, in building order.</summary>
     public List<MallArea> Areas { get; } = new();
 }

@@ -15,23 +15,27 @@ namespace MallStack.Content.Services;
 /// </summary>
 public static class ServicesBuilder
 {
-    /// <summary>The mall scene's services, in an order where every listener finds what it needs.</summary>
-    public static void CreateMallServices()
+    /// <summary>
+    /// The mall scene's services under <paramref name="managers"/> (the scene root when null), and the
+    /// settings panel on its own overlay canvas. Returns the panel, for the HUD to take its buttons over.
+    /// </summary>
+    public static SettingsPanel CreateMallServices(Transform? managers = null)
     {
-        CreateSettingsManager();
-        CreateAudioManager();
-        CreateVibrationsManager();
-        CreateParticlesManager();
+        SettingsPanel settings = CreateSettings(managers);
+        CreateAudioManager(managers);
+        CreateVibrationsManager(managers);
+        CreateParticlesManager(managers);
+        return settings;
     }
 
-    /// <summary>The services that live across scene loads; the loading scene creates them.</summary>
+    /// <summary>The services that live across scene loads (at the scene root); the loading scene creates them.</summary>
     public static void CreatePersistentServices()
     {
         CreateAdsManager();
         CreateAnalyticsManager();
     }
 
-    public static AudioManager CreateAudioManager() => Build("AudioManager", obj =>
+    public static AudioManager CreateAudioManager(Transform? parent = null) => Build("AudioManager", parent, obj =>
     {
         var music = new GameObject("Music", obj.Transform).AddComponent<AudioSource>();
         music.Loop = true;
@@ -98,7 +102,7 @@ public static class ServicesBuilder
         return sound;
     }
 
-    public static VibrationsManager CreateVibrationsManager() => Build("VibrationsManager", obj =>
+    public static VibrationsManager CreateVibrationsManager(Transform? parent = null) => Build("VibrationsManager", parent, obj =>
     {
         var manager = obj.AddComponent<VibrationsManager>();
         // Milliseconds: a pick-up is a tap, a purchase a knock, a run of them a short rumble.
@@ -110,7 +114,7 @@ public static class ServicesBuilder
         return manager;
     });
 
-    public static ParticlesManager CreateParticlesManager() => Build("ParticlesManager", obj =>
+    public static ParticlesManager CreateParticlesManager(Transform? parent = null) => Build("ParticlesManager", parent, obj =>
     {
         var manager = obj.AddComponent<ParticlesManager>();
         manager._availableParticles =
@@ -153,15 +157,29 @@ public static class ServicesBuilder
             EndSize = 0.06f,
             StartColor = Color.FromHex(0xFFF59D),
             EndColor = Color.FromHex(0xFFB300, 0f),
-            Shape = PrimitiveShape.Cone,
+            Shape = PrimitiveShape.Sphere,
             Seed = 23,
         });
         return root;
     });
 
-    public static SettingsManager CreateSettingsManager() => Build("SettingsManager", obj => obj.AddComponent<SettingsManager>());
+    /// <summary>
+    /// The settings service with its panel: the manager sits on an object of its own, always active,
+    /// so it publishes itself even while the panel is hidden; the panel lives on its own canvas.
+    /// </summary>
+    public static SettingsPanel CreateSettings(Transform? parent = null)
+    {
+        SettingsPanel? panel = null;
+        Build("SettingsManager", parent, obj =>
+        {
+            var manager = obj.AddComponent<SettingsManager>();
+            panel = SettingsPanelBuilder.Build(manager, null);
+            return manager;
+        });
+        return panel!;
+    }
 
-    public static ADSManager CreateAdsManager() => Build("ADSManager", obj =>
+    public static ADSManager CreateAdsManager() => Build("ADSManager", null, obj =>
     {
         var manager = obj.AddComponent<ADSManager>();
         manager._interstitialTimeWait = 90f;
@@ -169,9 +187,9 @@ public static class ServicesBuilder
         return manager;
     });
 
-    public static AnalyticsManager CreateAnalyticsManager() => Build("AnalyticsManager", obj => obj.AddComponent<AnalyticsManager>());
+    public static AnalyticsManager CreateAnalyticsManager() => Build("AnalyticsManager", null, obj => obj.AddComponent<AnalyticsManager>());
 
-    private static T Build<T>(string name, Func<GameObject, T> fill) where T : Component
+    private static T Build<T>(string name, Transform? parent, Func<GameObject, T> fill) where T : Component
     {
         T? made = null;
         new Template(name, () =>
@@ -179,7 +197,7 @@ public static class ServicesBuilder
             var obj = new GameObject(name);
             made = fill(obj);
             return obj;
-        }).Instantiate();
+        }).Instantiate(parent);
         return made!;
     }
 }

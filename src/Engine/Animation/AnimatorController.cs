@@ -48,6 +48,6 @@ public sealed class AnimatorController
         _resolved = true;
     }
 
-    /// <summary>Call after changing states or transitions of a controller already in use.</summary>
+    /// <summary>Call after changing states or transitions of a controller already in use, then give it to its animators again.</summary>
     public void Invalidate() => _resolved = false;
 }

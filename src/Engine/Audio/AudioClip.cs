@@ -45,6 +45,9 @@ public sealed class AudioClip
     public int SampleRate { get; }
     public float Length => SampleCount / (float)SampleRate;
 
-    /// <summary>Whether the samples exist yet (always true for a clip made from a buffer).</summary>
+    /// <summary>
+    /// Whether the samples exist yet (always true for a clip made from a buffer). An audio device
+    /// mixing on its own thread should play a clip that is not ready as silence rather than wait.
+    /// </summary>
     public bool IsReady => _samples is not null || _deferred!.IsValueCreated;
 }

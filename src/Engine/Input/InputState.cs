@@ -110,7 +110,7 @@ public sealed class InputState
     public void SetKeyDirection(Vector2 direction)
     {
         float len = direction.Length();
-        _hostKeyDirection = len > 1f ? direction / len : (float.IsFinite(len) ? direction : Vector2.Zero);
+        _hostKeyDirection = !float.IsFinite(len) ? Vector2.Zero : len > 1f ? direction / len : direction;
     }
 
     public void SetKey(Key key, bool down)

@@ -21,9 +21,10 @@ public sealed class PhysicsWorld
 
     private readonly List<Rigidbody> _bodies = new();
     private readonly int[] _layerMasks = new int[32];
-    private readonly Dictionary<long, int> _contactIndex = new();
-    private readonly List<PendingEvent> _events = new();
-    private readonly List<PendingEvent> _enters = new();
+    // Sized like the contact array, so the first contacts of play do not have to grow them.
+    private readonly Dictionary<long, int> _contactIndex = new(64);
+    private readonly List<PendingEvent> _events = new(64);
+    private readonly List<PendingEvent> _enters = new(64);
     private readonly List<Collider> _candidates = new();
     private readonly List<Collider> _solids = new();
     private Collider[] _colliders = new Collider[64];
@@ -41,6 +42,9 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(World world)
     {
         Array.Fill(_layerMasks, ~0);
+        // The first use of the contact table sets up its key lookup; do it now, not in play.
+        _contactIndex[0] = 0;
+        _contactIndex.Remove(0);
     }
 
     public int ColliderCount => _count;
@@ -423,13 +427,17 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _solids.Count; i++) _solids[i].Shape.Translate(d);
     }
 
-    /// <summary>Pushes the body's solids out of the candidates; returns the total push.</summary>
+    /// <summary>
+    /// Pushes the body's solids out of the candidates, deepest contact first (so that where two
+    /// flush blocks meet, the face wins over the neighbour's corner); returns the total push.
+    /// </summary>
     private Vector3 Resolve(Rigidbody b, ref Vector3 pos)
     {
         var total = Vector3.Zero;
-        for (int pass = 0; pass < 4; pass++)
+        for (int pass = 0; pass < 8; pass++)
         {
-            bool pushed = false;
+            float deepest = 0;
+            var fix = Vector3.Zero;
             for (int i = 0; i < _solids.Count; i++)
             {
                 var s = _solids[i];
@@ -438,22 +446,25 @@ public sealed class PhysicsWorld
                     var o = _candidates[j];
                     if (!LayersInteract(s.GameObject.Layer, o.GameObject.Layer)) continue;
                     if (!ShapeMath.Penetration(s.Shape, o.Shape, out var n, out float depth) || depth <= Skin) continue;
-                    Vector3 fix;
+                    Vector3 push;
                     if (b.KeepHeight)
                     {
                         var level = new Vector3(n.X, 0, n.Z);
                         float l2 = level.LengthSquared();
                         if (l2 < 0.09f) continue; // floor or ceiling contact
-                        fix = level * ((depth + Separation) / l2);
+                        push = level * ((depth + Separation) / l2);
                     }
-                    else fix = n * (depth + Separation);
-                    TranslateSolids(fix);
-                    pos += fix;
-                    total += fix;
-                    pushed = true;
+                    else push = n * (depth + Separation);
+                    float travel = push.LengthSquared();
+                    if (travel <= deepest) continue;
+                    deepest = travel;
+                    fix = push;
                 }
             }
-            if (!pushed) break;
+            if (deepest == 0) break;
+            TranslateSolids(fix);
+            pos += fix;
+            total += fix;
         }
         return total;
     }

@@ -7,8 +7,10 @@ namespace MallStack.Engine.Physics;
 /// A body moved by game code. Moves requested with <see cref="MovePosition"/> and
 /// <see cref="MoveRotation"/> take effect in the physics part of the next fixed step. With
 /// <see cref="CollidesWithStatic"/> the body's own non-trigger colliders slide along
-/// non-trigger colliders that have no body instead of passing through them, however far the
-/// move goes. Setting <see cref="Position"/> or <see cref="Rotation"/> teleports without checks.
+/// non-trigger colliders that have no body instead of passing through them, however fast the
+/// move (it is cut into strides of half the body's thinnest collider near obstacles, longer in
+/// the open; a move of more than a few thousand strides in one step stops short).
+/// Setting <see cref="Position"/> or <see cref="Rotation"/> teleports without checks.
 /// </summary>
 public sealed class Rigidbody : Component
 {

@@ -13,7 +13,8 @@ namespace MallStack.Engine.UI;
 /// lies behind the camera).
 /// The renderer draws canvases in <see cref="UISystem.Canvases"/> order (world canvases far to near,
 /// then overlays by ascending <see cref="SortOrder"/>), each canvas's <see cref="Graphics"/> in order,
-/// clipped to each graphic's clip rectangle when it has one.
+/// clipped to each graphic's clip rectangle when it has one. A canvas below another canvas's object
+/// is a root of its own: it covers the screen (or its own world spot) and keeps its own sort order.
 /// </summary>
 public sealed class Canvas : Component
 {

@@ -77,6 +77,7 @@ public sealed class PanelAnimation : Component
         }
         _group.BlocksRaycasts = IsShown;
         _group.Interactable = IsShown;
-        Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        var target = new System.Numerics.Vector3(scale, scale, 1f);
+        if (Transform.LocalScale != target) Transform.LocalScale = target;
     }
 }

@@ -46,9 +46,9 @@ public sealed class ADSManager : Component
         _isInterstitialClosed = true;
         Current = this;
 
-        if (Prefs.HasKey(_noADPeriodSaveTimer))
+        if (World.Prefs.HasKey(_noADPeriodSaveTimer))
         {
-            _noADPeriodTimer = Prefs.GetInt(_noADPeriodSaveTimer);
+            _noADPeriodTimer = World.Prefs.GetInt(_noADPeriodSaveTimer);
         }
         else
         {
@@ -125,7 +125,7 @@ public sealed class ADSManager : Component
         }
 
         _lastSavedSeconds = seconds;
-        Prefs.SetInt(_noADPeriodSaveTimer, seconds);
+        World.Prefs.SetInt(_noADPeriodSaveTimer, seconds);
     }
 
     /// <summary>

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using MallStack.Engine.Core;
-using MallStack.Engine.Services;
 using MallStack.Game.Frame;
 
 namespace MallStack.Game.Services;
@@ -20,9 +19,9 @@ public sealed class AnalyticsManager : Component
     {
         GameObject.DontDestroyOnLoad(GameObject);
         Current = this;
-        if (!Prefs.HasKey(_interstitialShownAmount))
+        if (!World.Prefs.HasKey(_interstitialShownAmount))
         {
-            Prefs.SetInt(_interstitialShownAmount, 1);
+            World.Prefs.SetInt(_interstitialShownAmount, 1);
         }
     }
 
@@ -38,8 +37,8 @@ public sealed class AnalyticsManager : Component
 
     public void SendInterstitialShownEvent()
     {
-        int number = Prefs.GetInt(_interstitialShownAmount);
+        int number = World.Prefs.GetInt(_interstitialShownAmount);
         Trace.WriteLine("InterstitialShown: " + number.ToString(CultureInfo.InvariantCulture));
-        Prefs.SetInt(_interstitialShownAmount, number + 1);
+        World.Prefs.SetInt(_interstitialShownAmount, number + 1);
     }
 }

@@ -1,7 +1,6 @@
 using MallStack.Engine.Audio;
 using MallStack.Engine.Core;
 using MallStack.Engine.Math;
-using MallStack.Engine.Services;
 using MallStack.Game.Frame;
 
 namespace MallStack.Game.Services;
@@ -55,7 +54,7 @@ public sealed class AudioManager : Component
     {
         StartMusic();
 
-        _settings = SettingsManager.Current;
+        _settings = SettingsManager.InWorld(World);
         if (_settings is not null)
         {
             _settings.onMusicSettingsChange += EnableMusic;
@@ -96,14 +95,14 @@ public sealed class AudioManager : Component
 
     private void StartMusic()
     {
-        _isMusicEnabled = SettingsManager.Current?.IsMusicOn ?? true;
+        _isMusicEnabled = SettingsManager.InWorld(World)?.IsMusicOn ?? true;
         if (_musicSource is null || _musicClips.Length == 0)
         {
             return;
         }
 
         _musicSource.Volume = 0f;
-        int index = Prefs.GetInt(_musicSave);
+        int index = World.Prefs.GetInt(_musicSave);
         // A stored index past the end (the list got shorter) starts again from the first track.
         if (index < 0 || index >= _musicClips.Length)
         {
@@ -111,7 +110,7 @@ public sealed class AudioManager : Component
         }
 
         _musicSource.Clip = _musicClips[index];
-        Prefs.SetInt(_musicSave, index + 1 < _musicClips.Length ? index + 1 : 0);
+        World.Prefs.SetInt(_musicSave, index + 1 < _musicClips.Length ? index + 1 : 0);
         _musicSource.Play();
     }
 

@@ -1,5 +1,4 @@
 using MallStack.Engine.Core;
-using MallStack.Engine.Services;
 
 namespace MallStack.Game.Services;
 
@@ -11,6 +10,10 @@ namespace MallStack.Game.Services;
 public sealed class SettingsManager : Component
 {
     public static SettingsManager? Current { get; private set; }
+
+    /// <summary>The published manager if it belongs to <paramref name="world"/> and is alive (a scene without settings plays with everything on).</summary>
+    internal static SettingsManager? InWorld(World world) =>
+        Current is { IsDestroyed: false } current && current.World == world ? current : null;
 
     internal SingleSettingsToggle? _soundsToggle;
     internal SingleSettingsToggle? _musicToggle;
@@ -45,15 +48,15 @@ public sealed class SettingsManager : Component
 
     private void Load()
     {
-        IsSoundsOn = Prefs.GetInt(_soundSave) == 0;
+        IsSoundsOn = World.Prefs.GetInt(_soundSave) == 0;
         _soundsToggle?.SetToggleValue(IsSoundsOn);
         onSoundSettingsChange?.Invoke(IsSoundsOn);
 
-        IsMusicOn = Prefs.GetInt(_musicSave) == 0;
+        IsMusicOn = World.Prefs.GetInt(_musicSave) == 0;
         _musicToggle?.SetToggleValue(IsMusicOn);
         onMusicSettingsChange?.Invoke(IsMusicOn);
 
-        IsVibrationsOn = Prefs.GetInt(_vibrationsSave) == 0;
+        IsVibrationsOn = World.Prefs.GetInt(_vibrationsSave) == 0;
         _vibrationsToggle?.SetToggleValue(IsVibrationsOn);
         onVibrationsSettingsChange?.Invoke(IsVibrationsOn);
     }
@@ -82,8 +85,8 @@ public sealed class SettingsManager : Component
     // All three are rewritten on every change.
     private void Save()
     {
-        Prefs.SetInt(_soundSave, IsSoundsOn ? 0 : 1);
-        Prefs.SetInt(_musicSave, IsMusicOn ? 0 : 1);
-        Prefs.SetInt(_vibrationsSave, IsVibrationsOn ? 0 : 1);
+        World.Prefs.SetInt(_soundSave, IsSoundsOn ? 0 : 1);
+        World.Prefs.SetInt(_musicSave, IsMusicOn ? 0 : 1);
+        World.Prefs.SetInt(_vibrationsSave, IsVibrationsOn ? 0 : 1);
     }
 }

@@ -1,11 +1,13 @@
 using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
+using MallStack.Engine.UI;
 
 namespace MallStack.Game.Services;
 
 /// <summary>One on/off switch of the settings panel: a toggle control with an animated knob.</summary>
 public sealed class SingleSettingsToggle : Component
 {
+    internal Toggle? _toogle;
     internal Animator? _animator;
     internal string _turnOn = "TurnOn";
     internal string _turnOff = "TurnOff";
@@ -13,20 +15,21 @@ public sealed class SingleSettingsToggle : Component
     /// <summary>Raised with the new state when the player flips the switch.</summary>
     public event Action<bool>? onToggle;
 
-    public bool Value { get; private set; }
+    protected override void Start() => _toogle?.OnValueChanged.AddListener(ToggleValueChange);
+
+    protected override void OnDestroy() => _toogle?.OnValueChanged.RemoveListener(ToggleValueChange);
 
     /// <summary>The player flipped the switch.</summary>
     public void ToggleValueChange(bool state)
     {
-        Value = state;
         _animator?.SetTrigger("Turn");
         onToggle?.Invoke(state);
     }
 
-    /// <summary>Shows a state without announcing it (used when the settings are loaded).</summary>
+    /// <summary>Shows a state without announcing it, so loading the settings writes nothing.</summary>
     public void SetToggleValue(bool state)
     {
-        Value = state;
+        _toogle?.SetIsOnWithoutNotify(state);
         _animator?.SetTrigger(state ? _turnOn : _turnOff);
     }
 }

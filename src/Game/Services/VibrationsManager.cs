@@ -29,7 +29,7 @@ public sealed class VibrationsManager : Component
     protected override void Start()
     {
         Current = this;
-        _settings = SettingsManager.Current;
+        _settings = SettingsManager.InWorld(World);
         if (_settings is not null)
         {
             _settings.onVibrationsSettingsChange += EnableVibrations;

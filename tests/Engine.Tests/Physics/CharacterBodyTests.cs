@@ -9,11 +9,15 @@ public class CharacterBodyTests
 {
     private const float Radius = 0.3f;
 
-    [Fact]
-    public void A_body_pushed_diagonally_into_a_wall_slides_along_it_and_never_crosses()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(40)] // a wall of flush blocks: the seams must not snag
+    public void A_body_pushed_diagonally_into_a_wall_slides_along_it_and_never_crosses(int blocks)
     {
         var s = new PhysicsScene();
-        s.Wall("wall", new Vector3(2.5f, 1, 0), new Vector3(1, 2, 40)); // face at x = 2
+        float length = 40f / blocks;
+        for (int b = 0; b < blocks; b++) // face at x = 2
+            s.Wall("wall" + b, new Vector3(2.5f, 1, -20 + length * (b + 0.5f)), new Vector3(1, 2, length));
         var body = s.Character("player", Vector3.Zero);
         s.Step();
         var step = Vector3.Normalize(new Vector3(1, 0, 1)) * 0.1f;
@@ -27,6 +31,24 @@ public class CharacterBodyTests
         Assert.Equal(2 - Radius, body.Position.X, 2);
         // The part of the walk along the wall is kept in full.
         Assert.Equal(120 * step.Z, body.Position.Z, 2);
+    }
+
+    [Fact]
+    public void A_body_pushed_into_an_inner_corner_stays_in_it_without_shaking()
+    {
+        var s = new PhysicsScene();
+        s.Wall("east", new Vector3(2.5f, 1, 0), new Vector3(1, 2, 10));  // face at x = 2
+        s.Wall("north", new Vector3(0, 1, 2.5f), new Vector3(10, 2, 1)); // face at z = 2
+        var body = s.Character("player", Vector3.Zero);
+        s.Step();
+        var corner = new Vector3(2 - Radius, 0, 2 - Radius);
+        for (int i = 0; i < 80; i++)
+        {
+            body.MovePosition(body.Position + new Vector3(0.1f, 0, 0.13f));
+            s.Step();
+            Assert.True(body.Position.X <= corner.X + 1e-3f && body.Position.Z <= corner.Z + 1e-3f, $"step {i}: {body.Position}");
+            if (i > 40) Assert.True(Vector3.Distance(body.Position, corner) < 2e-3f, $"step {i}: {body.Position}");
+        }
     }
 
     [Theory]

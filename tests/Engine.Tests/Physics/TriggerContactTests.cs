@@ -202,6 +202,22 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void A_scene_reload_leaves_the_old_zone_and_enters_the_rebuilt_one_once_each()
+    {
+        var s = new PhysicsScene();
+        s.World.Scenes.Register(1, "mall", () => s.Zone("zone", Vector3.Zero, new Vector3(2, 2, 2)));
+        s.World.Scenes.LoadScene(1);
+        var keeper = s.Ball("keeper", Vector3.Zero);
+        GameObject.DontDestroyOnLoad(keeper.GameObject);
+        s.Step();
+        s.Log.Clear();
+
+        s.World.Scenes.LoadScene(1);
+        s.Step(2);
+        Assert.Equal(new[] { "keeper-zone", "keeper+zone", "zone+keeper" }, s.Log);
+    }
+
+    [Fact]
     public void Removing_the_only_body_ends_the_contact()
     {
         var s = new PhysicsScene();

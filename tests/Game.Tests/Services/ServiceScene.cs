@@ -6,10 +6,22 @@ namespace MallStack.Game.Tests.Services;
 /// <summary>A fresh world with recording device services, and a way to add components as a scene would.</summary>
 internal sealed class ServiceScene
 {
-    public ServiceScene(MemoryPreferenceStore? prefs = null)
+    public ServiceScene(MemoryPreferenceStore? prefs = null, bool recording = true)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
-        World = new World(new GameServices { Prefs = Prefs, Vibrator = Vibrator, Ads = Ads, Analytics = Analytics });
+        World = new World(recording
+            ? new GameServices { Prefs = Prefs, Vibrator = Vibrator, Ads = Ads, Analytics = Analytics }
+            : new GameServices { Prefs = Prefs, Vibrator = new Quiet(), Ads = new Quiet(), Analytics = new Quiet() });
+    }
+
+    // Device services that keep nothing, for measuring what the game itself allocates.
+    private sealed class Quiet : IVibrator, IAdsService, IAnalyticsService
+    {
+        public bool IsInterstitialReady => true;
+        public void Vibrate(int milliseconds) { }
+        public void ShowInterstitial(string placement) { }
+        public void ShowBanner(bool visible) { }
+        public void LogEvent(string name, params (string Key, string Value)[] fields) { }
     }
 
     public World World { get; }

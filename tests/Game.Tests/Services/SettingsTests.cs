@@ -1,5 +1,6 @@
 using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
+using MallStack.Engine.UI;
 using MallStack.Game.Services;
 
 namespace MallStack.Game.Tests.Services;
@@ -9,7 +10,11 @@ public class SettingsTests
     private static (SettingsManager Manager, SingleSettingsToggle Sound, SingleSettingsToggle Music, SingleSettingsToggle Vibration)
         Panel(ServiceScene scene)
     {
-        SingleSettingsToggle Toggle() => scene.Add<SingleSettingsToggle>(t => t._animator = t.GameObject.AddComponent<Animator>());
+        SingleSettingsToggle Toggle() => scene.Add<SingleSettingsToggle>(t =>
+        {
+            t._animator = t.GameObject.AddComponent<Animator>();
+            t._toogle = t.GameObject.AddComponent<Toggle>();
+        });
         SingleSettingsToggle sound = Toggle(), music = Toggle(), vibration = Toggle();
         var manager = scene.Add<SettingsManager>(m =>
         {
@@ -29,7 +34,7 @@ public class SettingsTests
 
         Assert.Same(manager, SettingsManager.Current);
         Assert.True(manager.IsSoundsOn && manager.IsMusicOn && manager.IsVibrationsOn);
-        Assert.True(sound.Value && music.Value && vibration.Value);
+        Assert.True(sound._toogle!.IsOn && music._toogle!.IsOn && vibration._toogle!.IsOn);
         Assert.True(sound.GetComponent<Animator>()!.IsTriggerSet("TurnOn"));
         Assert.Equal(0, scene.Prefs.Writes);
     }
@@ -50,7 +55,7 @@ public class SettingsTests
         Assert.Equal(on, manager.IsSoundsOn);
         Assert.Equal(on, manager.IsMusicOn);
         Assert.Equal(on, manager.IsVibrationsOn);
-        Assert.Equal(on, sound.Value);
+        Assert.Equal(on, sound._toogle!.IsOn);
         Assert.True(sound.GetComponent<Animator>()!.IsTriggerSet(on ? "TurnOn" : "TurnOff"));
     }
 
@@ -79,6 +84,49 @@ public class SettingsTests
         music.ToggleValueChange(true);
         Assert.Single(heard);
         Assert.Equal(0, scene.Prefs.GetInt("MusicSave"));
+    }
+
+    [Fact]
+    public void FlippingTheControlReachesTheManagerOnceTheSwitchHasStarted()
+    {
+        var scene = new ServiceScene();
+        var (manager, sound, _, _) = Panel(scene);
+        scene.Frame();
+
+        sound._toogle!.IsOn = false;
+
+        Assert.False(manager.IsSoundsOn);
+        Assert.Equal(1, scene.Prefs.GetInt("SoundSave"));
+        Assert.True(sound.GetComponent<Animator>()!.IsTriggerSet("Turn"));
+    }
+
+    [Fact]
+    public void KnobStartsInPlaceThenSlidesWhenFlipped()
+    {
+        var scene = new ServiceScene();
+        var (_, sound, _, _) = Panel(scene);
+        var knobRect = new GameObject("knob", sound.Transform).AddComponent(new RectTransform());
+        var track = sound.GameObject.AddComponent(new Image());
+        var knob = scene.Add<SingleSettingsKnob>(k =>
+        {
+            k._animator = sound.GetComponent<Animator>();
+            k._knob = knobRect;
+            k._track = track;
+        });
+        scene.Frame(0.05f);
+
+        Assert.True(knob.IsOn);
+        Assert.Equal(52f, knobRect.AnchoredPosition.X);
+        Assert.Equal(knob._onColor, track.Color);
+
+        sound._toogle!.IsOn = false;
+        scene.Frame(0.05f);
+        Assert.False(knob.IsOn);
+        Assert.InRange(knobRect.AnchoredPosition.X, 0f, 51f);
+
+        scene.Seconds(0.2f, 0.05f);
+        Assert.Equal(-52f, knobRect.AnchoredPosition.X);
+        Assert.Equal(knob._offColor, track.Color);
     }
 
     [Fact]

@@ -1,0 +1,135 @@
+using System.Globalization;
+
+namespace MallStack.Desktop.Hosting;
+
+/// <summary>Reads the command line. Options take their value as the next word or after '='.</summary>
+public static class CommandLine
+{
+    public const int UsageExitCode = 2;
+    public const int DefaultScreenshotFrames = 60;
+
+    public const string Usage = """
+        Usage: MallStack [options]
+          --screenshot FILE   render some frames, save the last one as a PNG, then exit
+          --frames N          stop after N frames (default 60 with --screenshot)
+          --seconds S         stop after S seconds of game time
+          --headless          run the game without a window (needs --frames or --seconds)
+          --stats             print frame times and draw calls when the run ends
+          --data-dir DIR      keep the saved progress in DIR
+          --scene NAME        start in "game" (default) or "testroom"
+          --help              show this help
+        """;
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong in one line.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string? error)
+    {
+        options = new CommandLineOptions();
+        error = null;
+        bool headless = false;
+        string? screenshot = null;
+        int? frames = null;
+        float? seconds = null;
+        bool stats = false, help = false;
+        string? dataDir = null;
+        string scene = CommandLineOptions.GameScene;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            if (!seen.Add(name) && name.StartsWith("--", StringComparison.Ordinal))
+                return Fail($"{name} is given twice.", out error);
+
+            switch (name)
+            {
+                case "--help" or "-h":
+                    help = true;
+                    break;
+                case "--headless":
+                    headless = true;
+                    break;
+                case "--stats":
+                    stats = true;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, inline, name, out screenshot, out error)) return false;
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, inline, name, out dataDir, out error)) return false;
+                    break;
+                case "--scene":
+                    if (!TakeValue(args, ref i, inline, name, out var s, out error)) return false;
+                    scene = s!.ToLowerInvariant();
+                    if (scene is not (CommandLineOptions.GameScene or CommandLineOptions.TestRoomScene))
+                        return Fail($"--scene must be \"{CommandLineOptions.GameScene}\" or \"{CommandLineOptions.TestRoomScene}\", not \"{s}\".", out error);
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, inline, name, out var f, out error)) return false;
+                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                        return Fail($"--frames needs a whole number above 0, not \"{f}\".", out error);
+                    frames = n;
+                    break;
+                case "--seconds":
+                    if (!TakeValue(args, ref i, inline, name, out var sec, out error)) return false;
+                    if (!float.TryParse(sec, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v <= 0)
+                        return Fail($"--seconds needs a number above 0, not \"{sec}\".", out error);
+                    seconds = v;
+                    break;
+                default:
+                    return Fail(arg.StartsWith('-') ? $"Unknown option {name}." : $"Unexpected argument \"{arg}\".", out error);
+            }
+        }
+
+        if (help)
+        {
+            options = new CommandLineOptions { Help = true };
+            return true;
+        }
+        if (frames is not null && seconds is not null) return Fail("Give --frames or --seconds, not both.", out error);
+        if (headless && screenshot is not null) return Fail("--screenshot needs a window; it cannot be used with --headless.", out error);
+        if (headless && frames is null && seconds is null) return Fail("--headless needs --frames N or --seconds S.", out error);
+        if (screenshot is not null && seconds is not null) return Fail("--screenshot counts frames; use --frames N.", out error);
+
+        var mode = headless ? RunMode.Headless : screenshot is not null ? RunMode.Screenshot : RunMode.Window;
+        options = new CommandLineOptions
+        {
+            Mode = mode,
+            ScreenshotPath = screenshot,
+            Frames = mode == RunMode.Screenshot ? frames ?? DefaultScreenshotFrames : frames,
+            Seconds = seconds,
+            Stats = stats,
+            DataDirectory = dataDir,
+            Scene = scene,
+        };
+        return true;
+    }
+
+    static bool TakeValue(IReadOnlyList<string> args, ref int i, string? inline, string name, out string? value, out string? error)
+    {
+        error = null;
+        if (inline is not null) value = inline;
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+        else value = null;
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            error = $"{name} needs a value.";
+            value = null;
+            return false;
+        }
+        return true;
+    }
+
+    static bool Fail(string message, out string? error)
+    {
+        error = message;
+        return false;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using MallStack.Desktop.Saves;
+using MallStack.Desktop.Services;
+using MallStack.Desktop.Vibration;
+using MallStack.Engine.Core;
+using MallStack.Engine.Services;
+
+namespace MallStack.Desktop.Hosting;
+
+/// <summary>Opens the saves, builds the world and runs it in the mode the command line asked for.</summary>
+public static class GameHost
+{
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    public static int Run(CommandLineOptions options, TextWriter output, TextWriter errors)
+    {
+        SqlitePreferenceStore store;
+        string dataDirectory;
+        try
+        {
+            dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+            store = new SqlitePreferenceStore(dataDirectory);
+        }
+        catch (SaveStoreException ex)
+        {
+            errors.WriteLine(ex.Message);
+            return CommandLine.UsageExitCode;
+        }
+
+        int code;
+        var stats = new FrameStats();
+        try
+        {
+            if (store.StartupNotice is not null) output.WriteLine(store.StartupNotice);
+            store.WriteFailed += message => errors.WriteLine(message);
+
+            var vibrator = new CameraShakeVibrator();
+            // Analytics events and due interstitials go to a local log; no advertisement is shown.
+            var serviceLog = new LocalServiceLog(dataDirectory);
+            var world = new World(new GameServices { Prefs = store, Vibrator = vibrator, Analytics = serviceLog, Ads = serviceLog });
+            SceneStartup.Start(world, options.Scene);
+
+            code = options.Mode == RunMode.Headless
+                ? RunHeadless(world, options, stats)
+                : new WindowRunner(world, options, stats, vibrator, output, errors).Run();
+        }
+        finally
+        {
+            store.Dispose();
+        }
+        if (store.LastError is not null) errors.WriteLine(store.LastError);
+        if (options.Stats && code == 0) output.WriteLine(stats.Summary());
+        return code;
+    }
+
+    static int RunHeadless(World world, CommandLineOptions options, FrameStats stats)
+    {
+        double end = options.Seconds ?? double.PositiveInfinity;
+        int frames = options.Frames ?? int.MaxValue;
+        for (int i = 0; i < frames && world.Time < end - 1e-9; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            world.Tick(HeadlessFrameTime);
+            stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
+        }
+        return 0;
+    }
+}

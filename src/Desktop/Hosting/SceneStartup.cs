@@ -1,0 +1,31 @@
+using MallStack.Content;
+using MallStack.Content.TestRoom;
+using MallStack.Engine.Core;
+
+namespace MallStack.Desktop.Hosting;
+
+/// <summary>Registers the scenes with a new world and loads the first one.</summary>
+public static class SceneStartup
+{
+    public static void Start(World world, string scene)
+    {
+        if (scene == CommandLineOptions.TestRoomScene)
+        {
+            StartTestRoom(world);
+            return;
+        }
+        StartGame(world);
+    }
+
+    static void StartGame(World world)
+    {
+        GameScenes.Register(world);
+        world.Scenes.LoadScene(GameScenes.LoadingBuildIndex);
+    }
+
+    static void StartTestRoom(World world)
+    {
+        TestRoomScene.Register(world);
+        world.Scenes.LoadScene(TestRoomScene.BuildIndex);
+    }
+}

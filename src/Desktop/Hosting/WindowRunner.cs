@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using MallStack.Desktop.Rendering;
+using MallStack.Desktop.Vibration;
+using MallStack.Engine.Core;
+using MallStack.Engine.Rendering;
+using Raylib_cs;
+
+namespace MallStack.Desktop.Hosting;
+
+/// <summary>
+/// The window and its loop: gather input, step the world with the real frame time, draw, present.
+/// Owns the window and the GPU resources; everything is released before the window closes.
+/// </summary>
+internal sealed class WindowRunner
+{
+    const float BaseOutlineStrength = 0.85f;
+    static readonly Color BarColor = new(38, 30, 28, 255);
+
+    readonly World _world;
+    readonly CommandLineOptions _options;
+    readonly FrameStats _stats;
+    readonly CameraShakeVibrator _vibrator;
+    readonly TextWriter _output, _errors;
+
+    public WindowRunner(World world, CommandLineOptions options, FrameStats stats, CameraShakeVibrator vibrator, TextWriter output, TextWriter errors)
+    {
+        _world = world;
+        _options = options;
+        _stats = stats;
+        _vibrator = vibrator;
+        _output = output;
+        _errors = errors;
+    }
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight, "MallStack");
+        if (!Raylib.IsWindowReady())
+        {
+            _errors.WriteLine("MallStack could not open a window (is a display available?). Use --headless to run without one.");
+            return 1;
+        }
+        try
+        {
+            // Escape belongs to the game (it closes panels); the window closes from its close button.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(Letterbox.ReferenceWidth / 4, Letterbox.ReferenceHeight / 4);
+            Raylib.SetTargetFPS(0);
+            return Loop();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    int Loop()
+    {
+        using var scene = new SceneRenderer();
+        using var target = new OutlinedTarget();
+        bool screenshot = _options.Mode == RunMode.Screenshot;
+        int frameLimit = _options.Frames ?? int.MaxValue;
+        double secondsLimit = _options.Seconds ?? double.PositiveInfinity;
+        long previous = Stopwatch.GetTimestamp();
+        int code = 0;
+
+        for (int frame = 0; frame < frameLimit && _world.Time < secondsLimit - 1e-9; frame++)
+        {
+            if (Raylib.WindowShouldClose()) break;
+            long start = Stopwatch.GetTimestamp();
+            float dt = screenshot || frame == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
+            previous = start;
+
+            _world.Tick(dt);
+
+            Raylib.BeginDrawing();
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            target.Ensure(box.Width, box.Height);
+            target.Begin();
+            scene.Render(_world, box.Width, box.Height, _vibrator.CurrentOffset());
+            target.End();
+
+            Raylib.ClearBackground(BarColor);
+            var camera = SceneRenderer.MainCamera(_world);
+            var outline = camera?.GetComponent<OutlineEffect>();
+            bool boosted = outline is not null && outline.Enabled;
+            target.Present(new Rectangle(box.X, box.Y, box.Width, box.Height),
+                boosted ? outline!.Strength : BaseOutlineStrength,
+                boosted ? 1f + MathF.Max(0f, outline!.DilateShift) : 1f,
+                camera?.Near ?? 0.3f, camera?.Far ?? 200f);
+            int draws = scene.DrawCalls + 1;
+
+            long captureTicks = 0;
+            bool last = frame + 1 >= frameLimit;
+            if (screenshot && last)
+            {
+                long c0 = Stopwatch.GetTimestamp();
+                if (!Capture(_options.ScreenshotPath!)) code = 1;
+                captureTicks = Stopwatch.GetTimestamp() - c0;
+            }
+            Raylib.EndDrawing();
+
+            long spent = Stopwatch.GetTimestamp() - start - captureTicks;
+            _stats.Add(spent * 1000.0 / Stopwatch.Frequency, draws);
+            if (!screenshot) Pace(start);
+        }
+        return code;
+    }
+
+    // Waits out the rest of the frame at the world's target rate (60 when it sets none).
+    void Pace(long frameStart)
+    {
+        int fps = _world.TargetFrameRate > 0 ? _world.TargetFrameRate : 60;
+        double frameSeconds = 1.0 / fps;
+        while (true)
+        {
+            double left = frameSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+            if (left <= 0) return;
+            if (left > 0.002) Thread.Sleep(1);
+            else Thread.SpinWait(64);
+        }
+    }
+
+    bool Capture(string path)
+    {
+        string full = Path.GetFullPath(path);
+        try
+        {
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _errors.WriteLine($"Cannot save the screenshot to \"{full}\": {ex.Message}");
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) _output.WriteLine($"Screenshot saved to {full}");
+        else _errors.WriteLine($"Cannot save the screenshot to \"{full}\".");
+        return ok;
+    }
+}

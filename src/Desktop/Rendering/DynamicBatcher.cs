@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace MallStack.Desktop.Rendering;
+
+/// <summary>
+/// Copies moving objects into shared world-space vertex pages each frame and draws each page with
+/// one call, so thousands of items or bills cost a handful of draws instead of one each.
+/// Pages and GPU buffers are kept between frames.
+/// </summary>
+internal sealed class DynamicBatcher : IDisposable
+{
+    readonly List<MeshBatch> _pages = new() { new MeshBatch() };
+    readonly List<GpuMesh> _buffers = new();
+    int _page;
+
+    public int ObjectCount { get; private set; }
+    public int VertexCount { get; private set; }
+
+    public void Begin()
+    {
+        for (int i = 0; i <= _page && i < _pages.Count; i++) _pages[i].Clear();
+        _page = 0;
+        ObjectCount = 0;
+        VertexCount = 0;
+    }
+
+    MeshBatch PageFor(int vertices)
+    {
+        var page = _pages[_page];
+        if (page.HasRoomFor(vertices)) return page;
+        _page++;
+        if (_page == _pages.Count) _pages.Add(new MeshBatch());
+        page = _pages[_page];
+        page.Clear();
+        return page;
+    }
+
+    public void Add(MeshTemplate template, in Matrix4x4 model, uint color)
+    {
+        if (PageFor(template.VertexCount).Add(template, model, color))
+        {
+            ObjectCount++;
+            VertexCount += template.VertexCount;
+        }
+    }
+
+    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, uint color)
+    {
+        PageFor(4).AddQuad(a, b, c, d, color);
+        ObjectCount++;
+        VertexCount += 4;
+    }
+
+    /// <summary>Uploads and draws every filled page; returns the number of draw calls.</summary>
+    public int Draw()
+    {
+        int draws = 0;
+        for (int i = 0; i <= _page; i++)
+        {
+            var page = _pages[i];
+            if (page.IsEmpty) continue;
+            if (_buffers.Count <= i) _buffers.Add(new GpuMesh(dynamic: true));
+            _buffers[i].Upload(page);
+            _buffers[i].Draw();
+            draws++;
+        }
+        return draws;
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in _buffers) b.Dispose();
+        _buffers.Clear();
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace MallStack.Desktop.Rendering;
+
+/// <summary>
+/// The off-screen picture of the 3D scene, with its depth kept as a texture so the outline pass
+/// can read it, and the pass that puts it on screen with outlines.
+/// </summary>
+internal sealed class OutlinedTarget : IDisposable
+{
+    RenderTexture2D _target;
+    readonly Shader _outline;
+    readonly int _depthLoc, _texelLoc, _strengthLoc, _thicknessLoc, _nearFarLoc;
+
+    public OutlinedTarget()
+    {
+        _outline = Raylib.LoadShaderFromMemory(null, ShaderSources.OutlineFragment);
+        _depthLoc = Raylib.GetShaderLocation(_outline, "depthTexture");
+        _texelLoc = Raylib.GetShaderLocation(_outline, "texel");
+        _strengthLoc = Raylib.GetShaderLocation(_outline, "strength");
+        _thicknessLoc = Raylib.GetShaderLocation(_outline, "thickness");
+        _nearFarLoc = Raylib.GetShaderLocation(_outline, "nearFar");
+    }
+
+    public int Width => _target.Texture.Width;
+    public int Height => _target.Texture.Height;
+
+    /// <summary>Makes sure the target has this size (recreated after a window resize).</summary>
+    public unsafe void Ensure(int width, int height)
+    {
+        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
+        Release();
+        var t = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(t.Id);
+        t.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        t.Depth = new Texture2D
+        {
+            Id = Rlgl.LoadTextureDepth(width, height, false),
+            Width = width, Height = height, Mipmaps = 1, Format = (PixelFormat)19,
+        };
+        Rlgl.FramebufferAttach(t.Id, t.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(t.Id, t.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(t.Id)) Console.Error.WriteLine("MallStack: the off-screen picture could not be set up; drawing may be wrong.");
+        Rlgl.DisableFramebuffer();
+        Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+        _target = t;
+    }
+
+    public void Begin() => Raylib.BeginTextureMode(_target);
+    public void End() => Raylib.EndTextureMode();
+
+    /// <summary>Draws the picture into the rectangle with outlines of the given strength and thickness.</summary>
+    public void Present(Rectangle destination, float strength, float thickness, float near, float far)
+    {
+        Raylib.BeginShaderMode(_outline);
+        Raylib.SetShaderValueTexture(_outline, _depthLoc, _target.Depth);
+        Raylib.SetShaderValue(_outline, _texelLoc, new Vector2(1f / Width, 1f / Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_outline, _strengthLoc, strength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_outline, _thicknessLoc, thickness, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_outline, _nearFarLoc, new Vector2(near, far), ShaderUniformDataType.Vec2);
+        var source = new Rectangle(0, 0, Width, -Height);
+        Raylib.DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0f, Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    void Release()
+    {
+        if (_target.Id == 0) return;
+        Raylib.UnloadRenderTexture(_target);
+        _target = default;
+    }
+
+    public void Dispose()
+    {
+        Release();
+        Raylib.UnloadShader(_outline);
+    }
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+using MallStack.Engine.Core;
+using MallStack.Engine.Particles;
+using MallStack.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = MallStack.Engine.Math.Color;
+
+namespace MallStack.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D scene of a world through its main camera into the bound target: merged static
+/// geometry, batched moving objects, blob shadows, particle bursts. Only reads the world.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    // Warm late-afternoon light: a soft sun from the upper left behind the viewer, a pale sky, a clay ground bounce.
+    static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.45f, 0.85f, -0.35f));
+    static readonly Vector3 SunColor = new(0.62f, 0.55f, 0.46f);
+    static readonly Vector3 SkyColor = new(0.62f, 0.64f, 0.70f);
+    static readonly Vector3 GroundColor = new(0.50f, 0.42f, 0.38f);
+    static readonly uint ShadowColor = Vertex.Pack(new EngineColor(0.20f, 0.13f, 0.10f, 0.42f));
+
+    // Below this radius-to-distance ratio (about 40 pixels of radius at our field of view) a shape
+    // is drawn coarse.
+    const float DetailRatio = 0.04f;
+    Vector3 _eye;
+
+    /// <summary>Height of the floor the blob shadows lie on.</summary>
+    public float GroundHeight { get; set; }
+
+    readonly PrimitiveMeshes _meshes = new();
+    readonly StaticBatcher _static;
+    readonly DynamicBatcher _opaque = new();
+    readonly DynamicBatcher _transparent = new();
+    readonly DynamicBatcher _shadows = new();
+    Shader _lit, _shadow;
+    int _litViewProj, _litSun, _litSunColor, _litSky, _litGround, _litCamera, _shadowViewProj;
+
+    public SceneRenderer()
+    {
+        _static = new StaticBatcher(_meshes);
+        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _shadow = Raylib.LoadShaderFromMemory(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
+        _litViewProj = Raylib.GetShaderLocation(_lit, "viewProj");
+        _litSun = Raylib.GetShaderLocation(_lit, "sunDirection");
+        _litSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
+        _litSky = Raylib.GetShaderLocation(_lit, "skyColor");
+        _litGround = Raylib.GetShaderLocation(_lit, "groundColor");
+        _litCamera = Raylib.GetShaderLocation(_lit, "cameraPosition");
+        _shadowViewProj = Raylib.GetShaderLocation(_shadow, "viewProj");
+    }
+
+    public int DrawCalls { get; private set; }
+    public int StaticChunks => _static.ChunkCount;
+    public int StaticBatched => _static.BatchedCount;
+    public int DynamicObjects => _opaque.ObjectCount + _transparent.ObjectCount;
+
+    /// <summary>The enabled camera with the highest depth, or null.</summary>
+    public static Camera? MainCamera(World world)
+    {
+        Camera? best = null;
+        var set = world.Set<Camera>();
+        for (int i = 0; i < set.Count; i++)
+        {
+            var c = set[i];
+            if (best is null || c.Depth >= best.Depth) best = c;
+        }
+        return best;
+    }
+
+    /// <summary>Renders into the current target of the given size; returns the matrices used (for overlays).</summary>
+    public ViewMatrices? Render(World world, int width, int height, Vector3 shake)
+    {
+        DrawCalls = 0;
+        var camera = MainCamera(world);
+        if (camera is null)
+        {
+            Raylib.ClearBackground(new Color(40, 32, 30, 255));
+            return null;
+        }
+        var bg = camera.Background;
+        Raylib.ClearBackground(ToRaylib(bg));
+
+        var view = ViewMatrices.Of(camera, width / (float)Math.Max(1, height), shake);
+        var frustum = Frustum.FromViewProjection(view.ViewProjection);
+        _eye = view.Position;
+        var renderers = world.Set<MeshRenderer>();
+        _static.Sync(renderers);
+        Collect(world, renderers, frustum);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0); // front faces are clockwise in our mirrored clip space
+
+        var viewProj = Matrix4x4.Transpose(view.ViewProjection);
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableShader(_lit.Id);
+        Raylib.SetShaderValueMatrix(_lit, _litViewProj, viewProj);
+        Raylib.SetShaderValue(_lit, _litSun, SunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _litSunColor, SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _litSky, SkyColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _litGround, GroundColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _litCamera, view.Position, ShaderUniformDataType.Vec3);
+        DrawCalls += _static.Draw(frustum);
+        DrawCalls += _opaque.Draw();
+
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableShader(_shadow.Id);
+        Raylib.SetShaderValueMatrix(_shadow, _shadowViewProj, viewProj);
+        DrawCalls += _shadows.Draw();
+
+        Rlgl.EnableShader(_lit.Id);
+        DrawCalls += _transparent.Draw();
+
+        Rlgl.DisableShader();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        return view;
+    }
+
+    void Collect(World world, ComponentSet<MeshRenderer> renderers, in Frustum frustum)
+    {
+        _opaque.Begin();
+        _transparent.Begin();
+        _shadows.Begin();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var model = r.Transform.LocalToWorld;
+            if (r.CastShadow) AddShadow(model, frustum);
+            if (_static.IsBatched(r)) continue;
+            float scale = MaxScale(model);
+            var template = _meshes.Get(r.Shape, r.ShapeParam);
+            float radius = template.Radius * scale;
+            var centre = model.Translation;
+            if (!frustum.IntersectsSphere(centre, radius)) continue;
+            // Moving objects that look small from here get the coarse shape.
+            if (radius < PrimitiveMeshes.SmallRadius || radius < Vector3.Distance(centre, _eye) * DetailRatio)
+                template = _meshes.Get(r.Shape, r.ShapeParam, coarse: true);
+            var color = r.Color;
+            (color.A < 0.99f ? _transparent : _opaque).Add(template, model, Vertex.Pack(color));
+        }
+
+        var particles = world.Set<ParticleSystem>();
+        for (int i = 0; i < particles.Count; i++)
+        {
+            var ps = particles[i];
+            if (!ps.IsPlaying) continue;
+            float t = ps.Elapsed;
+            var origin = ps.Transform.Position;
+            var template = _meshes.Get(ps.Shape, 0.15f, coarse: true);
+            for (int k = 0; k < ps.Count; k++)
+            {
+                ps.Evaluate(k, t, out var offset, out float size, out var color);
+                if (size <= 0.001f || color.A <= 0.01f) continue;
+                var p = origin + offset;
+                if (!frustum.IntersectsSphere(p, size)) continue;
+                var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p);
+                (color.A < 0.99f ? _transparent : _opaque).Add(template, model, Vertex.Pack(color));
+            }
+        }
+    }
+
+    // A soft dark disc on the floor under the object, smaller and fainter the higher it floats.
+    void AddShadow(in Matrix4x4 model, in Frustum frustum)
+    {
+        var p = model.Translation;
+        float sx = new Vector3(model.M11, model.M12, model.M13).Length();
+        float sy = new Vector3(model.M21, model.M22, model.M23).Length();
+        float sz = new Vector3(model.M31, model.M32, model.M33).Length();
+        float height = p.Y - sy * 0.5f - GroundHeight;
+        if (height < -0.5f) return;
+        float fade = Math.Clamp(1f - height / 4f, 0f, 1f);
+        if (fade <= 0.02f) return;
+        float radius = MathF.Max(sx, sz) * 0.62f * (0.75f + 0.25f * fade);
+        var c = new Vector3(p.X, GroundHeight + 0.015f, p.Z);
+        if (!frustum.IntersectsSphere(c, radius)) return;
+        uint color = (ShadowColor & 0x00FFFFFF) | ((uint)(((ShadowColor >> 24) & 0xFF) * fade) << 24);
+        _shadows.AddQuad(c + new Vector3(-radius, 0, -radius), c + new Vector3(radius, 0, -radius),
+            c + new Vector3(radius, 0, radius), c + new Vector3(-radius, 0, radius), color);
+    }
+
+    public static float MaxScale(in Matrix4x4 m)
+    {
+        float a = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float b = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float c = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(a, MathF.Max(b, c)));
+    }
+
+    public static Color ToRaylib(EngineColor c) =>
+        new((byte)(Math.Clamp(c.R, 0, 1) * 255), (byte)(Math.Clamp(c.G, 0, 1) * 255), (byte)(Math.Clamp(c.B, 0, 1) * 255), (byte)(Math.Clamp(c.A, 0, 1) * 255));
+
+    public void Dispose()
+    {
+        _static.Dispose();
+        _opaque.Dispose();
+        _transparent.Dispose();
+        _shadows.Dispose();
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_shadow);
+    }
+}

@@ -1,0 +1,60 @@
+using MallStack.Desktop.Hosting;
+
+namespace MallStack.Desktop.Tests.Hosting;
+
+public class CommandLineTests
+{
+    public static TheoryData<string, RunMode, int?, float?, string?> Accepted => new()
+    {
+        { "", RunMode.Window, null, null, null },
+        { "--screenshot shot.png --frames 5", RunMode.Screenshot, 5, null, "shot.png" },
+        { "--screenshot=shot.png", RunMode.Screenshot, CommandLine.DefaultScreenshotFrames, null, "shot.png" },
+        { "--headless --frames 30", RunMode.Headless, 30, null, null },
+        { "--headless --seconds 2.5", RunMode.Headless, null, 2.5f, null },
+        { "--frames=120 --stats", RunMode.Window, 120, null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void Accepted_command_lines_give_their_mode(string line, RunMode mode, int? frames, float? seconds, string? shot)
+    {
+        Assert.True(CommandLine.TryParse(Split(line), out var o, out var error), error);
+        Assert.Equal(mode, o.Mode);
+        Assert.Equal(frames, o.Frames);
+        Assert.Equal(seconds, o.Seconds);
+        Assert.Equal(shot, o.ScreenshotPath);
+    }
+
+    [Fact]
+    public void Values_of_the_other_options_are_kept()
+    {
+        Assert.True(CommandLine.TryParse(["--data-dir", "/tmp/saves", "--stats", "--scene", "TestRoom"], out var o, out _));
+        Assert.Equal("/tmp/saves", o.DataDirectory);
+        Assert.True(o.Stats);
+        Assert.Equal(CommandLineOptions.TestRoomScene, o.Scene);
+        Assert.True(CommandLine.TryParse(["--help"], out var help, out _));
+        Assert.True(help.Help);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "Unknown option --bogus")]
+    [InlineData("stray", "Unexpected argument")]
+    [InlineData("--headless", "needs --frames")]
+    [InlineData("--headless --screenshot a.png --frames 2", "cannot be used with --headless")]
+    [InlineData("--frames 0", "above 0")]
+    [InlineData("--frames ten", "whole number")]
+    [InlineData("--frames -3", "whole number")]
+    [InlineData("--seconds nan", "number above 0")]
+    [InlineData("--frames 3 --seconds 1", "not both")]
+    [InlineData("--screenshot", "needs a value")]
+    [InlineData("--data-dir", "needs a value")]
+    [InlineData("--scene lobby", "--scene must be")]
+    [InlineData("--stats --stats", "twice")]
+    public void Bad_command_lines_say_what_is_wrong(string line, string expected)
+    {
+        Assert.False(CommandLine.TryParse(Split(line), out _, out var error));
+        Assert.Contains(expected, error);
+    }
+
+    static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

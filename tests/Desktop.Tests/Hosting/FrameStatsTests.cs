@@ -1,0 +1,22 @@
+using MallStack.Desktop.Hosting;
+
+namespace MallStack.Desktop.Tests.Hosting;
+
+public class FrameStatsTests
+{
+    [Fact]
+    public void Median_and_p95_use_nearest_rank_over_all_frames()
+    {
+        var s = new FrameStats();
+        for (int i = 1; i <= 100; i++) s.Add(i, i % 2 == 0 ? 10 : 12);
+        Assert.Equal(50, s.Median);
+        Assert.Equal(95, s.P95);
+        Assert.Equal("frame ms: median 50.00, p95 95.00, draws 10", s.Summary());
+    }
+
+    [Fact]
+    public void No_frames_give_zeros()
+    {
+        Assert.Equal("frame ms: median 0.00, p95 0.00, draws 0", new FrameStats().Summary());
+    }
+}
