@@ -1,3 +1,4 @@
+using MallStack.Bench.Items;
 using MallStack.Bench.Economy;
 using MallStack.Bench.Engine;
 using MallStack.Bench.Audio;
@@ -14,6 +15,7 @@ public static class Program
 {
     const string Usage = """
         usage: dotnet run -c Release --project bench -- NAME [options]
+          items [COUNT]     cost and allocations of a fixed step with COUNT items in flight (default 500)
           money [STEPS]     the wallet's fixed step with 1,000 bills in flight (default 2000 steps per scenario)
           engine            frame cost with 5,000 components, trigger contacts, character sliding, steady-frame allocations
           audio [DIR]       time the synthesis of sound effects and music; write them as WAV files to DIR
@@ -25,6 +27,8 @@ public static class Program
         var rest = args.Length > 0 ? args[1..] : [];
         switch (args.Length > 0 ? args[0] : "")
         {
+            case "items":
+                return ItemsBench.Run(rest);
             case "money":
                 return MoneyBench.Run(rest);
             case "engine":

@@ -21,9 +21,10 @@ public sealed class PhysicsWorld
 
     private readonly List<Rigidbody> _bodies = new();
     private readonly int[] _layerMasks = new int[32];
-    private readonly Dictionary<long, int> _contactIndex = new();
-    private readonly List<PendingEvent> _events = new();
-    private readonly List<PendingEvent> _enters = new();
+    // Sized like the contact array, so the first contacts of play do not have to grow them.
+    private readonly Dictionary<long, int> _contactIndex = new(64);
+    private readonly List<PendingEvent> _events = new(64);
+    private readonly List<PendingEvent> _enters = new(64);
     private readonly List<Collider> _candidates = new();
     private readonly List<Collider> _solids = new();
     private Collider[] _colliders = new Collider[64];
@@ -41,6 +42,9 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(World world)
     {
         Array.Fill(_layerMasks, ~0);
+        // The first use of the contact table sets up its key lookup; do it now, not in play.
+        _contactIndex[0] = 0;
+        _contactIndex.Remove(0);
     }
 
     public int ColliderCount => _count;

@@ -3,6 +3,7 @@ using System.Numerics;
 using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
 using MallStack.Game.Frame;
+using MallStack.Game.Services;
 
 namespace MallStack.Game.Items;
 
@@ -41,11 +42,15 @@ public class SingleHands : Component
 
     protected override void Awake()
     {
-        _currentHandsCapacity = _startHandsCapacity;
+        SetCapacity(_startHandsCapacity);
         _onPlayerItemLanded = OnPlayerItemLanded;
     }
 
-    public void SetCapacity(int capacity) => _currentHandsCapacity = capacity;
+    public void SetCapacity(int capacity)
+    {
+        _currentHandsCapacity = capacity;
+        if (_holdingItems.Capacity < capacity) _holdingItems.Capacity = capacity;
+    }
 
     public int GetCurrentCapacity() => _currentHandsCapacity;
 
@@ -158,7 +163,7 @@ public class SingleHands : Component
     private void AfterRemoval()
     {
         if (_hasHandsAnimator && _holdingItems.Count == 0 && _isHandsHoldActivated) StartHandsChange(false);
-        if (_isPlayerHands) Feedback.BigVibration();
+        if (_isPlayerHands) VibrationsManager.Current?.MakeBigVibration();
     }
 
     private static Vector3 LayoutPosition(SingleItem item, int index) => new(0f, item.ItemHieght * index, 0f);
@@ -176,7 +181,7 @@ public class SingleHands : Component
     {
         for (int i = 0; i < _holdingItems.Count; i++)
             if (!_holdingItems[i].IsMoving) _holdingItems[i].Transform.LocalPosition = LayoutPosition(_holdingItems[i], i);
-        Feedback.BigVibration();
-        Feedback.Sound(SoundType.Bop);
+        VibrationsManager.Current?.MakeBigVibration();
+        AudioManager.Current?.MakeSound(SoundType.Bop);
     }
 }

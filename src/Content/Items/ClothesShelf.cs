@@ -1,0 +1,67 @@
+using System.Numerics;
+using MallStack.Content.Malls;
+using MallStack.Engine.Core;
+using MallStack.Engine.Math;
+using MallStack.Engine.Rendering;
+using MallStack.Game.Customers;
+using MallStack.Game.Frame;
+using MallStack.Game.Items;
+
+namespace MallStack.Content.Items;
+
+/// <summary>
+/// A shop's clothes rail: hangers in a row of slots (neighbours show different shirts), the zone
+/// in front where carriers unload, and the spots behind it where customers wait to pick. Faces +z.
+/// </summary>
+public static class ClothesShelf
+{
+    public const int Slots = 6;
+
+    public static Template Template(ItemType holds = ItemType.TShirt) => new("ClothesShelf", () => Build(holds));
+
+    private static GameObject Build(ItemType holds)
+    {
+        var root = new GameObject("ClothesShelf");
+        var t = root.Transform;
+        var model = Prims.Group(t, "Model", Vector3.Zero, isStatic: true);
+        var frame = Color.FromHex(0x8E6BD8);
+        var chrome = Color.FromHex(0xD7DEE5);
+
+        ItemParts.Solid(model, "Plinth", new Vector3(0, 0.06f, 0), new Vector3(2.8f, 0.12f, 0.6f), frame, PrimitiveShape.RoundedBox);
+        foreach (float x in (ReadOnlySpan<float>)[-1.3f, 1.3f])
+            ItemParts.Shape(model, "Post", PrimitiveShape.Cylinder, new Vector3(x, 0.85f, 0), new Vector3(0.07f, 1.6f, 0.07f), chrome);
+        ItemParts.Shape(model, "Rail", PrimitiveShape.Cylinder, new Vector3(0, 1.62f, 0), new Vector3(0.05f, 2.66f, 0.05f), chrome)
+            .Transform.LocalRotation = MathX.Euler(0, 0, 90);
+        ItemParts.Shape(model, "Topper", PrimitiveShape.RoundedBox, new Vector3(0, 1.85f, 0), new Vector3(0.9f, 0.28f, 0.05f), frame, 0.4f);
+        ItemParts.Shape(model, "TopperMark", PrimitiveShape.Sphere, new Vector3(0, 1.85f, 0.03f), new Vector3(0.16f, 0.16f, 0.02f), Color.White);
+
+        var places = new Transform[Slots];
+        for (int i = 0; i < Slots; i++)
+            places[i] = Prims.Group(t, "Slot" + i, new Vector3(-1.05f + i * 0.42f, 1.64f, 0));
+
+        var trigger = ItemParts.Zone(t, "ShelfZone", new Vector3(0, 0, 1.15f), new Vector2(2.8f, 1.4f));
+
+        var storage = root.AddComponent<SingleStorage>();
+        storage._handsTrigger = trigger;
+        storage._itemsStackPosition = places[0];
+        storage._workerWaitTransform = Prims.Group(t, "WorkerSpot", new Vector3(0, 0, 1.2f));
+        storage._itemTakeDelay = 0.15f;
+        storage._holdType = holds;
+        storage._hasLimit = true;
+        storage._stackAble = false;
+        storage._maxCapacity = Slots;
+        storage._placeTransforms = places;
+
+        var stand = root.AddComponent<SingleItemStand>();
+        stand._hangerStorage = storage;
+        stand._clientWaitPositions = new SingleWaitPosition[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var spot = new GameObject("CustomerSpot" + i, t);
+            spot.Transform.LocalPosition = new Vector3(i == 0 ? -0.7f : 0.7f, 0, -0.9f);
+            spot.Transform.LocalRotation = MathX.Euler(0, 180, 0);
+            stand._clientWaitPositions[i] = spot.AddComponent<SingleWaitPosition>();
+        }
+        return root;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using MallStack.Content.Malls;
+using MallStack.Engine.Animation;
+using MallStack.Engine.Core;
+using MallStack.Engine.Math;
+using MallStack.Engine.Physics;
+using MallStack.Engine.Rendering;
+using MallStack.Game.Items;
+
+namespace MallStack.Content.Items;
+
+/// <summary>Pieces that every carrying station shares: its floor zone and its "full" badge.</summary>
+internal static class ItemParts
+{
+    public static readonly Color ZoneRim = Color.FromHex(0xFFFFFF);
+    public static readonly Color ZoneFill = Color.FromHex(0xBFE9C9);
+    public static readonly Color BadgeRed = Color.FromHex(0xF0493E);
+    public static readonly Color Steel = Color.FromHex(0xB8C2CC);
+    public static readonly Color SteelDark = Color.FromHex(0x5E6A75);
+    public static readonly Color Wood = Color.FromHex(0xC58B56);
+    public static readonly Color WoodLight = Color.FromHex(0xE2B583);
+
+    /// <summary>
+    /// A trigger zone standing on the floor at <paramref name="center"/> (x and z), with a flat
+    /// marker that shows the player where to stand.
+    /// </summary>
+    public static SingleHandsTrigger Zone(Transform parent, string name, Vector3 center, Vector2 size, bool marker = true)
+    {
+        var zone = new GameObject(name, parent) { Layer = MallLayers.Zones };
+        zone.Transform.LocalPosition = new Vector3(center.X, 1f, center.Z);
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(size.X, 2f, size.Y);
+        if (marker)
+        {
+            var rim = Prims.Shape(parent, name + "Rim", PrimitiveShape.RoundedBox, new Vector3(center.X, 0.012f, center.Z),
+                new Vector3(size.X - 0.1f, 0.012f, size.Y - 0.1f), ZoneRim, isStatic: true, shapeParam: 0.12f);
+            Prims.Shape(rim.Transform.Parent!, name + "Fill", PrimitiveShape.RoundedBox, new Vector3(center.X, 0.016f, center.Z),
+                new Vector3(size.X - 0.3f, 0.012f, size.Y - 0.3f), ZoneFill, isStatic: true, shapeParam: 0.12f);
+        }
+        return zone.AddComponent<SingleHandsTrigger>();
+    }
+
+    /// <summary>The "full" badge: a red plate with a white bar, hidden until something fills up.</summary>
+    public static SingleMaxImage Badge(Transform parent, Vector3 localPosition, float size = 1f)
+    {
+        var badge = new GameObject("FullBadge", parent);
+        badge.Transform.LocalPosition = localPosition;
+        var image = new GameObject("Image", badge.Transform);
+        image.Transform.LocalScale = new Vector3(size);
+        Prims.Shape(image.Transform, "Plate", PrimitiveShape.RoundedBox, Vector3.Zero, new Vector3(0.9f, 0.42f, 0.06f), BadgeRed, shapeParam: 0.45f);
+        Prims.Shape(image.Transform, "Rim", PrimitiveShape.RoundedBox, new Vector3(0, 0, -0.01f), new Vector3(0.98f, 0.5f, 0.05f), Color.White, shapeParam: 0.45f);
+        // "MAX" reads as three bold white strokes at this size.
+        for (int i = -1; i <= 1; i++)
+            Prims.Shape(image.Transform, "Stroke", PrimitiveShape.RoundedBox, new Vector3(i * 0.24f, 0, 0.035f), new Vector3(0.14f, 0.24f, 0.02f),
+                Color.White, shapeParam: 0.4f);
+        var max = badge.AddComponent<SingleMaxImage>();
+        max._imageObject = image;
+        return max;
+    }
+
+    public static GameObject Solid(Transform parent, string name, Vector3 position, Vector3 size, Color color,
+        PrimitiveShape shape = PrimitiveShape.Box) => Prims.Solid(parent, name, position, size, color, shape);
+
+    public static GameObject Shape(Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color,
+        float shapeParam = 0.15f, bool isStatic = true) =>
+        Prims.Shape(parent, name, shape, position, scale, color, isStatic: isStatic, shapeParam: shapeParam);
+
+    /// <summary>
+    /// Declares an animator's parameters up front, as an editor would, so that setting them in
+    /// play never has to make room for a new one.
+    /// </summary>
+    public static Animator Declare(Animator animator, string[] bools, string[] triggers)
+    {
+        foreach (var name in bools) animator.SetBool(name, false);
+        foreach (var name in triggers)
+        {
+            animator.SetTrigger(name);
+            animator.ResetTrigger(name);
+        }
+        return animator;
+    }
+
+    /// <summary>Places a built station under its parent, turned about the vertical axis.</summary>
+    public static GameObject Place(GameObject built, Transform parent, Vector3 position, float yawDegrees)
+    {
+        built.Transform.SetParent(parent, false);
+        built.Transform.LocalPosition = position;
+        built.Transform.LocalRotation = MathX.Euler(0, yawDegrees, 0);
+        return built;
+    }
+}
