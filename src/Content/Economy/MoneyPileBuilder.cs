@@ -3,7 +3,9 @@ using MallStack.Engine.Core;
 using MallStack.Engine.Math;
 using MallStack.Engine.Physics;
 using MallStack.Engine.Rendering;
+using MallStack.Content.Malls;
 using MallStack.Game.Economy;
+using MallStack.Game.Items;
 
 namespace MallStack.Content.Economy;
 
@@ -41,12 +43,15 @@ public static class MoneyPileBuilder
             fillRenderer.ShapeParam = 0.2f;
             fillRenderer.Color = PadFill;
 
+            o.Layer = MallLayers.Zones;
             var zone = o.AddComponent<BoxCollider>();
             zone.IsTrigger = true;
             zone.Center = half + new Vector3(0, 0.5f, 0);
             zone.Size = new Vector3(half.X * 2 + 0.6f, 1f, half.Z * 2 + 0.6f);
 
+            var trigger = o.AddComponent<SingleHandsTrigger>();
             var pile = o.AddComponent<SingleMoneyPile>();
+            pile._handsTrigger = trigger;
             pile._saveParameter = saveParameter;
             pile._moneyPrefab = prefab;
             pile._rowAmount = rows;

@@ -2,6 +2,7 @@ using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
 using MallStack.Engine.Rendering;
 using MallStack.Engine.UI;
+using MallStack.Game.Economy;
 using MallStack.Game.Frame;
 using MallStack.Game.Items;
 
@@ -40,6 +41,9 @@ public sealed class MallContext
     public required MainGameController GameController { get; init; }
     public required InputManager Input { get; init; }
     public required PlayerOutController PlayerOut { get; init; }
+
+    /// <summary>The money piles of this mall (the money builder adds them).</summary>
+    public List<SingleMoneyPile> MoneyPiles { get; } = new();
 
     /// <summary>The settings panel, whose show and hide buttons the HUD may take over.</summary>
     public Services.SettingsPanel? Settings { get; set; }

@@ -157,7 +157,7 @@ public static class ServicesBuilder
             EndSize = 0.06f,
             StartColor = Color.FromHex(0xFFF59D),
             EndColor = Color.FromHex(0xFFB300, 0f),
-            Shape = PrimitiveShape.Cone,
+            Shape = PrimitiveShape.Sphere,
             Seed = 23,
         });
         return root;

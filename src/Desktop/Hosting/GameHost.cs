@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using MallStack.Desktop.Saves;
+using MallStack.Desktop.Services;
 using MallStack.Desktop.Vibration;
 using MallStack.Engine.Core;
 using MallStack.Engine.Services;
@@ -14,9 +15,11 @@ public static class GameHost
     public static int Run(CommandLineOptions options, TextWriter output, TextWriter errors)
     {
         SqlitePreferenceStore store;
+        string dataDirectory;
         try
         {
-            store = new SqlitePreferenceStore(DataDirectory.Resolve(options.DataDirectory));
+            dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+            store = new SqlitePreferenceStore(dataDirectory);
         }
         catch (SaveStoreException ex)
         {
@@ -32,7 +35,9 @@ public static class GameHost
             store.WriteFailed += message => errors.WriteLine(message);
 
             var vibrator = new CameraShakeVibrator();
-            var world = new World(new GameServices { Prefs = store, Vibrator = vibrator });
+            // Analytics events and due interstitials go to a local log; no advertisement is shown.
+            var serviceLog = new LocalServiceLog(dataDirectory);
+            var world = new World(new GameServices { Prefs = store, Vibrator = vibrator, Analytics = serviceLog, Ads = serviceLog });
             SceneStartup.Start(world, options.Scene);
 
             code = options.Mode == RunMode.Headless

@@ -14,6 +14,8 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _localMatrix = Matrix4x4.Identity;
+    private bool _localDirty = true;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
@@ -31,19 +33,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; _localDirty = true; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = value; MarkDirty(); }
+        set { _localRotation = value; _localDirty = true; MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; _localDirty = true; MarkDirty(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -150,6 +152,7 @@ public sealed class Transform
                 parentScale.X != 0 ? scale.X / parentScale.X : scale.X,
                 parentScale.Y != 0 ? scale.Y / parentScale.Y : scale.Y,
                 parentScale.Z != 0 ? scale.Z / parentScale.Z : scale.Z);
+            _localDirty = true;
             MarkDirty();
             Rotation = rot;
             Position = pos;
@@ -202,8 +205,14 @@ public sealed class Transform
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                    Matrix4x4.CreateTranslation(_localPosition);
+        if (_localDirty)
+        {
+            // A parent's move leaves the local matrix as it was; only own changes rebuild it.
+            _localMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
+            _localMatrix.Translation = _localPosition;
+            _localDirty = false;
+        }
+        ref readonly var local = ref _localMatrix;
         if (Parent is null)
         {
             _localToWorld = local;

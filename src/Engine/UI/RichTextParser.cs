@@ -15,6 +15,12 @@ internal sealed class RichTextParser
     public string Parse(string text, bool rich, List<TextRun> runs)
     {
         runs.Clear();
+        // One line in one style (a counter's digits, most captions): the text is its own run, no copies.
+        if (text.Length > 0 && text.AsSpan().IndexOfAny('\n', '\r', rich ? '<' : '\n') < 0)
+        {
+            runs.Add(new TextRun(text, 0, false, false, default, 0f, 1f));
+            return text;
+        }
         _segment.Clear();
         _plain.Clear();
         _colors.Clear();

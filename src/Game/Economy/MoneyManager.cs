@@ -23,6 +23,9 @@ public class MoneyManager : Component
     internal float _movementMaxHieght = 1f;
     internal Func<float, float>? _movementCurve;
 
+    /// <summary>Bills made up front, so the first collections of a run create nothing.</summary>
+    internal int _poolWarmUp;
+
     // Run time.
     internal readonly List<SingleMoney> _moveMoneyToPlayer = new();
     internal readonly List<SingleMoney> _moveMoneyToPile = new();
@@ -55,7 +58,31 @@ public class MoneyManager : Component
         onMoneyChange += SaveMoney;
     }
 
-    protected override void Start() => Invoke(nameof(InitializeMoneyAmount), 0.1f, InitializeMoneyAmount);
+    protected override void Start()
+    {
+        WarmPool(_poolWarmUp);
+        MoneyFeedback.Prepare();
+        Invoke(nameof(InitializeMoneyAmount), 0.1f, InitializeMoneyAmount);
+    }
+
+    /// <summary>Adds <paramref name="count"/> new bills to the pool, parked and hidden.</summary>
+    internal void WarmPool(int count)
+    {
+        if (_moneyPrefab is null || count <= 0) return;
+        // The flight lists get room for them too, so no list grows during play either.
+        int room = BillsInFlight + _moneyPool.Count + count;
+        EnsureCapacity(_moveMoneyToPlayer, room);
+        EnsureCapacity(_moveMoneyToPile, room);
+        EnsureCapacity(_moveMoneyToBuyZone, room);
+        // All are shown together once before they are parked, so the scene's sets of renderers
+        // make room for every one of them now rather than during the first big collection.
+        int first = _moneyPool.Count;
+        for (int i = 0; i < count; i++)
+            _moneyPool.Enqueue(CreateBill(_moneyPrefab.Template.Instantiate(_moneyPoolPosition, System.Numerics.Quaternion.Identity)));
+        int n = 0;
+        foreach (var money in _moneyPool)
+            if (n++ >= first) money.GameObject.SetActive(false);
+    }
 
     protected override void OnDestroy() => onMoneyChange -= SaveMoney;
 
@@ -126,7 +153,7 @@ public class MoneyManager : Component
 
     public void PickUpMoney(SingleMoney money)
     {
-        if (!money.IsInPosition) _moveMoneyToPile.Remove(money);
+        if (!money.IsInPosition) RemoveBill(_moveMoneyToPile, money);
         money.StartPickUPMovement();
         _moveMoneyToPlayer.Add(money);
     }
@@ -134,7 +161,7 @@ public class MoneyManager : Component
     public void PickUpMoney(Vector3 startPosition, Quaternion startRotation, int moneyWorth)
     {
         var money = AddMoney(startPosition, startRotation);
-        if (!money.IsInPosition) _moveMoneyToPile.Remove(money);
+        if (!money.IsInPosition) RemoveBill(_moveMoneyToPile, money);
         money.MoneyWorth = moneyWorth;
         money.StartPickUPMovement();
         _moveMoneyToPlayer.Add(money);
@@ -204,11 +231,7 @@ public class MoneyManager : Component
         else _moneyPayDelayTimer -= Time.DeltaTime;
     }
 
-    internal void ReturnToPool(SingleMoney money, List<SingleMoney> list)
-    {
-        int i = list.IndexOf(money);
-        ReturnToPool(money, list, i);
-    }
+    internal void ReturnToPool(SingleMoney money, List<SingleMoney> list) => ReturnToPool(money, list, -1);
 
     // The index is where the loop found the bill; a callback may have moved it, so check.
     private void ReturnToPool(SingleMoney money, List<SingleMoney> list, int index)
@@ -216,7 +239,7 @@ public class MoneyManager : Component
         _moneyPool.Enqueue(money);
         money.GameObject.SetActive(false);
         if (index >= 0 && index < list.Count && ReferenceEquals(list[index], money)) list.RemoveAt(index);
-        else list.Remove(money);
+        else RemoveBill(list, money);
         money.Transform.Position = _moneyPoolPosition;
     }
 
@@ -225,7 +248,23 @@ public class MoneyManager : Component
     {
         _moneyPool.Enqueue(money);
         money.GameObject.SetActive(false);
-        _moveMoneyToBuyZone.Remove(money);
+        RemoveBill(_moveMoneyToBuyZone, money);
+    }
+
+    // By reference, from the end where the loop works; List.Remove would look for an equality comparer.
+    private static void RemoveBill(List<SingleMoney> list, SingleMoney money)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(list[i], money)) continue;
+            list.RemoveAt(i);
+            return;
+        }
+    }
+
+    private static void EnsureCapacity(List<SingleMoney> list, int capacity)
+    {
+        if (list.Capacity < capacity) list.Capacity = capacity;
     }
 
     private SingleMoney CreateBill(GameObject obj)

@@ -13,9 +13,11 @@ namespace MallStack.Game.Economy;
 /// </summary>
 public class SingleMoney : Component
 {
-    private static readonly Vector3 BiggerScale = new(1.3f, 1.3f, 1.3f);
-    private static readonly Vector3 ThrowScale = new(1.25f, 1.25f, 1.25f);
-    private static readonly Vector3 PlayerAim = new(0, 0.5f, 0);
+    // Constants rather than static fields: a struct static is boxed on first use, which would
+    // show up as garbage in the first collection of a run.
+    private const float BiggerScale = 1.3f;
+    private const float ThrowScale = 1.25f;
+    private const float PlayerAimHeight = 0.5f;
 
     /// <summary>The bill's visible mesh; its object holds the whole drawn bill.</summary>
     public MeshRenderer? MoneyRenderer { get; set; }
@@ -82,7 +84,7 @@ public class SingleMoney : Component
             var position = Vector3.Lerp(t.Position, _goalPosition, c);
             t.Position = position;
             t.Rotation = MathX.Lerp(t.Rotation, _goalRotation, step);
-            t.LocalScale = Vector3.Lerp(t.LocalScale, BiggerScale, c);
+            t.LocalScale = Vector3.Lerp(t.LocalScale, new Vector3(BiggerScale), c);
             if (Vector3.Distance(position, _goalPosition) < step)
             {
                 _isMovingUp = false;
@@ -98,7 +100,7 @@ public class SingleMoney : Component
             return;
         }
 
-        var target = playerTransform.Position + PlayerAim;
+        var target = playerTransform.Position + new Vector3(0, PlayerAimHeight, 0);
         var next = MathX.MoveTowards(t.Position, target, step);
         t.Position = next;
         t.LocalScale = Vector3.Lerp(t.LocalScale, Vector3.One, c);
@@ -174,7 +176,7 @@ public class SingleMoney : Component
         var t = Transform;
         t.SetParent(null);
         t.Position = _startMovementPosition;
-        t.LocalScale = ThrowScale;
+        t.LocalScale = new Vector3(ThrowScale);
         t.LocalRotation = MathX.Euler(Rand.Range(-30f, 30f), Rand.Range(70f, 110f), Rand.Range(-30f, 30f));
         MoneyFeedback.Sound(SoundType.MoneyThrow);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MallStack.Engine.Core;
+using MallStack.Game.Items;
 
 namespace MallStack.Game.Economy;
 
@@ -11,6 +12,7 @@ namespace MallStack.Game.Economy;
 public class SingleMoneyPile : Component
 {
     // Set in the scene.
+    internal SingleHandsTrigger? _handsTrigger;
     internal SingleMoney[] _staticMoney = [];
     internal MoneyPrefab? _moneyPrefab;
     internal Transform? _staticMoneyParent;
@@ -66,6 +68,11 @@ public class SingleMoneyPile : Component
         // A bill worth nothing would make every payment divide by zero; count such a bill as one unit.
         _oneMoneyWorth = System.Math.Max(1, MoneyManager.Current?.GetMoneyWorth() ?? 1);
         _moneyWorth = new int[Capacity];
+        if (_handsTrigger is not null)
+        {
+            _handsTrigger.onHandsTriggerEnter += PlayerEnterPile;
+            _handsTrigger.onHandsTriggerExit += PlayerExitPile;
+        }
 
         var prefs = World.Prefs;
         if (_hasStartAmount && !prefs.HasKey(SaveKey))
@@ -163,6 +170,24 @@ public class SingleMoneyPile : Component
         _reservedMoneyInPile = 0;
         DisplayStaticMoney();
         SaveMoneyInPile();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_handsTrigger is null) return;
+        _handsTrigger.onHandsTriggerEnter -= PlayerEnterPile;
+        _handsTrigger.onHandsTriggerExit -= PlayerExitPile;
+    }
+
+    // Workers' and customers' hands walk over piles without taking anything.
+    internal void PlayerEnterPile(SingleHands hands)
+    {
+        if (hands.IsPlayerHands) SetPlayerInPile(true);
+    }
+
+    internal void PlayerExitPile(SingleHands hands)
+    {
+        if (hands.IsPlayerHands) SetPlayerInPile(false);
     }
 
     internal void SetPlayerInPile(bool inside)

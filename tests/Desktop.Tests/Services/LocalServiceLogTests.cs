@@ -53,6 +53,27 @@ public sealed class LocalServiceLogTests : IDisposable
         Assert.Single(warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    [Fact]
+    public void LevelUpsAndDueInterstitialsOfARunningGameReachTheLog()
+    {
+        var log = new LocalServiceLog(_dir);
+        var prefs = new MallStack.Engine.Services.MemoryPreferenceStore();
+        prefs.SetInt("noADPeriodSaveTimer", -1);
+        var world = new MallStack.Engine.Core.World(new MallStack.Engine.Services.GameServices { Prefs = prefs, Analytics = log, Ads = log });
+        MallStack.Content.Services.ServicesBuilder.CreatePersistentServices();
+        var ads = MallStack.Game.Services.ADSManager.Current!;
+
+        MallStack.Game.Services.AnalyticsManager.Current!.SendLevelUpEvent(2);
+        world.RunSeconds(90.2f, 0.1f); // the least wait before an interstitial
+        ads.RequestShowInterstitial(0.5f);
+        world.RunSeconds(0.7f);
+
+        string[] kinds = File.ReadAllLines(log.FilePath)
+            .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("kind").GetString()!)
+            .ToArray();
+        Assert.Equal(["analytics", "interstitial"], kinds);
+    }
+
     private sealed class FixedClock(DateTimeOffset now) : TimeProvider
     {
         public override DateTimeOffset GetUtcNow() => now;

@@ -2,7 +2,9 @@ using System.Numerics;
 using MallStack.Engine.Core;
 using MallStack.Engine.Rendering;
 using MallStack.Engine.Services;
+using MallStack.Engine.Physics;
 using MallStack.Game.Economy;
+using MallStack.Game.Items;
 using MallStack.Game.Services;
 
 namespace MallStack.Game.Tests.Economy;
@@ -56,7 +58,10 @@ internal sealed class MoneyFixture
     {
         var obj = new GameObject("Pile " + saveParameter);
         obj.Transform.Position = position;
+        var zone = obj.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
         var pile = obj.AddComponent<SingleMoneyPile>();
+        pile._handsTrigger = obj.AddComponent<SingleHandsTrigger>();
         pile._saveParameter = saveParameter;
         pile._rowAmount = rows;
         pile._columnAmount = columns;
@@ -84,6 +89,16 @@ internal sealed class MoneyFixture
     }
 
     public VibrationsManager AddVibrations() => new GameObject("Vibrations").AddComponent<VibrationsManager>();
+
+    /// <summary>Hands with a collider, as a character carries them into zones.</summary>
+    public Collider AddHands(bool isPlayer)
+    {
+        var obj = new GameObject(isPlayer ? "PlayerHands" : "WorkerHands");
+        var hands = obj.AddComponent<SingleHands>();
+        hands._isPlayerHands = isPlayer;
+        hands._handsHoldTransform = obj.Transform;
+        return obj.AddComponent<CapsuleCollider>();
+    }
 
     /// <summary>A customer standing at the given place.</summary>
     public Transform AddCustomer(Vector3 position)

@@ -216,6 +216,28 @@ public class SingleMoneyPileTests
         Assert.Equal(int.MaxValue, f.Wallet.GetMoneyAmount());
     }
 
+    [Fact]
+    public void Only_the_players_hands_collect_and_leaving_stops_collecting_new_bills()
+    {
+        var f = new MoneyFixture(worth: 5);
+        var pile = f.AddPile("p", setup: p => { p._hasStartAmount = true; p._startAmount = 10; });
+        var worker = f.AddHands(isPlayer: false);
+        var player = f.AddHands(isPlayer: true);
+        f.Start();
+        var trigger = pile._handsTrigger!;
+
+        trigger.ReportEnter(worker);
+        Assert.Equal(2, pile.ShownBills);
+        trigger.ReportEnter(player);
+        Assert.Equal(0, pile.ShownBills);
+        trigger.ReportExit(player);
+
+        pile.AddMoney(5, f.AddCustomer(new Vector3(2, 0, 2)));
+        f.RunUntilNoFlights();
+        Assert.Equal(1, pile.ShownBills); // landed after the player left: it stays
+        Assert.Equal(10, f.Wallet.GetMoneyAmount());
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

@@ -1,0 +1,121 @@
+using System.Numerics;
+using MallStack.Content;
+using MallStack.Content.Economy;
+using MallStack.Content.Malls;
+using MallStack.Engine.Core;
+using MallStack.Engine.Services;
+using MallStack.Game.Economy;
+
+namespace MallStack.Game.Tests.Economy;
+
+/// <summary>The real mall scene: its piles, the wallet and the counter, walked and reloaded.</summary>
+public class MallMoneyTests
+{
+    private sealed class Mall
+    {
+        public readonly World World;
+        public readonly MallContext Ctx;
+
+        public Mall(MemoryPreferenceStore prefs)
+        {
+            World = new World(new GameServices { Prefs = prefs });
+            GameScenes.Register(World);
+            World.Scenes.LoadScene(MallScene.BuildIndex);
+            Ctx = MallScene.Last!;
+            World.RunFrames(12);
+            Ctx.PlayerMovement._isFirstInputTaken = true;
+        }
+
+        public MoneyManager Wallet => MoneyManager.Current!;
+        public MoneyCounter Counter => World.FindFirst<MoneyCounter>()!;
+        public SingleMoneyPile West => Ctx.MoneyPiles[0];
+        public SingleMoneyPile East => Ctx.MoneyPiles[1];
+
+        public void WalkTo(Vector3 point)
+        {
+            Ctx.PlayerMovement.MovePlayerToPosition(point);
+            for (int i = 0; i < 900 && Ctx.PlayerMovement._isPlayerMovingSpecifically; i++) World.Tick(1f / 60f);
+        }
+
+        public void SettleFlights()
+        {
+            for (int i = 0; i < 900 && Wallet.BillsInFlight > 0; i++) World.Tick(1f / 60f);
+            // Not Assert.Equal: it allocates, and one test counts allocations around this.
+            if (Wallet.BillsInFlight != 0) Assert.Fail($"{Wallet.BillsInFlight} bills still in flight");
+        }
+    }
+
+    [Fact]
+    public void Walking_onto_a_full_pile_brings_its_exact_worth_to_the_counter_and_a_reload_keeps_it()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var mall = new Mall(prefs);
+        Assert.Equal(12, mall.West.ShownBills);
+        Assert.Equal(mall.East.Capacity, mall.East.ShownBills);
+        Assert.Equal(0, mall.Counter.ShownAmount);
+        int worth = mall.East.SavedTotal;
+
+        mall.WalkTo(new Vector3(2.6f, 0, 3.4f));
+        Assert.Equal(0, mall.East.ShownBills);
+        mall.SettleFlights();
+        Assert.Equal(worth, mall.Wallet.GetMoneyAmount());
+        Assert.Equal(worth, mall.Counter.ShownAmount);
+        Assert.Equal(mall.Wallet._poolWarmUp, mall.Wallet.CreatedBills); // the warmed pool was enough
+        Assert.Equal(worth.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), mall.Counter.ShownText);
+
+        var again = new Mall(prefs);
+        Assert.Equal(worth, again.Counter.ShownAmount);
+        Assert.Equal(0, again.East.ShownBills);
+        Assert.Equal(12, again.West.ShownBills);
+    }
+
+    [Fact]
+    public void Payments_and_collections_allocate_nothing_in_steady_play()
+    {
+        var mall = new Mall(new MemoryPreferenceStore());
+        var payer = mall.World.FindFirst<DebugMoneyPayer>()!;
+
+        // Rounds of paying and collecting; the first two let the pool's bills settle under the
+        // piles they land on and the scene's lists reach their sizes.
+        void Round()
+        {
+            for (int i = 0; i < 4; i++) payer.PayNext();
+            mall.SettleFlights();
+            mall.West.SetPlayerInPile(true);
+            mall.East.SetPlayerInPile(true);
+            mall.SettleFlights();
+            mall.West.SetPlayerInPile(false);
+            mall.East.SetPlayerInPile(false);
+        }
+        Round();
+        Round();
+        int afterFirst = mall.Wallet.GetMoneyAmount();
+        Assert.Equal(60 + 150 + 8 * DebugMoneyPayer.Payment, afterFirst);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(afterFirst + 4 * DebugMoneyPayer.Payment, mall.Wallet.GetMoneyAmount());
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_stand_in_customer_pays_bills_that_arc_onto_the_pile()
+    {
+        var mall = new Mall(new MemoryPreferenceStore());
+        var payer = mall.World.FindFirst<DebugMoneyPayer>();
+        Assert.NotNull(payer);
+
+        payer.PayNext();
+        Assert.Equal(5, mall.Wallet.BillsFlyingToPiles);
+        float highest = 0;
+        for (int i = 0; i < 60 && mall.Wallet.BillsFlyingToPiles > 0; i++)
+        {
+            mall.World.Tick(1f / 60f);
+            foreach (var bill in mall.Wallet._moveMoneyToPile) highest = MathF.Max(highest, bill.Transform.Position.Y);
+        }
+        Assert.True(highest > 1.5f, $"the bills flew no higher than {highest}");
+        Assert.Equal(17, mall.West.ShownBills);
+    }
+}
