@@ -57,8 +57,9 @@ public static class TestRoomScene
         BuildPlaza(root, rand);
         BuildShoppers(root, rand);
         BuildShowcases(root, rand);
-        BuildPlayer(root);
+        var player = BuildPlayer(root);
         BuildStock(root, rand);
+        TestRoomHud.Build(world, player);
     }
 
     // Cardboard boxes stacked by the tills, waiting to be shelved.
@@ -340,12 +341,11 @@ public static class TestRoomScene
     }
 
     // The player with a stack of boxes in the arms, walking a small loop in the middle aisle.
-    static void BuildPlayer(Transform root)
+    static Transform BuildPlayer(Transform root)
     {
         var player = new GameObject("Player", root);
-        var walker = player.AddComponent<TestRoomWalker>();
-        walker._points = [new Vector3(0, 0, 8), new Vector3(0, 0, 14), new Vector3(0.4f, 0, 14), new Vector3(0.4f, 0, 8)];
-        walker._speed = 1.8f;
+        player.Transform.Position = new Vector3(0, 0, 9);
+        player.AddComponent<TestRoomPlayer>();
         var t = player.Transform;
         var body = Prim(t, PrimitiveShape.Capsule, new Vector3(0, 0.8f, 0), new Vector3(1f, 1.4f, 1f), Color.FromHex(0x4A90D9), isStatic: false);
         body.CastShadow = true;
@@ -354,6 +354,7 @@ public static class TestRoomScene
         Prim(t, PrimitiveShape.Cone, new Vector3(0, 2.05f, -0.02f), new Vector3(0.3f, 0.25f, 0.3f), Color.FromHex(0xE85D4A), isStatic: false);
         for (int k = 0; k < 8; k++)
             Prim(t, PrimitiveShape.RoundedBox, new Vector3(0, 1.0f + k * 0.26f, 0.55f), new Vector3(0.5f, 0.24f, 0.4f), Goods[k % Goods.Length], isStatic: false, param: 0.15f);
+        return t;
     }
 
     static Transform Group(Transform parent, string name, Vector3 at = default, Vector3 euler = default, bool isStatic = true)

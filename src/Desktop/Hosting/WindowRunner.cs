@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using MallStack.Desktop.Input;
 using MallStack.Desktop.Rendering;
 using MallStack.Desktop.Vibration;
 using MallStack.Engine.Core;
@@ -60,6 +61,9 @@ internal sealed class WindowRunner
     {
         using var scene = new SceneRenderer();
         using var target = new OutlinedTarget();
+        using var icons = new IconAtlas();
+        using var ui = new UiRenderer(icons);
+        var input = new InputMapper();
         bool screenshot = _options.Mode == RunMode.Screenshot;
         int frameLimit = _options.Frames ?? int.MaxValue;
         double secondsLimit = _options.Seconds ?? double.PositiveInfinity;
@@ -73,10 +77,11 @@ internal sealed class WindowRunner
             float dt = screenshot || frame == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;
 
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            input.Gather(_world.Input, box);
             _world.Tick(dt);
 
             Raylib.BeginDrawing();
-            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             target.Ensure(box.Width, box.Height);
             target.Begin();
             scene.Render(_world, box.Width, box.Height, _vibrator.CurrentOffset());
@@ -90,7 +95,8 @@ internal sealed class WindowRunner
                 boosted ? outline!.Strength : BaseOutlineStrength,
                 boosted ? 1f + MathF.Max(0f, outline!.DilateShift) : 1f,
                 camera?.Near ?? 0.3f, camera?.Far ?? 200f);
-            int draws = scene.DrawCalls + 1;
+            ui.Draw(_world, box);
+            int draws = scene.DrawCalls + 1 + ui.DrawCalls;
 
             long captureTicks = 0;
             bool last = frame + 1 >= frameLimit;

@@ -1,0 +1,79 @@
+using Raylib_cs;
+
+namespace MallStack.Desktop.Rendering;
+
+/// <summary>
+/// The UI's regular and bold fonts: a TrueType font of the system when one is found, raylib's
+/// built-in font otherwise. Glyphs are measured here so labels lay out without building strings.
+/// </summary>
+internal sealed unsafe class UiFonts : IDisposable
+{
+    const int AtlasSize = 64;
+
+    // Latin text plus the few symbols a shop game shows.
+    static readonly int[] Codepoints = BuildCodepoints();
+
+    readonly bool _owned;
+
+    public UiFonts()
+    {
+        var (regular, bold) = FontLocator.Find();
+        if (regular is not null)
+        {
+            Regular = Load(regular);
+            _owned = Regular.Texture.Id != 0;
+            var b = _owned && bold is not null && bold != regular ? Load(bold) : default;
+            HasRealBold = b.Texture.Id != 0;
+            Bold = HasRealBold ? b : Regular;
+        }
+        if (!_owned)
+        {
+            Console.WriteLine("MallStack: no TrueType font found; using the built-in font.");
+            Regular = Bold = Raylib.GetFontDefault();
+            HasRealBold = false;
+        }
+        Source = regular;
+    }
+
+    public Font Regular { get; }
+    public Font Bold { get; }
+    public bool HasRealBold { get; }
+    public string? Source { get; }
+
+    // A file raylib cannot read comes back as the built-in font; that one is not ours to unload.
+    static Font Load(string path)
+    {
+        var font = Raylib.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
+        if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return default;
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    /// <summary>How far the pen moves after a character at a pixel size.</summary>
+    public static float Advance(in Font font, int codepoint, float size)
+    {
+        int i = Raylib.GetGlyphIndex(font, codepoint);
+        float advance = font.Glyphs[i].AdvanceX;
+        if (advance == 0) advance = font.Recs[i].Width;
+        return advance * size / font.BaseSize + Spacing(size);
+    }
+
+    public static float Spacing(float size) => size * 0.02f;
+
+    static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2714, 0x2716, 0x00D7, 0x2212]);
+        return list.Distinct().ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (!_owned) return;
+        Raylib.UnloadFont(Regular);
+        if (HasRealBold) Raylib.UnloadFont(Bold);
+    }
+}
