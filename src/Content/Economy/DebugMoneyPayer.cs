@@ -33,15 +33,22 @@ public sealed class DebugMoneyPayer : Component
     public static void AddTo(MallContext ctx)
     {
 #if DEBUG
+        Create(ctx);
+#else
+        _ = ctx;
+#endif
+    }
+
+    /// <summary>Builds the payer whatever the build (tests use it in release builds too).</summary>
+    internal static DebugMoneyPayer Create(MallContext ctx)
+    {
         var obj = new GameObject("DebugMoneyPayer", ctx.Managers);
         var payer = obj.AddComponent<DebugMoneyPayer>();
         payer._piles = ctx.MoneyPiles.ToArray();
         payer._customer = new GameObject("StandInCustomer", obj.Transform).Transform;
         payer._player = ctx.PlayerMovement;
         payer._playDemo = Environment.GetEnvironmentVariable(DemoVariable) == "1";
-#else
-        _ = ctx;
-#endif
+        return payer;
     }
 
     protected override void Start()

@@ -27,6 +27,9 @@ public class MallMoneyTests
         }
 
         public MoneyManager Wallet => MoneyManager.Current!;
+
+        /// <summary>The debug build's stand-in payer, or one made for this test in a release build.</summary>
+        public DebugMoneyPayer Payer => World.FindFirst<DebugMoneyPayer>() ?? DebugMoneyPayer.Create(Ctx);
         public MoneyCounter Counter => World.FindFirst<MoneyCounter>()!;
         public SingleMoneyPile West => Ctx.MoneyPiles[0];
         public SingleMoneyPile East => Ctx.MoneyPiles[1];
@@ -73,7 +76,7 @@ public class MallMoneyTests
     public void Payments_and_collections_allocate_nothing_in_steady_play()
     {
         var mall = new Mall(new MemoryPreferenceStore());
-        var payer = mall.World.FindFirst<DebugMoneyPayer>()!;
+        var payer = mall.Payer;
 
         // Rounds of paying and collecting; the first two let the pool's bills settle under the
         // piles they land on and the scene's lists reach their sizes.
@@ -104,8 +107,7 @@ public class MallMoneyTests
     public void A_stand_in_customer_pays_bills_that_arc_onto_the_pile()
     {
         var mall = new Mall(new MemoryPreferenceStore());
-        var payer = mall.World.FindFirst<DebugMoneyPayer>();
-        Assert.NotNull(payer);
+        var payer = mall.Payer;
 
         payer.PayNext();
         Assert.Equal(5, mall.Wallet.BillsFlyingToPiles);
