@@ -5,6 +5,8 @@ using MallStack.Content.Malls;
 using MallStack.Engine.Core;
 using MallStack.Engine.Services;
 using MallStack.Game.Economy;
+using MallStack.Game.Frame;
+using MallStack.Game.Services;
 
 namespace MallStack.Game.Tests.Economy;
 
@@ -58,7 +60,7 @@ public class MallMoneyTests
         Assert.Equal(0, mall.Counter.ShownAmount);
         int worth = mall.East.SavedTotal;
 
-        mall.WalkTo(new Vector3(2.6f, 0, 3.4f));
+        mall.WalkTo(new Vector3(2.4f, 0, 3.6f));
         Assert.Equal(0, mall.East.ShownBills);
         mall.SettleFlights();
         Assert.Equal(worth, mall.Wallet.GetMoneyAmount());
@@ -101,6 +103,23 @@ public class MallMoneyTests
 
         Assert.Equal(afterFirst + 4 * DebugMoneyPayer.Payment, mall.Wallet.GetMoneyAmount());
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Collecting_a_full_pile_rings_a_chime_per_bill_that_climbs()
+    {
+        var mall = new Mall(new MemoryPreferenceStore());
+        var audio = mall.World.FindFirst<AudioManager>()!;
+        var pitches = new List<float>();
+        float before = audio.RunningPitch(SoundType.MoneyPickUp);
+        mall.Wallet.onMoneyChange += _ => pitches.Add(audio.RunningPitch(SoundType.MoneyPickUp));
+
+        mall.East.SetPlayerInPile(true);
+        mall.SettleFlights();
+
+        Assert.Equal(mall.East.Capacity, pitches.Count);
+        for (int i = 1; i < pitches.Count; i++) Assert.True(pitches[i] >= pitches[i - 1], $"chime {i} fell from {pitches[i - 1]} to {pitches[i]}");
+        Assert.True(pitches[^1] > before + 0.5f, $"the chimes only rose from {before} to {pitches[^1]}");
     }
 
     [Fact]
