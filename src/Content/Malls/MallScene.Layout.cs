@@ -60,6 +60,7 @@ public static partial class MallScene
         for (int i = 0; i < Rooms.Length; i++) areas[i] = BuildRoom(hall, Rooms[i]);
 
         BuildWalkProps(hall);
+        BuildSurroundings(hall);
         var exit = BuildEntrance(hall);
         return new HallLayout([exit], areas);
     }
@@ -230,7 +231,14 @@ public static partial class MallScene
 
         // The plaza in front of the doors, fenced by hedges; its far end leaves the mall.
         const float plazaMinZ = -13f, plazaHalf = 6f;
-        Prims.Box(entrance, "Plaza", new Vector3(0, -0.01f, (plazaMinZ + HallMinZ) / 2), new Vector3(plazaHalf * 2, 0.02f, HallMinZ - plazaMinZ), Paving);
+        var plazaA = Color.FromHex(0xC9BBA6);
+        var plazaB = Color.FromHex(0xBBAC96);
+        for (int i = 0; i < 6; i++)
+        for (int j = 0; j < 4; j++)
+        {
+            float cx = -plazaHalf + 1 + i * 2, cz = HallMinZ - 0.875f - j * 1.75f;
+            Prims.Box(entrance, "PlazaStone", new Vector3(cx, -0.01f, cz), new Vector3(1.96f, 0.02f, 1.71f), ((i + j) & 1) == 0 ? plazaA : plazaB);
+        }
         Prims.Solid(entrance, "HedgeWest", new Vector3(-plazaHalf, 0.5f, (plazaMinZ + HallMinZ) / 2), new Vector3(0.8f, 1f, HallMinZ - plazaMinZ), LeavesDark, PrimitiveShape.RoundedBox);
         Prims.Solid(entrance, "HedgeEast", new Vector3(plazaHalf, 0.5f, (plazaMinZ + HallMinZ) / 2), new Vector3(0.8f, 1f, HallMinZ - plazaMinZ), LeavesDark, PrimitiveShape.RoundedBox);
         Prims.Solid(entrance, "HedgeFar", new Vector3(0, 0.5f, plazaMinZ), new Vector3(plazaHalf * 2 + 0.8f, 1f, 0.8f), LeavesDark, PrimitiveShape.RoundedBox);
@@ -251,8 +259,51 @@ public static partial class MallScene
 
         // Trees along the street.
         foreach (float x in (ReadOnlySpan<float>)[-12f, -8.5f, 8.5f, 12f])
-            Tree(entrance, new Vector3(x, 0, -10f), 1.2f);
+            Tree(entrance, new Vector3(x, -0.2f, -10.5f), 1.2f);
         return zone.AddComponent<SingleHandsTrigger>();
+    }
+
+    /// <summary>A path round the building, lined with trees and flower beds.</summary>
+    private static void BuildSurroundings(Transform hall)
+    {
+        var outside = Prims.Group(hall, "Surroundings", Vector3.Zero, isStatic: true);
+        const float path = 2.2f, gap = 0.25f;
+        float west = HallMinX - gap - path / 2, east = HallMaxX + gap + path / 2, back = HallMaxZ + gap + path / 2;
+        float length = HallMaxZ - HallMinZ + 2 * gap + path;
+        Prims.Box(outside, "PathWest", new Vector3(west, -0.15f, (HallMinZ + HallMaxZ) / 2 + path / 2), new Vector3(path, 0.1f, length), Paving);
+        Prims.Box(outside, "PathEast", new Vector3(east, -0.15f, (HallMinZ + HallMaxZ) / 2 + path / 2), new Vector3(path, 0.1f, length), Paving);
+        Prims.Box(outside, "PathBack", new Vector3(0, -0.15f, back), new Vector3(east - west + path, 0.1f, path), Paving);
+        Prims.Box(outside, "Street", new Vector3(0, -0.17f, -18f), new Vector3(110, 0.1f, 6f), Color.FromHex(0x8A8F99));
+        for (int i = 0; i < 9; i++)
+            Prims.Box(outside, "StreetLine", new Vector3(-36 + i * 9, -0.11f, -18f), new Vector3(3, 0.02f, 0.25f), Color.White);
+
+        uint[] blooms = [0xFF8FA3, 0xFFD166, 0xF7F7F7, 0xC59BFF];
+        int n = 0;
+        for (float z = HallMinZ + 1; z < HallMaxZ; z += 5.5f)
+        {
+            Tree(outside, new Vector3(west - path / 2 - 1.6f, -0.2f, z), 1.3f);
+            Tree(outside, new Vector3(east + path / 2 + 1.6f, -0.2f, z + 2.7f), 1.3f);
+            FlowerBed(outside, new Vector3(west - path / 2 - 1.4f, -0.2f, z + 2.7f), Color.FromHex(blooms[n++ % blooms.Length]));
+            FlowerBed(outside, new Vector3(east + path / 2 + 1.4f, -0.2f, z), Color.FromHex(blooms[n++ % blooms.Length]));
+        }
+        for (float x = HallMinX + 2; x < HallMaxX; x += 6f)
+            Tree(outside, new Vector3(x, -0.2f, back + path / 2 + 1.8f), 1.3f);
+        foreach (float x in (ReadOnlySpan<float>)[-9.5f, 9.5f])
+        {
+            FlowerBed(outside, new Vector3(x, -0.2f, -7.6f), Color.FromHex(0xFF8FA3));
+            FlowerBed(outside, new Vector3(x * 1.3f, -0.2f, -7.6f), Color.FromHex(0xFFD166));
+        }
+    }
+
+    private static void FlowerBed(Transform parent, Vector3 at, Color bloom)
+    {
+        var bed = Prims.Group(parent, "FlowerBed", at, isStatic: true);
+        Prims.Shape(bed, "Bush", PrimitiveShape.Sphere, new Vector3(0, 0.3f, 0), new Vector3(1.6f, 0.7f, 1.2f), LeavesDark, isStatic: true);
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * 1.256f;
+            Prims.Shape(bed, "Bloom", PrimitiveShape.Sphere, new Vector3(MathF.Cos(a) * 0.5f, 0.6f, MathF.Sin(a) * 0.35f), new Vector3(0.22f), bloom, isStatic: true);
+        }
     }
 
     /// <summary>A wall along an axis-aligned line, with a cap and an optional coloured base trim.</summary>
