@@ -49,5 +49,6 @@ public static partial class MallScene
         ctx.PlayerAnimator.SetLayerWeight(1, 0f); // the carrying layer exists from the start
         hands._hasMaxImage = true;
         hands._maxImage = ItemParts.Badge(ctx.Player.Transform, new Vector3(0, 2.95f, 0.2f), 0.8f);
+        hands._progressSlider = ItemParts.ProgressBar(ctx.Player.Transform, new Vector3(0, 2.45f, 0));
     }
 }
