@@ -35,16 +35,17 @@ public static partial class MallScene
     private static readonly Color Water = Color.FromHex(0x6CC5EA);
 
     private readonly record struct RoomStyle(string Name, float MinX, float MaxX, float MinZ, float MaxZ,
-        char DoorSide, float DoorAt, CameraState View, Color Floor, Color Accent);
+        char DoorSide, float DoorAt, CameraState View, Color Floor, Color Accent, bool Counter);
 
-    // Door sides: 'E' or 'W' open onto the walk along x, 'S' along z.
+    // Door sides: 'E' or 'W' open onto the walk along x, 'S' along z. The front shops get their
+    // stations from the carrying code, so only the others have a placeholder counter.
     private static readonly RoomStyle[] Rooms =
     [
-        new("ShopWestFront", -14, -6, 2, 11, 'E', 6.5f, CameraState.left, Color.FromHex(0xE6B681), Color.FromHex(0xE8574A)),
-        new("ShopEastFront", 6, 14, 2, 11, 'W', 6.5f, CameraState.right, Color.FromHex(0xC3E8D2), Color.FromHex(0x2BB3A3)),
-        new("ShopWestBack", -14, -6, 14, 26, 'E', 17f, CameraState.left, Color.FromHex(0xE6D8F2), Color.FromHex(0x8E6BD8)),
-        new("ShopEastBack", 6, 14, 14, 26, 'W', 17f, CameraState.right, Color.FromHex(0xD2E7F8), Color.FromHex(0x3E8FE0)),
-        new("ShopBack", -6, 6, 20, 26, 'S', 0f, CameraState.forward, Color.FromHex(0xFFDCC6), Color.FromHex(0xF29A2E)),
+        new("ShopWestFront", -14, -6, 2, 11, 'E', 6.5f, CameraState.left, Color.FromHex(0xE6B681), Color.FromHex(0xE8574A), false),
+        new("ShopEastFront", 6, 14, 2, 11, 'W', 6.5f, CameraState.right, Color.FromHex(0xC3E8D2), Color.FromHex(0x2BB3A3), false),
+        new("ShopWestBack", -14, -6, 14, 26, 'E', 17f, CameraState.left, Color.FromHex(0xE6D8F2), Color.FromHex(0x8E6BD8), true),
+        new("ShopEastBack", 6, 14, 14, 26, 'W', 17f, CameraState.right, Color.FromHex(0xD2E7F8), Color.FromHex(0x3E8FE0), true),
+        new("ShopBack", -6, 6, 20, 26, 'S', 0f, CameraState.forward, Color.FromHex(0xFFDCC6), Color.FromHex(0xF29A2E), true),
     ];
 
     private readonly record struct HallLayout(SingleHandsTrigger[] ExitZones, MallArea[] Areas);
@@ -145,11 +146,11 @@ public static partial class MallScene
             }
         }
 
-        // Shelves along the back give each shop a shape until its furniture is bought.
+        // A counter along the back gives an empty shop a shape until its furniture is bought.
         float backX = r.DoorSide == 'E' ? r.MinX + 0.6f : r.DoorSide == 'W' ? r.MaxX - 0.6f : center.X;
-        if (r.DoorSide != 'S')
+        if (r.Counter && r.DoorSide != 'S')
             Prims.Solid(room, "BackCounter", new Vector3(backX, 0.45f, center.Z), new Vector3(0.8f, 0.9f, d * 0.45f), Color.Lerp(r.Accent, WallColor, 0.55f));
-        else
+        else if (r.Counter)
             Prims.Solid(room, "BackCounter", new Vector3(center.X, 0.45f, r.MaxZ - 0.6f), new Vector3(w * 0.45f, 0.9f, 0.8f), Color.Lerp(r.Accent, WallColor, 0.55f));
 
         var zone = new GameObject(r.Name + "Zone", room) { Layer = MallLayers.Zones };
