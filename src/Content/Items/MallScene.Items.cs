@@ -25,7 +25,7 @@ public static partial class MallScene
 
         // Burger café: the grill at the back faces the doorway, the table stands near the door.
         var grill = ItemParts.Place(BurgerGrill.Template().Instantiate(), stations, new Vector3(-12.0f, 0, 4.2f), 90f);
-        var table = ItemParts.Place(CafeTableStorage.Template().Instantiate(), stations, new Vector3(-9.2f, 0, 8.7f), 90f);
+        var table = ItemParts.Place(CafeTableStorage.Template().Instantiate(), stations, new Vector3(-9.2f, 0, 8.7f), 180f);
         var doors = ItemParts.Place(DoorPair.Template().Instantiate(), stations, new Vector3(-6f, 0, 6.5f), -90f);
 
         // Clothes shop: shirts come off the rack and go onto the rail along the far wall.

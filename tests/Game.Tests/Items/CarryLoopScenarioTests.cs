@@ -78,7 +78,7 @@ public class CarryLoopScenarioTests(ITestOutputHelper output)
         Assert.True(hands._maxImage.IsActivated);
         output.WriteLine($"grill left with {grill.GetItemsAmount()} burgers");
 
-        run.WalkThrough(P(-8.1f, 8.6f));
+        run.WalkThrough(P(-9.2f, 7.65f));
         run.Wait(2f);
         Assert.Equal(CafeTableStorage.Capacity, table.GetStorageItemsAmount());
         Assert.Equal(MallScene.PlayerHandsCapacity - CafeTableStorage.Capacity, hands.GetItemsAmount());
