@@ -1,4 +1,5 @@
 using System.Numerics;
+using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
 using MallStack.Game.Frame;
 
@@ -21,7 +22,7 @@ public class MoneyManager : Component
     internal int _startMoneyAmount;
     internal float _movementTime = 1f;
     internal float _movementMaxHieght = 1f;
-    internal Func<float, float>? _movementCurve;
+    internal AnimationCurve? _movementCurve;
 
     /// <summary>Bills made up front, so the first collections of a run create nothing.</summary>
     internal int _poolWarmUp;
