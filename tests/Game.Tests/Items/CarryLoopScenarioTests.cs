@@ -78,16 +78,16 @@ public class CarryLoopScenarioTests(ITestOutputHelper output)
         Assert.True(hands._maxImage.IsActivated);
         output.WriteLine($"grill left with {grill.GetItemsAmount()} burgers");
 
-        run.WalkThrough(P(-8.1f, 8.6f));
+        run.WalkThrough(P(-9.2f, 7.65f));
         run.Wait(2f);
         Assert.Equal(CafeTableStorage.Capacity, table.GetStorageItemsAmount());
         Assert.Equal(MallScene.PlayerHandsCapacity - CafeTableStorage.Capacity, hands.GetItemsAmount());
         Assert.False(hands._maxImage.IsActivated);
 
-        run.WalkThrough(P(-7f, 5.5f), P(-3.95f, 3.4f));
+        run.WalkThrough(P(-7.3f, 3.75f));
         run.Wait(1f);
         Assert.False(hands.HasItem());
-        run.WalkThrough(P(-2f, 3f));
+        run.WalkThrough(P(-7f, 5.5f), P(-2.6f, 5.5f));
         run.Wait(0.5f);
         Assert.False(door.IsOpened);
     }
