@@ -64,9 +64,9 @@ public static class MoneyBench
 
         var times = new double[steps];
         long inFlight = 0;
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        int gen0 = GC.CollectionCount(0);
         var clock = new Stopwatch();
+        int gen0 = GC.CollectionCount(0);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++)
         {
             beforeStep?.Invoke();

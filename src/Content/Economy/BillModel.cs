@@ -13,14 +13,14 @@ namespace MallStack.Content.Economy;
 public static class BillModel
 {
     /// <summary>Slot pitch along x, y and z; the drawn note is a little smaller so stacked bills read as separate.</summary>
-    public const float Length = 0.56f;
-    public const float Thickness = 0.05f;
-    public const float Width = 0.28f;
+    public const float Length = 0.64f;
+    public const float Thickness = 0.075f;
+    public const float Width = 0.32f;
 
-    public static readonly Color NoteGreen = Color.FromHex(0x4CAF50);
-    public static readonly Color BandGreen = Color.FromHex(0xA5D6A7);
-    public static readonly Color InkGreen = Color.FromHex(0x1B5E20);
-    public static readonly Color Cream = Color.FromHex(0xF1F8E9);
+    public static readonly Color NoteGreen = Color.FromHex(0x43A047);
+    public static readonly Color BandGreen = Color.FromHex(0x9CCC65);
+    public static readonly Color InkGreen = Color.FromHex(0x2E7D32);
+    public static readonly Color Cream = Color.FromHex(0xDCEDC8);
 
     public static MoneyPrefab Prefab(int worth) => new(new Template("Bill", Build), worth);
 
@@ -34,7 +34,7 @@ public static class BillModel
 
         // The body; details are placed in its unit space, so they scale with it.
         var body = new GameObject("Note", root.Transform);
-        body.Transform.LocalScale = new(Length * 0.95f, Thickness * 0.8f, Width * 0.92f);
+        body.Transform.LocalScale = new(Length * 0.96f, Thickness * 0.86f, Width * 0.94f);
         var note = body.AddComponent<MeshRenderer>();
         note.Shape = PrimitiveShape.RoundedBox;
         note.ShapeParam = 0.08f;

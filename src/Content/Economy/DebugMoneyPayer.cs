@@ -1,37 +1,59 @@
+using System.Collections;
 using System.Numerics;
 using MallStack.Content.Malls;
 using MallStack.Engine.Core;
 using MallStack.Engine.Input;
 using MallStack.Game.Economy;
+using MallStack.Game.Frame;
 
 namespace MallStack.Content.Economy;
 
 /// <summary>
 /// A developer's aid, present only in debug builds: F2 lets a stand-in customer pay onto the
-/// next money pile, so the arcs of arriving bills can be watched without a working shop.
+/// next money pile, so the arcs of arriving bills can be watched without a working shop. With
+/// MALLSTACK_MONEY_DEMO=1 it also plays a short scene by itself (payments, then the player
+/// walks over both piles, then throws bills as if paying a zone), for screenshots of a run that takes no input.
 /// </summary>
 public sealed class DebugMoneyPayer : Component
 {
     /// <summary>What one press pays: five bills.</summary>
     public const int Payment = 5 * MoneyTuning.BillWorth;
 
-    private static readonly Vector3 CustomerOffset = new(0.56f, 1.1f, 2.8f);
+    public const string DemoVariable = "MALLSTACK_MONEY_DEMO";
+
+    private static readonly Vector3 CustomerOffset = new(0.64f, 1.1f, 2.9f);
 
     internal SingleMoneyPile[] _piles = [];
     internal Transform? _customer;
+    internal PlayerMovementController? _player;
+    internal bool _playDemo;
     private int _next;
 
     /// <summary>Adds the payer in debug builds; release builds get nothing.</summary>
     public static void AddTo(MallContext ctx)
     {
 #if DEBUG
+        Create(ctx);
+#else
+        _ = ctx;
+#endif
+    }
+
+    /// <summary>Builds the payer whatever the build (tests use it in release builds too).</summary>
+    internal static DebugMoneyPayer Create(MallContext ctx)
+    {
         var obj = new GameObject("DebugMoneyPayer", ctx.Managers);
         var payer = obj.AddComponent<DebugMoneyPayer>();
         payer._piles = ctx.MoneyPiles.ToArray();
         payer._customer = new GameObject("StandInCustomer", obj.Transform).Transform;
-#else
-        _ = ctx;
-#endif
+        payer._player = ctx.PlayerMovement;
+        payer._playDemo = Environment.GetEnvironmentVariable(DemoVariable) == "1";
+        return payer;
+    }
+
+    protected override void Start()
+    {
+        if (_playDemo) StartCoroutine(Demo());
     }
 
     protected override void Update()
@@ -46,4 +68,28 @@ public sealed class DebugMoneyPayer : Component
         _customer.Position = pile.Transform.Position + CustomerOffset;
         pile.AddMoney(Payment, _customer);
     }
+
+    private IEnumerator Demo()
+    {
+        yield return new WaitForSeconds(1.5f);
+        PayNext();
+        yield return new WaitForSeconds(0.4f);
+        PayNext();
+        yield return new WaitForSeconds(1.6f);
+        if (_player is null || _piles.Length < 2) yield break;
+        _player.MovePlayerToPosition(Centre(_piles[1]));
+        yield return new WaitForSeconds(4f);
+        _player.MovePlayerToPosition(Centre(_piles[0]));
+
+        // Then a moment of paying a zone: bills thrown from the player to a spot beside them.
+        yield return new WaitForSeconds(3f);
+        if (MoneyManager.Current is not { } wallet) yield break;
+        Transform.Position = _player.Transform.Position + new Vector3(0, 0, 2.5f);
+        wallet.EnableSpendEffect(true, this);
+        yield return new WaitForSeconds(1.5f);
+        wallet.EnableSpendEffect(false, this);
+    }
+
+    private static Vector3 Centre(SingleMoneyPile pile) =>
+        pile.Transform.Position + new Vector3(MoneyTuning.PileRows * BillModel.Length / 2, 0, MoneyTuning.PileColumns * BillModel.Width / 2);
 }

@@ -8,8 +8,8 @@ namespace MallStack.Content.Malls;
 // and the money counter at the top of the screen.
 public static partial class MallScene
 {
-    private static readonly Vector3 WestPileAt = new(-2.6f, 0, 3.4f);
-    private static readonly Vector3 EastPileAt = new(2.6f, 0, 3.4f);
+    private static readonly Vector3 WestPileAt = new(-2.4f, 0, 3.6f);
+    private static readonly Vector3 EastPileAt = new(2.4f, 0, 3.6f);
 
     static partial void AddMoney(MallContext ctx)
     {

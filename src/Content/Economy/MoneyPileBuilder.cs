@@ -16,8 +16,9 @@ namespace MallStack.Content.Economy;
 /// </summary>
 public static class MoneyPileBuilder
 {
-    private static readonly Color PadEdge = Color.FromHex(0x2E7D32);
-    private static readonly Color PadFill = Color.FromHex(0x81C784);
+    // A wooden tray, so the green bills stand out from it.
+    private static readonly Color PadEdge = Color.FromHex(0x8D5B3A);
+    private static readonly Color PadFill = Color.FromHex(0xB07A4F);
 
     public static SingleMoneyPile Create(Transform parent, Vector3 centre, string saveParameter, int startAmount, MoneyPrefab prefab)
     {

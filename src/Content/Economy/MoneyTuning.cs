@@ -1,3 +1,5 @@
+using MallStack.Engine.Animation;
+
 namespace MallStack.Content.Economy;
 
 /// <summary>The money flow's tuning in the first mall.</summary>
@@ -16,6 +18,7 @@ public static class MoneyTuning
     public const int PileColumns = 3;
     public const int PileLayers = 5;
 
-    /// <summary>The hump of every arc flight: up and back down over the flight, nothing outside it.</summary>
-    public static float Arc(float u) => u <= 0f || u >= 1f ? 0f : 4f * u * (1f - u);
+    /// <summary>The hump of every arc flight: up from the start, the full height halfway, down onto the goal.</summary>
+    public static AnimationCurve Arc() =>
+        new(new Keyframe(0f, 0f, 0f, 4f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f, -4f, 0f));
 }

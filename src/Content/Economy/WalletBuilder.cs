@@ -6,8 +6,6 @@ namespace MallStack.Content.Economy;
 /// <summary>Builds the scene's wallet with its bill template and tuning.</summary>
 public static class WalletBuilder
 {
-    private static readonly Func<float, float> ArcCurve = MoneyTuning.Arc;
-
     public static MoneyManager Create(Transform? player, MoneyPrefab prefab, Transform? parent = null)
     {
         var obj = new Template("MoneyManager", () =>
@@ -19,7 +17,7 @@ public static class WalletBuilder
             wallet._moneyMovementSpeed = MoneyTuning.CollectSpeed;
             wallet._movementTime = MoneyTuning.PileFlightTime;
             wallet._movementMaxHieght = MoneyTuning.PileArcHeight;
-            wallet._movementCurve = ArcCurve;
+            wallet._movementCurve = MoneyTuning.Arc();
             wallet._hasStartMoney = MoneyTuning.WalletStartMoney > 0;
             wallet._startMoneyAmount = MoneyTuning.WalletStartMoney;
             return o;

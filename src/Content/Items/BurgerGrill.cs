@@ -40,9 +40,11 @@ public static class BurgerGrill
         ItemParts.Shape(model, "HotPlate", PrimitiveShape.Box, new Vector3(0, 0.915f, -0.02f), new Vector3(1.5f, 0.03f, 0.66f), Color.FromHex(0x2B2B30));
         ItemParts.Shape(model, "Glow", PrimitiveShape.Box, new Vector3(0, 0.92f, -0.02f), new Vector3(1.3f, 0.02f, 0.5f), Color.FromHex(0xFF7043));
         ItemParts.Shape(model, "Splash", PrimitiveShape.Box, new Vector3(0, 1.15f, -0.38f), new Vector3(1.6f, 0.5f, 0.05f), ItemParts.Steel);
-        ItemParts.Shape(model, "Hood", PrimitiveShape.RoundedBox, new Vector3(0, 1.85f, -0.25f), new Vector3(1.7f, 0.25f, 0.6f), ItemParts.SteelDark, 0.25f);
-        ItemParts.Shape(model, "Sign", PrimitiveShape.RoundedBox, new Vector3(0, 1.85f, 0.06f), new Vector3(0.9f, 0.2f, 0.02f), Color.FromHex(0xFFC53D), 0.4f);
-        ItemParts.Shape(model, "Chimney", PrimitiveShape.Cylinder, new Vector3(0, 2.15f, -0.3f), new Vector3(0.3f, 0.4f, 0.3f), ItemParts.SteelDark);
+        // A sign on a post behind the plate, clear of the camera's view of the patties.
+        ItemParts.Shape(model, "SignPost", PrimitiveShape.Cylinder, new Vector3(-0.6f, 1.6f, -0.36f), new Vector3(0.05f, 0.9f, 0.05f), ItemParts.SteelDark);
+        ItemParts.Shape(model, "Sign", PrimitiveShape.RoundedBox, new Vector3(-0.6f, 2.1f, -0.36f), new Vector3(0.7f, 0.36f, 0.05f), Color.FromHex(0xFFC53D), 0.4f);
+        ItemParts.Shape(model, "SignBun", PrimitiveShape.Sphere, new Vector3(-0.6f, 2.13f, -0.33f), new Vector3(0.26f, 0.14f, 0.04f), Color.FromHex(0xE8A04B));
+        ItemParts.Shape(model, "SignPatty", PrimitiveShape.Box, new Vector3(-0.6f, 2.04f, -0.33f), new Vector3(0.26f, 0.05f, 0.04f), Color.FromHex(0x7A4326));
 
         // Serving counter with its tray.
         ItemParts.Solid(model, "Counter", new Vector3(1.35f, 0.44f, 0), new Vector3(1.0f, 0.88f, 0.84f), ItemParts.Wood);

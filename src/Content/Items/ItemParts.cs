@@ -5,6 +5,7 @@ using MallStack.Engine.Core;
 using MallStack.Engine.Math;
 using MallStack.Engine.Physics;
 using MallStack.Engine.Rendering;
+using MallStack.Engine.UI;
 using MallStack.Game.Items;
 
 namespace MallStack.Content.Items;
@@ -41,22 +42,34 @@ internal static class ItemParts
         return zone.AddComponent<SingleHandsTrigger>();
     }
 
-    /// <summary>The "full" badge: a red plate with a white bar, hidden until something fills up.</summary>
+    /// <summary>The "full" badge: a red rounded tag that says so, hidden until something fills up.</summary>
     public static SingleMaxImage Badge(Transform parent, Vector3 localPosition, float size = 1f)
     {
         var badge = new GameObject("FullBadge", parent);
         badge.Transform.LocalPosition = localPosition;
-        var image = new GameObject("Image", badge.Transform);
-        image.Transform.LocalScale = new Vector3(size);
-        Prims.Shape(image.Transform, "Plate", PrimitiveShape.RoundedBox, Vector3.Zero, new Vector3(0.9f, 0.42f, 0.06f), BadgeRed, shapeParam: 0.45f);
-        Prims.Shape(image.Transform, "Rim", PrimitiveShape.RoundedBox, new Vector3(0, 0, -0.01f), new Vector3(0.98f, 0.5f, 0.05f), Color.White, shapeParam: 0.45f);
-        // "MAX" reads as three bold white strokes at this size.
-        for (int i = -1; i <= 1; i++)
-            Prims.Shape(image.Transform, "Stroke", PrimitiveShape.RoundedBox, new Vector3(i * 0.24f, 0, 0.035f), new Vector3(0.14f, 0.24f, 0.02f),
-                Color.White, shapeParam: 0.4f);
+        var canvas = UIFactory.WorldCanvas("Image", badge.Transform, new Vector2(150, 64), 0.006f * size);
+        var tag = UIFactory.Image("Tag", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 64), Color.White, 32f);
+        UIFactory.Fill("Red", tag.Transform, BadgeRed, 28f, 5f);
+        var label = UIFactory.Label("Text", tag.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 60), "FULL", 40f);
+        label.Bold = true;
+        label.ShrinkToFit = true;
         var max = badge.AddComponent<SingleMaxImage>();
-        max._imageObject = image;
+        max._imageObject = canvas.GameObject;
         return max;
+    }
+
+    /// <summary>A small progress bar for a character, hidden until it fills.</summary>
+    public static SingleProgressSlider ProgressBar(Transform parent, Vector3 localPosition)
+    {
+        var bar = new GameObject("ProgressBar", parent);
+        bar.Transform.LocalPosition = localPosition;
+        var canvas = UIFactory.WorldCanvas("Canvas", bar.Transform, new Vector2(160, 36), 0.006f);
+        var slider = UIFactory.Slider("Bar", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 36),
+            Color.FromHex(0x3B3F4A), Color.FromHex(0x6EDC6E), 18f);
+        var progress = bar.AddComponent<SingleProgressSlider>();
+        progress._slider = slider;
+        progress._sprites = [slider.GetComponent<Image>()!, slider.FillRect!.GetComponent<Image>()!];
+        return progress;
     }
 
     public static GameObject Solid(Transform parent, string name, Vector3 position, Vector3 size, Color color,

@@ -35,16 +35,17 @@ public static partial class MallScene
     private static readonly Color Water = Color.FromHex(0x6CC5EA);
 
     private readonly record struct RoomStyle(string Name, float MinX, float MaxX, float MinZ, float MaxZ,
-        char DoorSide, float DoorAt, CameraState View, Color Floor, Color Accent);
+        char DoorSide, float DoorAt, CameraState View, Color Floor, Color Accent, bool Counter);
 
-    // Door sides: 'E' or 'W' open onto the walk along x, 'S' along z.
+    // Door sides: 'E' or 'W' open onto the walk along x, 'S' along z. The front shops get their
+    // stations from the carrying code, so only the others have a placeholder counter.
     private static readonly RoomStyle[] Rooms =
     [
-        new("ShopWestFront", -14, -6, 2, 11, 'E', 6.5f, CameraState.left, Color.FromHex(0xE6B681), Color.FromHex(0xE8574A)),
-        new("ShopEastFront", 6, 14, 2, 11, 'W', 6.5f, CameraState.right, Color.FromHex(0xC3E8D2), Color.FromHex(0x2BB3A3)),
-        new("ShopWestBack", -14, -6, 14, 26, 'E', 17f, CameraState.left, Color.FromHex(0xE6D8F2), Color.FromHex(0x8E6BD8)),
-        new("ShopEastBack", 6, 14, 14, 26, 'W', 17f, CameraState.right, Color.FromHex(0xD2E7F8), Color.FromHex(0x3E8FE0)),
-        new("ShopBack", -6, 6, 20, 26, 'S', 0f, CameraState.forward, Color.FromHex(0xFFDCC6), Color.FromHex(0xF29A2E)),
+        new("ShopWestFront", -14, -6, 2, 11, 'E', 6.5f, CameraState.left, Color.FromHex(0xE6B681), Color.FromHex(0xE8574A), false),
+        new("ShopEastFront", 6, 14, 2, 11, 'W', 6.5f, CameraState.right, Color.FromHex(0xC3E8D2), Color.FromHex(0x2BB3A3), false),
+        new("ShopWestBack", -14, -6, 14, 26, 'E', 17f, CameraState.left, Color.FromHex(0xE6D8F2), Color.FromHex(0x8E6BD8), true),
+        new("ShopEastBack", 6, 14, 14, 26, 'W', 17f, CameraState.right, Color.FromHex(0xD2E7F8), Color.FromHex(0x3E8FE0), true),
+        new("ShopBack", -6, 6, 20, 26, 'S', 0f, CameraState.forward, Color.FromHex(0xFFDCC6), Color.FromHex(0xF29A2E), true),
     ];
 
     private readonly record struct HallLayout(SingleHandsTrigger[] ExitZones, MallArea[] Areas);
@@ -60,6 +61,7 @@ public static partial class MallScene
         for (int i = 0; i < Rooms.Length; i++) areas[i] = BuildRoom(hall, Rooms[i]);
 
         BuildWalkProps(hall);
+        BuildSurroundings(hall);
         var exit = BuildEntrance(hall);
         return new HallLayout([exit], areas);
     }
@@ -144,11 +146,11 @@ public static partial class MallScene
             }
         }
 
-        // Shelves along the back give each shop a shape until its furniture is bought.
+        // A counter along the back gives an empty shop a shape until its furniture is bought.
         float backX = r.DoorSide == 'E' ? r.MinX + 0.6f : r.DoorSide == 'W' ? r.MaxX - 0.6f : center.X;
-        if (r.DoorSide != 'S')
+        if (r.Counter && r.DoorSide != 'S')
             Prims.Solid(room, "BackCounter", new Vector3(backX, 0.45f, center.Z), new Vector3(0.8f, 0.9f, d * 0.45f), Color.Lerp(r.Accent, WallColor, 0.55f));
-        else
+        else if (r.Counter)
             Prims.Solid(room, "BackCounter", new Vector3(center.X, 0.45f, r.MaxZ - 0.6f), new Vector3(w * 0.45f, 0.9f, 0.8f), Color.Lerp(r.Accent, WallColor, 0.55f));
 
         var zone = new GameObject(r.Name + "Zone", room) { Layer = MallLayers.Zones };
@@ -230,7 +232,14 @@ public static partial class MallScene
 
         // The plaza in front of the doors, fenced by hedges; its far end leaves the mall.
         const float plazaMinZ = -13f, plazaHalf = 6f;
-        Prims.Box(entrance, "Plaza", new Vector3(0, -0.01f, (plazaMinZ + HallMinZ) / 2), new Vector3(plazaHalf * 2, 0.02f, HallMinZ - plazaMinZ), Paving);
+        var plazaA = Color.FromHex(0xC9BBA6);
+        var plazaB = Color.FromHex(0xBBAC96);
+        for (int i = 0; i < 6; i++)
+        for (int j = 0; j < 4; j++)
+        {
+            float cx = -plazaHalf + 1 + i * 2, cz = HallMinZ - 0.875f - j * 1.75f;
+            Prims.Box(entrance, "PlazaStone", new Vector3(cx, -0.01f, cz), new Vector3(1.96f, 0.02f, 1.71f), ((i + j) & 1) == 0 ? plazaA : plazaB);
+        }
         Prims.Solid(entrance, "HedgeWest", new Vector3(-plazaHalf, 0.5f, (plazaMinZ + HallMinZ) / 2), new Vector3(0.8f, 1f, HallMinZ - plazaMinZ), LeavesDark, PrimitiveShape.RoundedBox);
         Prims.Solid(entrance, "HedgeEast", new Vector3(plazaHalf, 0.5f, (plazaMinZ + HallMinZ) / 2), new Vector3(0.8f, 1f, HallMinZ - plazaMinZ), LeavesDark, PrimitiveShape.RoundedBox);
         Prims.Solid(entrance, "HedgeFar", new Vector3(0, 0.5f, plazaMinZ), new Vector3(plazaHalf * 2 + 0.8f, 1f, 0.8f), LeavesDark, PrimitiveShape.RoundedBox);
@@ -251,8 +260,51 @@ public static partial class MallScene
 
         // Trees along the street.
         foreach (float x in (ReadOnlySpan<float>)[-12f, -8.5f, 8.5f, 12f])
-            Tree(entrance, new Vector3(x, 0, -10f), 1.2f);
+            Tree(entrance, new Vector3(x, -0.2f, -10.5f), 1.2f);
         return zone.AddComponent<SingleHandsTrigger>();
+    }
+
+    /// <summary>A path round the building, lined with trees and flower beds.</summary>
+    private static void BuildSurroundings(Transform hall)
+    {
+        var outside = Prims.Group(hall, "Surroundings", Vector3.Zero, isStatic: true);
+        const float path = 2.2f, gap = 0.25f;
+        float west = HallMinX - gap - path / 2, east = HallMaxX + gap + path / 2, back = HallMaxZ + gap + path / 2;
+        float length = HallMaxZ - HallMinZ + 2 * gap + path;
+        Prims.Box(outside, "PathWest", new Vector3(west, -0.15f, (HallMinZ + HallMaxZ) / 2 + path / 2), new Vector3(path, 0.1f, length), Paving);
+        Prims.Box(outside, "PathEast", new Vector3(east, -0.15f, (HallMinZ + HallMaxZ) / 2 + path / 2), new Vector3(path, 0.1f, length), Paving);
+        Prims.Box(outside, "PathBack", new Vector3(0, -0.15f, back), new Vector3(east - west + path, 0.1f, path), Paving);
+        Prims.Box(outside, "Street", new Vector3(0, -0.17f, -18f), new Vector3(110, 0.1f, 6f), Color.FromHex(0x8A8F99));
+        for (int i = 0; i < 9; i++)
+            Prims.Box(outside, "StreetLine", new Vector3(-36 + i * 9, -0.11f, -18f), new Vector3(3, 0.02f, 0.25f), Color.White);
+
+        uint[] blooms = [0xFF8FA3, 0xFFD166, 0xF7F7F7, 0xC59BFF];
+        int n = 0;
+        for (float z = HallMinZ + 1; z < HallMaxZ; z += 5.5f)
+        {
+            Tree(outside, new Vector3(west - path / 2 - 1.6f, -0.2f, z), 1.3f);
+            Tree(outside, new Vector3(east + path / 2 + 1.6f, -0.2f, z + 2.7f), 1.3f);
+            FlowerBed(outside, new Vector3(west - path / 2 - 1.4f, -0.2f, z + 2.7f), Color.FromHex(blooms[n++ % blooms.Length]));
+            FlowerBed(outside, new Vector3(east + path / 2 + 1.4f, -0.2f, z), Color.FromHex(blooms[n++ % blooms.Length]));
+        }
+        for (float x = HallMinX + 2; x < HallMaxX; x += 6f)
+            Tree(outside, new Vector3(x, -0.2f, back + path / 2 + 1.8f), 1.3f);
+        foreach (float x in (ReadOnlySpan<float>)[-9.5f, 9.5f])
+        {
+            FlowerBed(outside, new Vector3(x, -0.2f, -7.6f), Color.FromHex(0xFF8FA3));
+            FlowerBed(outside, new Vector3(x * 1.3f, -0.2f, -7.6f), Color.FromHex(0xFFD166));
+        }
+    }
+
+    private static void FlowerBed(Transform parent, Vector3 at, Color bloom)
+    {
+        var bed = Prims.Group(parent, "FlowerBed", at, isStatic: true);
+        Prims.Shape(bed, "Bush", PrimitiveShape.Sphere, new Vector3(0, 0.3f, 0), new Vector3(1.6f, 0.7f, 1.2f), LeavesDark, isStatic: true);
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * 1.256f;
+            Prims.Shape(bed, "Bloom", PrimitiveShape.Sphere, new Vector3(MathF.Cos(a) * 0.5f, 0.6f, MathF.Sin(a) * 0.35f), new Vector3(0.22f), bloom, isStatic: true);
+        }
     }
 
     /// <summary>A wall along an axis-aligned line, with a cap and an optional coloured base trim.</summary>

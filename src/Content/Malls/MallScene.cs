@@ -19,7 +19,7 @@ public static partial class MallScene
 
     /// <summary>Where the camera sits relative to the player, and how it looks down.</summary>
     public static readonly Vector3 CameraOffset = new(0, 15f, -11f);
-    public const float CameraPitch = 52f;
+    public const float CameraPitch = 48f;
     public const float CameraFieldOfView = 55f;
 
     public static readonly Vector3 PlayerStart = new(0, 0, -2f);

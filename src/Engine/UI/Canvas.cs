@@ -18,7 +18,7 @@ namespace MallStack.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    internal readonly List<Graphic> DrawList = new();
+    internal readonly List<Graphic> DrawList = new(8); // small canvases never grow it in play
     internal int Sequence;
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenOverlay;

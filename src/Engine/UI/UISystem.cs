@@ -25,8 +25,9 @@ namespace MallStack.Engine.UI;
 public sealed class UISystem
 {
     private readonly World _world;
-    private readonly List<Canvas> _registered = new();
-    private readonly List<Canvas> _order = new();
+    // Room for a mall's worth of canvases, so a badge shown for the first time in play does not grow them.
+    private readonly List<Canvas> _registered = new(64);
+    private readonly List<Canvas> _order = new(64);
     private readonly List<ScrollList> _lists = new();
     private int _sequence;
 

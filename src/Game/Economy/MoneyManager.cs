@@ -1,4 +1,5 @@
 using System.Numerics;
+using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
 using MallStack.Game.Frame;
 
@@ -21,7 +22,7 @@ public class MoneyManager : Component
     internal int _startMoneyAmount;
     internal float _movementTime = 1f;
     internal float _movementMaxHieght = 1f;
-    internal Func<float, float>? _movementCurve;
+    internal AnimationCurve? _movementCurve;
 
     /// <summary>Bills made up front, so the first collections of a run create nothing.</summary>
     internal int _poolWarmUp;
@@ -44,7 +45,7 @@ public class MoneyManager : Component
     /// <summary>Raised with the new amount after every change.</summary>
     public event Action<int>? onMoneyChange;
 
-    /// <summary>Bills created so far: the most that were out of the pool at one time.</summary>
+    /// <summary>Bills created so far: the warm-up, then one more whenever the pool ran dry.</summary>
     public int CreatedBills => _createdBills;
 
     public int BillsInFlight => _moveMoneyToPlayer.Count + _moveMoneyToPile.Count + _moveMoneyToBuyZone.Count;

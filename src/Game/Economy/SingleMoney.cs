@@ -1,4 +1,5 @@
 using System.Numerics;
+using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
 using MallStack.Engine.Math;
 using MallStack.Engine.Rendering;
@@ -48,7 +49,7 @@ public class SingleMoney : Component
     private float _delayTimer;
     private Vector3 _startMovementPosition;
     private Quaternion _startMovementRotation = Quaternion.Identity;
-    private Func<float, float>? _movementHieghtCurve;
+    private AnimationCurve? _movementHieghtCurve;
 
     public bool IsCollected { get; set; }
     public bool IsInPosition { get; private set; }
@@ -114,7 +115,7 @@ public class SingleMoney : Component
     // ---- onto a pile ----
 
     public void StartMoveToPile(Transform startTransform, SingleMoneyPile pile, Vector3 goalLocalPosition,
-        float requiredMovementTime, float maxHieght, float objectMovementDelay, Func<float, float>? movementCurve)
+        float requiredMovementTime, float maxHieght, float objectMovementDelay, AnimationCurve? movementCurve)
     {
         IsInPosition = false;
         _startMovementPosition = startTransform.Position;
@@ -159,7 +160,7 @@ public class SingleMoney : Component
     // ---- into a buy zone ----
 
     public void StartMoveToZone(Transform startTransform, Transform goalParent, Vector3 startPositionDiffrence,
-        float requiredMovementTime, float maxHieght, float objectMovementDelay, Func<float, float>? movementCurve)
+        float requiredMovementTime, float maxHieght, float objectMovementDelay, AnimationCurve? movementCurve)
     {
         IsInPosition = false;
         _startMovementPosition = startTransform.Position + startPositionDiffrence;
@@ -221,7 +222,7 @@ public class SingleMoney : Component
     private Vector3 ArcPoint(float u, float clampedU)
     {
         var goal = GoalParent!.TransformPoint(GoalLocalPosition);
-        float lift = _movementHieghtCurve is null ? 0f : _movementHieghtCurve(u) * _maxHieght;
+        float lift = _movementHieghtCurve is null ? 0f : _movementHieghtCurve.Evaluate(u) * _maxHieght;
         return _startMovementPosition + (goal - _startMovementPosition) * clampedU + new Vector3(0, lift, 0);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
 
 namespace MallStack.Game.Items;
@@ -17,7 +18,7 @@ public class ItemMovementManager : Component
     internal float _movementMaxHieght = 1f;
 
     /// <summary>Height profile of the arc over the flight's progress (0 at the start, 1 on arrival).</summary>
-    internal Func<float, float>? _movementCurve = DefaultArc;
+    internal AnimationCurve? _movementCurve = Arc();
 
     internal int _tempIndex;
 
@@ -26,7 +27,9 @@ public class ItemMovementManager : Component
     private SingleMoveItem? _advancing;
     private bool _advancingRemoved;
 
-    public static float DefaultArc(float t) => 4f * t * (1f - t);
+    /// <summary>A hop: up from the start, a height of 1 halfway, down onto the goal.</summary>
+    public static AnimationCurve Arc() =>
+        new(new Keyframe(0f, 0f, 0f, 4f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f, -4f, 0f));
 
     public int FlightCount => _movementItems.Count;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
 using MallStack.Engine.Math;
 
@@ -23,7 +24,7 @@ public sealed class SingleMoveItem
     internal float _objectMovementDelay;
     internal Vector3 _startMovementPosition;
     internal Quaternion _startMovementRotation;
-    internal Func<float, float>? _movementHieghtCurve;
+    internal AnimationCurve? _movementHieghtCurve;
     internal Action? _onMovementComplete;
     internal SingleItem _item = null!;
 
@@ -31,7 +32,7 @@ public sealed class SingleMoveItem
 
     /// <summary>Sets the flight up from the item's current world pose; flights are reused.</summary>
     public void Setup(SingleItem item, Transform goalParent, Vector3 goalLocalPosition, float requiredTime, float maxHeight,
-        float delay, Func<float, float>? heightCurve, bool isDestroyable, bool isGettingSmaller, Action? onComplete)
+        float delay, AnimationCurve? heightCurve, bool isDestroyable, bool isGettingSmaller, Action? onComplete)
     {
         _item = item;
         ItemTransform = item.Transform;
@@ -72,7 +73,7 @@ public sealed class SingleMoveItem
         float t = _requiredMovementTime > 0 ? _currentMovementTime / _requiredMovementTime : 1f;
         float clamped = MathX.Clamp01(t);
         var goal = GoalParent.TransformPoint(GoalLocalPosition);
-        float lift = _movementHieghtCurve is null ? 0f : _movementHieghtCurve(t) * _maxHieght;
+        float lift = _movementHieghtCurve is null ? 0f : _movementHieghtCurve.Evaluate(t) * _maxHieght;
         ItemTransform.Position = _startMovementPosition + (goal - _startMovementPosition) * clamped + MathX.Up * lift;
         ItemTransform.Rotation = MathX.Slerp(_startMovementRotation, GoalParent.Rotation, clamped);
         if (IsGetingSmaller)

@@ -1,23 +1,25 @@
 using MallStack.Engine.Core;
+using MallStack.Engine.UI;
 
 namespace MallStack.Game.Items;
 
 /// <summary>The progress bar over a character while it serves; it keeps facing the camera.</summary>
 public class SingleProgressSlider : Component
 {
-    internal GameObject[] _sprites = [];
+    internal Image[] _sprites = [];
+    internal Slider? _slider;
     internal Transform? _cameraTransform;
     internal bool _isEnabled = true;
 
-    /// <summary>The bar's fill, 0 to 1.</summary>
-    public float FillAmount { get; private set; }
-
     public bool isEnabled => _isEnabled;
+
+    /// <summary>The bar's value, 0 to 1.</summary>
+    public float FillAmount => _slider?.Value ?? 0f;
 
     protected override void Start()
     {
         _cameraTransform ??= MainCamera.Find(World);
-        if (_isEnabled) ShowImages(false);
+        if (_isEnabled) EnableSprites(false);
     }
 
     protected override void Update()
@@ -28,18 +30,19 @@ public class SingleProgressSlider : Component
 
     public void FillSlider(float fillAmount)
     {
-        if (!_isEnabled) ShowImages(true);
-        FillAmount = fillAmount;
+        if (!_isEnabled) EnableSprites(true);
+        _slider?.SetValueWithoutNotify(fillAmount);
     }
 
     public void StopFilling()
     {
-        if (_isEnabled) ShowImages(false);
+        if (_isEnabled) EnableSprites(false);
     }
 
-    private void ShowImages(bool state)
+    /// <summary>Shows or hides the bar's images.</summary>
+    public void EnableSprites(bool state)
     {
         _isEnabled = state;
-        foreach (var sprite in _sprites) sprite.SetActive(state);
+        foreach (var sprite in _sprites) sprite.Enabled = state;
     }
 }

@@ -5,6 +5,8 @@ using MallStack.Content.Malls;
 using MallStack.Engine.Core;
 using MallStack.Engine.Services;
 using MallStack.Game.Economy;
+using MallStack.Game.Frame;
+using MallStack.Game.Services;
 
 namespace MallStack.Game.Tests.Economy;
 
@@ -27,6 +29,9 @@ public class MallMoneyTests
         }
 
         public MoneyManager Wallet => MoneyManager.Current!;
+
+        /// <summary>The debug build's stand-in payer, or one made for this test in a release build.</summary>
+        public DebugMoneyPayer Payer => World.FindFirst<DebugMoneyPayer>() ?? DebugMoneyPayer.Create(Ctx);
         public MoneyCounter Counter => World.FindFirst<MoneyCounter>()!;
         public SingleMoneyPile West => Ctx.MoneyPiles[0];
         public SingleMoneyPile East => Ctx.MoneyPiles[1];
@@ -55,7 +60,7 @@ public class MallMoneyTests
         Assert.Equal(0, mall.Counter.ShownAmount);
         int worth = mall.East.SavedTotal;
 
-        mall.WalkTo(new Vector3(2.6f, 0, 3.4f));
+        mall.WalkTo(new Vector3(2.4f, 0, 3.6f));
         Assert.Equal(0, mall.East.ShownBills);
         mall.SettleFlights();
         Assert.Equal(worth, mall.Wallet.GetMoneyAmount());
@@ -73,7 +78,7 @@ public class MallMoneyTests
     public void Payments_and_collections_allocate_nothing_in_steady_play()
     {
         var mall = new Mall(new MemoryPreferenceStore());
-        var payer = mall.World.FindFirst<DebugMoneyPayer>()!;
+        var payer = mall.Payer;
 
         // Rounds of paying and collecting; the first two let the pool's bills settle under the
         // piles they land on and the scene's lists reach their sizes.
@@ -101,11 +106,27 @@ public class MallMoneyTests
     }
 
     [Fact]
+    public void Collecting_a_full_pile_rings_a_chime_per_bill_that_climbs()
+    {
+        var mall = new Mall(new MemoryPreferenceStore());
+        var audio = mall.World.FindFirst<AudioManager>()!;
+        var pitches = new List<float>();
+        float before = audio.RunningPitch(SoundType.MoneyPickUp);
+        mall.Wallet.onMoneyChange += _ => pitches.Add(audio.RunningPitch(SoundType.MoneyPickUp));
+
+        mall.East.SetPlayerInPile(true);
+        mall.SettleFlights();
+
+        Assert.Equal(mall.East.Capacity, pitches.Count);
+        for (int i = 1; i < pitches.Count; i++) Assert.True(pitches[i] >= pitches[i - 1], $"chime {i} fell from {pitches[i - 1]} to {pitches[i]}");
+        Assert.True(pitches[^1] > before + 0.5f, $"the chimes only rose from {before} to {pitches[^1]}");
+    }
+
+    [Fact]
     public void A_stand_in_customer_pays_bills_that_arc_onto_the_pile()
     {
         var mall = new Mall(new MemoryPreferenceStore());
-        var payer = mall.World.FindFirst<DebugMoneyPayer>();
-        Assert.NotNull(payer);
+        var payer = mall.Payer;
 
         payer.PayNext();
         Assert.Equal(5, mall.Wallet.BillsFlyingToPiles);

@@ -27,7 +27,7 @@ internal sealed class MoneyFixture
         Wallet = walletObject.AddComponent<MoneyManager>();
         Wallet._moneyPrefab = Prefab;
         Wallet._playerTransform = Player;
-        Wallet._movementCurve = static u => 4 * u * (1 - u);
+        Wallet._movementCurve = MallStack.Content.Economy.MoneyTuning.Arc();
         setup?.Invoke(Wallet);
         Wallet.onMoneyChange += Changes.Add;
     }

@@ -238,6 +238,23 @@ public class SingleMoneyPileTests
         Assert.Equal(10, f.Wallet.GetMoneyAmount());
     }
 
+    [Fact]
+    public void A_destroyed_pile_no_longer_listens_to_its_trigger()
+    {
+        var f = new MoneyFixture(worth: 5);
+        var pile = f.AddPile("p", setup: p => { p._hasStartAmount = true; p._startAmount = 10; });
+        var trigger = new MallStack.Engine.Core.GameObject("Zone").AddComponent<MallStack.Game.Items.SingleHandsTrigger>();
+        pile._handsTrigger = trigger;
+        var player = f.AddHands(isPlayer: true);
+        f.Start();
+
+        MallStack.Engine.Core.GameObject.Destroy(pile.GameObject);
+        f.Steps(1);
+        trigger.ReportEnter(player);
+        Assert.Equal(0, f.Wallet.BillsInFlight);
+        Assert.Equal(10, f.Prefs.GetInt("pMoneyPileMoney"));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

@@ -74,7 +74,7 @@ public class SingleMoneyTests
         zone.Position = new Vector3(2, 0, 2);
         var bill = f.Wallet.AddMoney(f.Player);
 
-        bill.StartMoveToZone(f.Player, zone, new Vector3(0, 1, 0), 0.5f, 0.3f, 0, static u => 4 * u * (1 - u));
+        bill.StartMoveToZone(f.Player, zone, new Vector3(0, 1, 0), 0.5f, 0.3f, 0, MallStack.Content.Economy.MoneyTuning.Arc());
         Assert.Null(bill.Transform.Parent);
         Assert.Equal(f.Player.Position + new Vector3(0, 1, 0), bill.Transform.Position);
         Assert.Equal(new Vector3(1.25f), bill.Transform.LocalScale);

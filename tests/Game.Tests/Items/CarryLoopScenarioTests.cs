@@ -1,0 +1,120 @@
+using System.Numerics;
+using MallStack.Content;
+using MallStack.Content.Items;
+using MallStack.Content.Malls;
+using MallStack.Engine.Core;
+using MallStack.Game.Frame;
+using MallStack.Game.Items;
+using Xunit.Abstractions;
+
+namespace MallStack.Game.Tests.Items;
+
+/// <summary>The first mall played headless with the stick: the whole carry loop, zone by zone.</summary>
+public class CarryLoopScenarioTests(ITestOutputHelper output)
+{
+    private static Vector2 P(float x, float z) => new(x, z);
+
+    private sealed class Run
+    {
+        public readonly World World = new();
+        public readonly MallContext Ctx;
+
+        public Run()
+        {
+            GameScenes.Register(World);
+            World.Scenes.LoadScene(MallScene.BuildIndex);
+            World.RunFrames(2);
+            Ctx = MallScene.Last!;
+        }
+
+        public Vector3 Player => Ctx.Player.Transform.Position;
+
+        /// <summary>Steers with the stick through the given floor points (x, z); fails if the player gets stuck.</summary>
+        public void WalkThrough(params Vector2[] points)
+        {
+            foreach (var p in points)
+            {
+                int frames = 0;
+                while (Vector2.Distance(new Vector2(Player.X, Player.Z), p) > 0.25f)
+                {
+                    var d = p - new Vector2(Player.X, Player.Z);
+                    Ctx.Joystick.Direction = Vector2.Normalize(d);
+                    World.Tick(1f / 60f);
+                    if (++frames > 60 * 8) throw new InvalidOperationException($"stuck at {Player} on the way to {p}");
+                }
+            }
+            Ctx.Joystick.Direction = Vector2.Zero;
+        }
+
+        public void Wait(float seconds) => World.RunSeconds(seconds);
+
+        public T Station<T>(GameObject obj) where T : class => obj.GetComponent<T>()!;
+    }
+
+    [Fact]
+    public void Burgers_go_from_the_grill_to_the_table_and_the_rest_into_the_bin_through_the_doors()
+    {
+        var run = new Run();
+        var stations = MallScene.LastItemStations!;
+        var hands = run.Ctx.PlayerHands;
+        var grill = run.Station<SingleSupplier>(stations.Grill);
+        var table = run.Station<SingleStorage>(stations.CafeTable);
+        var door = run.Station<SingleDoor>(stations.Doors);
+
+        // Let the grill fill up while the player is away.
+        run.Wait(14f);
+        Assert.Equal(grill.ItemsCapacity, grill.GetItemsAmount());
+
+        run.WalkThrough(P(-2.5f, 5.5f), P(-5f, 5.5f));
+        run.WalkThrough(P(-7f, 5.5f));
+        Assert.True(door.IsOpened);
+        run.WalkThrough(P(-10.7f, 3.6f));
+        run.Wait(2f);
+        Assert.Equal(MallScene.PlayerHandsCapacity, hands.GetItemsAmount());
+        Assert.All(hands._holdingItems, i => Assert.Equal(ItemType.Burger, i.Type));
+        Assert.All(hands._holdingItems, i => Assert.False(i.IsMoving));
+        for (int i = 0; i < hands._holdingItems.Count; i++)
+            Assert.Equal(new Vector3(0, hands._holdingItems[i].ItemHieght * i, 0), hands._holdingItems[i].Transform.LocalPosition);
+        Assert.True(hands._maxImage.IsActivated);
+        output.WriteLine($"grill left with {grill.GetItemsAmount()} burgers");
+
+        run.WalkThrough(P(-9.2f, 7.65f));
+        run.Wait(2f);
+        Assert.Equal(CafeTableStorage.Capacity, table.GetStorageItemsAmount());
+        Assert.Equal(MallScene.PlayerHandsCapacity - CafeTableStorage.Capacity, hands.GetItemsAmount());
+        Assert.False(hands._maxImage.IsActivated);
+
+        run.WalkThrough(P(-7.3f, 3.75f));
+        run.Wait(1f);
+        Assert.False(hands.HasItem());
+        run.WalkThrough(P(-7f, 5.5f), P(-2.6f, 5.5f));
+        run.Wait(0.5f);
+        Assert.False(door.IsOpened);
+    }
+
+    [Fact]
+    public void Shirts_go_from_the_rack_onto_the_rail_one_per_hanger()
+    {
+        var run = new Run();
+        var stations = MallScene.LastItemStations!;
+        var hands = run.Ctx.PlayerHands;
+        var shelf = run.Station<SingleStorage>(stations.ClothesShelf);
+
+        run.Wait(12f);
+        run.WalkThrough(P(2.5f, 5.5f), P(7f, 5.5f), P(10.85f, 4.6f));
+        run.Wait(2f);
+        Assert.Equal(MallScene.PlayerHandsCapacity, hands.GetItemsAmount());
+        Assert.All(hands._holdingItems, i => Assert.True(i._isHolding));
+
+        run.WalkThrough(P(10.65f, 9.4f));
+        run.Wait(2f);
+        Assert.Equal(ClothesShelf.Slots, shelf.GetStorageItemsAmount());
+        Assert.False(hands.HasItem());
+        for (int i = 0; i < ClothesShelf.Slots; i++)
+        {
+            var shirt = shelf._holdingItems[i];
+            Assert.Same(shelf._placeTransforms[i], shirt.Transform.Parent);
+            Assert.True(shirt.StorageModels[i % 2].ActiveSelf);
+        }
+    }
+}
