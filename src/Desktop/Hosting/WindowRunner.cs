@@ -84,6 +84,7 @@ internal sealed class WindowRunner
             _world.Tick(dt);
             audio.Update(_world);
 
+            icons.Prepare(_world);
             Raylib.BeginDrawing();
             target.Ensure(box.Width, box.Height);
             target.Begin();
