@@ -9,8 +9,8 @@ namespace MallStack.Content.TestRoom;
 public sealed class TestRoomPlayer : Component
 {
     internal float _speed = 5f;
-    internal Vector2 _minCorner = new(-12, -6);
-    internal Vector2 _maxCorner = new(12, 36);
+    internal Vector2 _minCorner = new(-13, -11);
+    internal Vector2 _maxCorner = new(13, 108);
 
     private OnScreenJoystick? _stick;
     private float _walked;

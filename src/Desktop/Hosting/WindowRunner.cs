@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using MallStack.Desktop.Audio;
 using MallStack.Desktop.Input;
 using MallStack.Desktop.Rendering;
 using MallStack.Desktop.Vibration;
@@ -64,6 +65,7 @@ internal sealed class WindowRunner
         using var icons = new IconAtlas();
         using var ui = new UiRenderer(icons);
         var input = new InputMapper();
+        using var audio = AudioOutput.Open(_output);
         bool screenshot = _options.Mode == RunMode.Screenshot;
         int frameLimit = _options.Frames ?? int.MaxValue;
         double secondsLimit = _options.Seconds ?? double.PositiveInfinity;
@@ -80,7 +82,9 @@ internal sealed class WindowRunner
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Gather(_world.Input, box);
             _world.Tick(dt);
+            audio.Update(_world);
 
+            icons.Prepare(_world);
             Raylib.BeginDrawing();
             target.Ensure(box.Width, box.Height);
             target.Begin();

@@ -35,20 +35,20 @@ internal sealed class DynamicBatcher : IDisposable
         return page;
     }
 
-    public void Add(MeshTemplate template, in Matrix4x4 model, uint color)
+    public void Add(MeshTemplate template, in Matrix4x4 model, Vector4 albedo, Vector3? eye)
     {
-        if (PageFor(template.VertexCount).Add(template, model, color))
+        if (PageFor(template.VertexCount).Add(template, model, albedo, eye))
         {
             ObjectCount++;
             VertexCount += template.VertexCount;
         }
     }
 
-    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, uint color)
+    public void AddBlob(Vector3 centre, float radius, uint color)
     {
-        PageFor(4).AddQuad(a, b, c, d, color);
+        PageFor(MeshBatch.BlobSegments + 1).AddBlob(centre, radius, color);
         ObjectCount++;
-        VertexCount += 4;
+        VertexCount += MeshBatch.BlobSegments + 1;
     }
 
     /// <summary>Uploads and draws every filled page; returns the number of draw calls.</summary>

@@ -40,9 +40,7 @@ internal sealed unsafe class GpuMesh : IDisposable
                 Rlgl.UpdateVertexBuffer(_vbo, v, VertexCount * Vertex.Size, 0);
                 Rlgl.SetVertexAttribute(0, 3, GlFloat, false, Vertex.Size, 0);
                 Rlgl.EnableVertexAttribute(0);
-                Rlgl.SetVertexAttribute(2, 3, GlFloat, false, Vertex.Size, 12);
-                Rlgl.EnableVertexAttribute(2);
-                Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, Vertex.Size, 24);
+                Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, Vertex.Size, 12);
                 Rlgl.EnableVertexAttribute(3);
                 _ebo = Rlgl.LoadVertexBufferElement(null, _indexCapacity * sizeof(ushort), _dynamic);
                 Rlgl.UpdateVertexBufferElements(_ebo, i, IndexCount * sizeof(ushort), 0);
@@ -58,11 +56,14 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
-    public void Draw()
+    public void Draw() => Draw(IndexCount);
+
+    /// <summary>Draws the first <paramref name="indexCount"/> indices.</summary>
+    public void Draw(int indexCount)
     {
-        if (IndexCount == 0) return;
+        if (indexCount <= 0) return;
         Rlgl.EnableVertexArray(_vao);
-        Rlgl.DrawVertexArrayElements(0, IndexCount, null);
+        Rlgl.DrawVertexArrayElements(0, Math.Min(indexCount, IndexCount), null);
         Rlgl.DisableVertexArray();
     }
 

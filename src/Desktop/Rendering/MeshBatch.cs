@@ -32,8 +32,11 @@ internal sealed class MeshBatch
         Max = new Vector3(float.MinValue);
     }
 
-    /// <summary>Copies a template placed by <paramref name="model"/>; false if the matrix cannot be inverted (zero scale).</summary>
-    public bool Add(MeshTemplate t, in Matrix4x4 model, uint color)
+    /// <summary>
+    /// Copies a template placed by <paramref name="model"/>, lit on the way; with an eye position the
+    /// copy also gets the rim light seen from there. False if the matrix cannot be inverted (zero scale).
+    /// </summary>
+    public bool Add(MeshTemplate t, in Matrix4x4 model, Vector4 albedo, Vector3? eye = null)
     {
         if (!Matrix4x4.Invert(model, out var inverse)) return false;
         var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -44,11 +47,16 @@ internal sealed class MeshBatch
         var normals = t.Normals;
         var min = Min;
         var max = Max;
+        var rgb = new Vector3(albedo.X, albedo.Y, albedo.Z);
+        bool rim = eye.HasValue;
+        var eyePosition = eye.GetValueOrDefault();
         for (int i = 0; i < positions.Length; i++)
         {
             var p = Vector3.Transform(positions[i], model);
             var n = Vector3.Normalize(Vector3.TransformNormal(normals[i], normalMatrix));
-            _vertices[baseVertex + i] = new Vertex(p, n, color);
+            var lit = Lighting.Shade(rgb, n);
+            if (rim) lit += new Vector3(Lighting.RimLight(n, Vector3.Normalize(eyePosition - p)));
+            _vertices[baseVertex + i] = new Vertex(p, Vertex.Pack(new Vector4(lit, albedo.W)));
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
@@ -64,20 +72,77 @@ internal sealed class MeshBatch
         return true;
     }
 
-    /// <summary>A flat quad (two triangles) with its corners given; the normal slot carries the quad's own coordinates.</summary>
-    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, uint color)
+    public const int BlobSegments = 10;
+
+    /// <summary>A flat disc on the plane y = centre.Y, its colour fading from the centre to nothing at the rim.</summary>
+    public void AddBlob(Vector3 centre, float radius, uint color)
     {
-        Reserve(4, 6);
+        Reserve(BlobSegments + 1, BlobSegments * 3);
         int v = VertexCount;
-        _vertices[v] = new Vertex(a, new Vector3(-1, -1, 0), color);
-        _vertices[v + 1] = new Vertex(b, new Vector3(1, -1, 0), color);
-        _vertices[v + 2] = new Vertex(c, new Vector3(1, 1, 0), color);
-        _vertices[v + 3] = new Vertex(d, new Vector3(-1, 1, 0), color);
+        _vertices[v] = new Vertex(centre, color);
+        uint rim = color & 0x00FFFFFF;
+        for (int k = 0; k < BlobSegments; k++)
+        {
+            float a = k * MathF.Tau / BlobSegments;
+            _vertices[v + 1 + k] = new Vertex(centre + new Vector3(MathF.Cos(a) * radius, 0, MathF.Sin(a) * radius), rim);
+        }
         int i = IndexCount;
-        _indices[i] = (ushort)v; _indices[i + 1] = (ushort)(v + 1); _indices[i + 2] = (ushort)(v + 2);
-        _indices[i + 3] = (ushort)v; _indices[i + 4] = (ushort)(v + 2); _indices[i + 5] = (ushort)(v + 3);
-        VertexCount += 4;
-        IndexCount += 6;
+        for (int k = 0; k < BlobSegments; k++)
+        {
+            _indices[i++] = (ushort)v;
+            _indices[i++] = (ushort)(v + 1 + k);
+            _indices[i++] = (ushort)(v + 1 + (k + 1) % BlobSegments);
+        }
+        VertexCount += BlobSegments + 1;
+        IndexCount += BlobSegments * 3;
+    }
+
+    ushort[] _scratch = [];
+    int[] _remap = [];
+    Vertex[] _vertexScratch = [];
+
+    /// <summary>
+    /// Reorders the triangles so those facing downwards come last, and the vertices so those used
+    /// only by them come last too; returns how many indices come before them. A camera above the
+    /// whole batch draws just that prefix: it never sees the underside of anything, and the
+    /// rasteriser then shades only the vertices the prefix uses.
+    /// </summary>
+    public int SortDownFacingLast()
+    {
+        if (_scratch.Length < IndexCount) _scratch = new ushort[_indices.Length];
+        int up = 0, down = IndexCount;
+        for (int i = 0; i < IndexCount; i += 3)
+        {
+            ushort a = _indices[i], b = _indices[i + 1], c = _indices[i + 2];
+            var pa = _vertices[a].Position;
+            var n = Vector3.Cross(_vertices[b].Position - pa, _vertices[c].Position - pa);
+            bool facesDown = n.Y < -0.2f * n.Length();
+            int at = facesDown ? (down -= 3) : up;
+            _scratch[at] = a;
+            _scratch[at + 1] = b;
+            _scratch[at + 2] = c;
+            if (!facesDown) up += 3;
+        }
+
+        // Number the vertices in the order the triangles first use them.
+        if (_remap.Length < VertexCount) _remap = new int[_vertices.Length];
+        if (_vertexScratch.Length < VertexCount) _vertexScratch = new Vertex[_vertices.Length];
+        Array.Fill(_remap, -1, 0, VertexCount);
+        int next = 0;
+        for (int i = 0; i < IndexCount; i++)
+        {
+            int v = _scratch[i];
+            if (_remap[v] < 0)
+            {
+                _remap[v] = next;
+                _vertexScratch[next] = _vertices[v];
+                next++;
+            }
+            _indices[i] = (ushort)_remap[v];
+        }
+        Array.Copy(_vertexScratch, _vertices, next);
+        VertexCount = next;
+        return up;
     }
 
     void Reserve(int vertices, int indices)

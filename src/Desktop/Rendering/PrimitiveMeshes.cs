@@ -14,50 +14,72 @@ internal sealed class PrimitiveMeshes
     /// <summary>Objects whose world radius is below this get the coarse version of their shape.</summary>
     public const float SmallRadius = 0.65f;
 
+    /// <summary>Below this radius (a few pixels on screen) the shape is drawn with the fewest triangles that keep its outline.</summary>
+    public const float TinyRadius = 0.22f;
+
     readonly Dictionary<int, MeshTemplate> _cache = new();
 
     /// <summary>The template of a shape; the parameter matters only for rounded boxes and tori.</summary>
-    public MeshTemplate Get(PrimitiveShape shape, float param, bool coarse = false)
+    public MeshTemplate Get(PrimitiveShape shape, float param, bool coarse = false) =>
+        Get(shape, param, coarse ? Detail.Coarse : Detail.Fine);
+
+    public MeshTemplate Get(PrimitiveShape shape, float param, Detail detail)
     {
         int quantized = shape is PrimitiveShape.RoundedBox or PrimitiveShape.Torus
             ? (int)MathF.Round(Math.Clamp(param, 0f, 0.5f) * 100f)
             : 0;
-        int key = ((int)shape << 9) | (coarse ? 256 : 0) | quantized;
+        int key = ((int)shape << 10) | ((int)detail << 8) | quantized;
         if (!_cache.TryGetValue(key, out var template))
         {
-            template = Build(shape, quantized / 100f, coarse);
+            template = Build(shape, quantized / 100f, detail);
             _cache[key] = template;
         }
         return template;
     }
 
-    /// <summary>The template an object of this world placement should use (coarse when it is small).</summary>
+    /// <summary>The template an object of this world size should use: the smaller, the fewer triangles.</summary>
     public MeshTemplate For(PrimitiveShape shape, float param, float maxScale)
     {
         var fine = Get(shape, param);
-        return fine.Radius * maxScale < SmallRadius ? Get(shape, param, coarse: true) : fine;
+        float radius = fine.Radius * maxScale;
+        return radius < TinyRadius ? Get(shape, param, Detail.Tiny)
+            : radius < SmallRadius ? Get(shape, param, Detail.Coarse)
+            : fine;
     }
 
-    public static MeshTemplate Build(PrimitiveShape shape, float param, bool coarse = false)
+    public static MeshTemplate Build(PrimitiveShape shape, float param, bool coarse = false) =>
+        Build(shape, param, coarse ? Detail.Coarse : Detail.Fine);
+
+    public static MeshTemplate Build(PrimitiveShape shape, float param, Detail detail)
     {
         var b = new Builder();
-        int round = coarse ? 8 : 16;
+        int round = detail switch { Detail.Fine => 16, Detail.Coarse => 8, _ => 6 };
         switch (shape)
         {
             case PrimitiveShape.Box: BuildBox(b); break;
             case PrimitiveShape.RoundedBox:
-                if (coarse) BuildChamferedBox(b, param);
-                else BuildRoundedBox(b, param);
+                if (detail == Detail.Fine) BuildRoundedBox(b, param);
+                else if (detail == Detail.Coarse) BuildChamferedBox(b, param);
+                else BuildBox(b);
                 break;
             case PrimitiveShape.Cylinder: BuildCylinder(b, round); break;
-            case PrimitiveShape.Sphere: BuildRings(b, 0.5f, 0f, coarse ? 6 : 8, coarse ? 8 : 12); break;
-            case PrimitiveShape.Capsule: BuildRings(b, CapsuleRadius, 0.5f - CapsuleRadius, coarse ? 6 : 8, coarse ? 10 : 12); break;
+            case PrimitiveShape.Sphere:
+                BuildRings(b, 0.5f, 0f, detail switch { Detail.Fine => 8, Detail.Coarse => 6, _ => 4 }, detail switch { Detail.Fine => 12, Detail.Coarse => 8, _ => 6 });
+                break;
+            case PrimitiveShape.Capsule:
+                BuildRings(b, CapsuleRadius, 0.5f - CapsuleRadius, detail == Detail.Fine ? 8 : detail == Detail.Coarse ? 6 : 4, detail == Detail.Fine ? 12 : detail == Detail.Coarse ? 10 : 6);
+                break;
             case PrimitiveShape.Cone: BuildCone(b, round); break;
-            case PrimitiveShape.Torus: BuildTorus(b, param, coarse ? 10 : 16, coarse ? 5 : 8); break;
+            case PrimitiveShape.Torus:
+                BuildTorus(b, param, detail switch { Detail.Fine => 16, Detail.Coarse => 10, _ => 8 }, detail switch { Detail.Fine => 8, Detail.Coarse => 5, _ => 4 });
+                break;
             default: BuildBox(b); break;
         }
         return b.ToTemplate();
     }
+
+    /// <summary>How finely a shape is cut into triangles.</summary>
+    public enum Detail { Fine, Coarse, Tiny }
 
     static void BuildBox(Builder b)
     {

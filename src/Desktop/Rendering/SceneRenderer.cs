@@ -13,11 +13,6 @@ namespace MallStack.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    // Warm late-afternoon light: a soft sun from the upper left behind the viewer, a pale sky, a clay ground bounce.
-    static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.45f, 0.85f, -0.35f));
-    static readonly Vector3 SunColor = new(0.62f, 0.55f, 0.46f);
-    static readonly Vector3 SkyColor = new(0.62f, 0.64f, 0.70f);
-    static readonly Vector3 GroundColor = new(0.50f, 0.42f, 0.38f);
     static readonly uint ShadowColor = Vertex.Pack(new EngineColor(0.20f, 0.13f, 0.10f, 0.42f));
 
     // Below this radius-to-distance ratio (about 40 pixels of radius at our field of view) a shape
@@ -33,21 +28,19 @@ internal sealed class SceneRenderer : IDisposable
     readonly DynamicBatcher _opaque = new();
     readonly DynamicBatcher _transparent = new();
     readonly DynamicBatcher _shadows = new();
-    Shader _lit, _shadow;
-    int _litViewProj, _litSun, _litSunColor, _litSky, _litGround, _litCamera, _shadowViewProj;
+    Shader _shader;
+    readonly int _viewProjLoc, _fogColorLoc, _fogRangeLoc;
+
+    /// <summary>Where the fade into the background starts, as a share of the camera's far distance.</summary>
+    public const float FogStart = 0.72f;
 
     public SceneRenderer()
     {
         _static = new StaticBatcher(_meshes);
-        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        _shadow = Raylib.LoadShaderFromMemory(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
-        _litViewProj = Raylib.GetShaderLocation(_lit, "viewProj");
-        _litSun = Raylib.GetShaderLocation(_lit, "sunDirection");
-        _litSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
-        _litSky = Raylib.GetShaderLocation(_lit, "skyColor");
-        _litGround = Raylib.GetShaderLocation(_lit, "groundColor");
-        _litCamera = Raylib.GetShaderLocation(_lit, "cameraPosition");
-        _shadowViewProj = Raylib.GetShaderLocation(_shadow, "viewProj");
+        _shader = Raylib.LoadShaderFromMemory(ShaderSources.WorldVertex, ShaderSources.WorldFragment);
+        _viewProjLoc = Raylib.GetShaderLocation(_shader, "viewProj");
+        _fogColorLoc = Raylib.GetShaderLocation(_shader, "fogColor");
+        _fogRangeLoc = Raylib.GetShaderLocation(_shader, "fogRange");
     }
 
     public int DrawCalls { get; private set; }
@@ -96,24 +89,17 @@ internal sealed class SceneRenderer : IDisposable
 
         var viewProj = Matrix4x4.Transpose(view.ViewProjection);
         Rlgl.DisableColorBlend();
-        Rlgl.EnableShader(_lit.Id);
-        Raylib.SetShaderValueMatrix(_lit, _litViewProj, viewProj);
-        Raylib.SetShaderValue(_lit, _litSun, SunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _litSunColor, SunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _litSky, SkyColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _litGround, GroundColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _litCamera, view.Position, ShaderUniformDataType.Vec3);
-        DrawCalls += _static.Draw(frustum);
+        Rlgl.EnableShader(_shader.Id);
+        Raylib.SetShaderValueMatrix(_shader, _viewProjLoc, viewProj);
+        Raylib.SetShaderValue(_shader, _fogColorLoc, new Vector3(bg.R, bg.G, bg.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _fogRangeLoc, new Vector2(camera.Far * FogStart, camera.Far * 0.98f), ShaderUniformDataType.Vec2);
+        DrawCalls += _static.Draw(frustum, view.Position);
         DrawCalls += _opaque.Draw();
 
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableShader(_shadow.Id);
-        Raylib.SetShaderValueMatrix(_shadow, _shadowViewProj, viewProj);
         DrawCalls += _shadows.Draw();
-
-        Rlgl.EnableShader(_lit.Id);
         DrawCalls += _transparent.Draw();
 
         Rlgl.DisableShader();
@@ -141,10 +127,10 @@ internal sealed class SceneRenderer : IDisposable
             var centre = model.Translation;
             if (!frustum.IntersectsSphere(centre, radius)) continue;
             // Moving objects that look small from here get the coarse shape.
-            if (radius < PrimitiveMeshes.SmallRadius || radius < Vector3.Distance(centre, _eye) * DetailRatio)
+            if (radius < Vector3.Distance(centre, _eye) * DetailRatio)
                 template = _meshes.Get(r.Shape, r.ShapeParam, coarse: true);
             var color = r.Color;
-            (color.A < 0.99f ? _transparent : _opaque).Add(template, model, Vertex.Pack(color));
+            (color.A < 0.99f ? _transparent : _opaque).Add(template, model, Lighting.Albedo(color), _eye);
         }
 
         var particles = world.Set<ParticleSystem>();
@@ -162,7 +148,7 @@ internal sealed class SceneRenderer : IDisposable
                 var p = origin + offset;
                 if (!frustum.IntersectsSphere(p, size)) continue;
                 var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p);
-                (color.A < 0.99f ? _transparent : _opaque).Add(template, model, Vertex.Pack(color));
+                (color.A < 0.99f ? _transparent : _opaque).Add(template, model, Lighting.Albedo(color), _eye);
             }
         }
     }
@@ -182,8 +168,7 @@ internal sealed class SceneRenderer : IDisposable
         var c = new Vector3(p.X, GroundHeight + 0.015f, p.Z);
         if (!frustum.IntersectsSphere(c, radius)) return;
         uint color = (ShadowColor & 0x00FFFFFF) | ((uint)(((ShadowColor >> 24) & 0xFF) * fade) << 24);
-        _shadows.AddQuad(c + new Vector3(-radius, 0, -radius), c + new Vector3(radius, 0, -radius),
-            c + new Vector3(radius, 0, radius), c + new Vector3(-radius, 0, radius), color);
+        _shadows.AddBlob(c, radius, color);
     }
 
     public static float MaxScale(in Matrix4x4 m)
@@ -203,7 +188,6 @@ internal sealed class SceneRenderer : IDisposable
         _opaque.Dispose();
         _transparent.Dispose();
         _shadows.Dispose();
-        Raylib.UnloadShader(_lit);
-        Raylib.UnloadShader(_shadow);
+        Raylib.UnloadShader(_shader);
     }
 }

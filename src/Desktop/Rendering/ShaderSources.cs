@@ -3,70 +3,31 @@ namespace MallStack.Desktop.Rendering;
 /// <summary>GLSL 3.30 sources of the scene's shaders.</summary>
 internal static class ShaderSources
 {
-    // Every mesh is already in world space, so one matrix serves. Lighting is per vertex: the
-    // shapes are small and smooth, and a software rasteriser pays for every value it interpolates.
-    // Sun with a wrapped falloff (soft, toy-like shading) plus a sky/ground hemisphere and a faint rim.
-    public const string LitVertex = """
+    // Every mesh is already in world space and already lit, so the GPU only transforms. Towards the
+    // far plane things fade into the background colour, so the end of the view never shows as a cut.
+    public const string WorldVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
-        layout(location = 2) in vec3 vertexNormal;
         layout(location = 3) in vec4 vertexColor;
         uniform mat4 viewProj;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec3 cameraPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
         out vec4 fragColor;
         void main()
         {
-            vec3 n = normalize(vertexNormal);
-            float wrap = clamp((dot(n, sunDirection) + 0.25) / 1.25, 0.0, 1.0);
-            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 view = normalize(cameraPosition - vertexPosition);
-            float rim = pow(1.0 - clamp(dot(n, view), 0.0, 1.0), 3.0) * 0.12;
-            fragColor = vec4(vertexColor.rgb * (ambient + sunColor * wrap) + vec3(rim), vertexColor.a);
             gl_Position = viewProj * vec4(vertexPosition, 1.0);
+            float fog = clamp((gl_Position.w - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            fragColor = vec4(mix(vertexColor.rgb, fogColor, fog), vertexColor.a);
         }
         """;
 
-    public const string LitFragment = """
+    public const string WorldFragment = """
         #version 330
         in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
             finalColor = fragColor;
-        }
-        """;
-
-    // Blob shadows: the normal slot carries the quad coordinate, -1..1 on each axis.
-    public const string ShadowVertex = """
-        #version 330
-        layout(location = 0) in vec3 vertexPosition;
-        layout(location = 2) in vec3 vertexNormal;
-        layout(location = 3) in vec4 vertexColor;
-        uniform mat4 viewProj;
-        out vec2 fragQuad;
-        out vec4 fragColor;
-        void main()
-        {
-            fragQuad = vertexNormal.xy;
-            fragColor = vertexColor;
-            gl_Position = viewProj * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string ShadowFragment = """
-        #version 330
-        in vec2 fragQuad;
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main()
-        {
-            float d = length(fragQuad);
-            float a = fragColor.a * (1.0 - smoothstep(0.25, 1.0, d));
-            finalColor = vec4(fragColor.rgb, a);
         }
         """;
 

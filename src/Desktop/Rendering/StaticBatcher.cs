@@ -12,7 +12,7 @@ namespace MallStack.Desktop.Rendering;
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
-    public const float CellSize = 16f;
+    public const float CellSize = 8f;
     public const int SettleFrames = 30;
 
     sealed class Entry
@@ -23,10 +23,11 @@ internal sealed class StaticBatcher : IDisposable
         public bool Batched;
     }
 
-    readonly struct Chunk(GpuMesh mesh, Vector3 min, Vector3 max)
+    readonly struct Chunk(GpuMesh mesh, Vector3 min, Vector3 max, int upwardIndices)
     {
         public readonly GpuMesh Mesh = mesh;
         public readonly Vector3 Min = min, Max = max;
+        public readonly int UpwardIndices = upwardIndices;
     }
 
     readonly PrimitiveMeshes _meshes;
@@ -115,7 +116,7 @@ internal sealed class StaticBatcher : IDisposable
             long key = ((long)(int)MathF.Floor(p.X / CellSize) << 32) ^ (uint)(int)MathF.Floor(p.Z / CellSize);
             if (!_cells.TryGetValue(key, out var batch)) _cells[key] = batch = new MeshBatch();
             if (!batch.HasRoomFor(template.VertexCount)) Flush(batch);
-            e.Batched = batch.Add(template, model, Vertex.Pack(r.Color));
+            e.Batched = batch.Add(template, model, Lighting.Albedo(r.Color));
             e.Version = r.Transform.Version;
             if (e.Batched) _batchedCount++;
         }
@@ -126,20 +127,23 @@ internal sealed class StaticBatcher : IDisposable
     void Flush(MeshBatch batch)
     {
         Triangles += batch.IndexCount / 3;
+        int upward = batch.SortDownFacingLast();
         var mesh = new GpuMesh(dynamic: false);
         mesh.Upload(batch);
-        _chunks.Add(new Chunk(mesh, batch.Min, batch.Max));
+        _chunks.Add(new Chunk(mesh, batch.Min, batch.Max, upward));
         batch.Clear();
     }
 
     /// <summary>Draws the merged cells the camera can see; returns the number of draw calls.</summary>
-    public int Draw(in Frustum frustum)
+    public int Draw(in Frustum frustum, Vector3 eye)
     {
         int draws = 0;
         foreach (var c in _chunks)
         {
             if (!frustum.IntersectsBox(c.Min, c.Max)) continue;
-            c.Mesh.Draw();
+            // Undersides only show to a camera below the top of the cell.
+            int count = eye.Y > c.Max.Y ? c.UpwardIndices : c.Mesh.IndexCount;
+            c.Mesh.Draw(count);
             draws++;
         }
         return draws;

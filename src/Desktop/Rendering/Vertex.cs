@@ -3,27 +3,31 @@ using System.Runtime.InteropServices;
 
 namespace MallStack.Desktop.Rendering;
 
-/// <summary>The one vertex layout of every mesh we draw: world position, normal, RGBA8 colour.</summary>
+/// <summary>
+/// The one vertex layout of every mesh we draw: world position and the final, already lit RGBA8
+/// colour. Lighting is worked out when vertices are written (once for merged static geometry), so
+/// the GPU only transforms: a software rasteriser pays for every byte and every instruction per vertex.
+/// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 1)]
 internal struct Vertex
 {
-    public const int Size = 28;
+    public const int Size = 16;
 
     public Vector3 Position;
-    public Vector3 Normal;
     public uint Color;
 
-    public Vertex(Vector3 position, Vector3 normal, uint color)
+    public Vertex(Vector3 position, uint color)
     {
         Position = position;
-        Normal = normal;
         Color = color;
     }
 
     /// <summary>Packs a colour as the bytes R, G, B, A in memory order.</summary>
-    public static uint Pack(Engine.Math.Color c)
+    public static uint Pack(Engine.Math.Color c) => Pack(new Vector4(c.R, c.G, c.B, c.A));
+
+    public static uint Pack(Vector4 c)
     {
         static uint B(float v) => (uint)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
-        return B(c.R) | (B(c.G) << 8) | (B(c.B) << 16) | (B(c.A) << 24);
+        return B(c.X) | (B(c.Y) << 8) | (B(c.Z) << 16) | (B(c.W) << 24);
     }
 }

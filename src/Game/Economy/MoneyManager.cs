@@ -45,7 +45,7 @@ public class MoneyManager : Component
     /// <summary>Raised with the new amount after every change.</summary>
     public event Action<int>? onMoneyChange;
 
-    /// <summary>Bills created so far: the most that were out of the pool at one time.</summary>
+    /// <summary>Bills created so far: the warm-up, then one more whenever the pool ran dry.</summary>
     public int CreatedBills => _createdBills;
 
     public int BillsInFlight => _moveMoneyToPlayer.Count + _moveMoneyToPile.Count + _moveMoneyToBuyZone.Count;

@@ -1,0 +1,59 @@
+using System.Numerics;
+using MallStack.Desktop.Rendering;
+using MallStack.Engine.Rendering;
+
+namespace MallStack.Desktop.Tests.Rendering;
+
+public class MeshBatchTests
+{
+    [Fact]
+    public void Down_facing_triangles_and_their_own_vertices_go_last()
+    {
+        var batch = new MeshBatch();
+        var box = PrimitiveMeshes.Build(PrimitiveShape.Box, 0);
+        Assert.True(batch.Add(box, Matrix4x4.CreateTranslation(0, 2, 0), Vector4.One));
+        Assert.True(batch.Add(box, Matrix4x4.CreateScale(2) * Matrix4x4.CreateTranslation(5, 0, 0), Vector4.One));
+
+        int upward = batch.SortDownFacingLast();
+
+        Assert.Equal(batch.IndexCount - 2 * 6, upward); // each box has one bottom face (2 triangles)
+        int highest = 0;
+        for (int i = 0; i < upward; i++) highest = Math.Max(highest, batch.Indices[i]);
+        for (int i = upward; i < batch.IndexCount; i += 3)
+        {
+            var a = batch.Vertices[batch.Indices[i]].Position;
+            var n = Vector3.Cross(batch.Vertices[batch.Indices[i + 1]].Position - a, batch.Vertices[batch.Indices[i + 2]].Position - a);
+            Assert.True(n.Y < 0);
+        }
+        // The prefix touches only the first vertices: the bottoms' corners are not among them.
+        Assert.Equal(batch.VertexCount - 8, highest + 1);
+    }
+
+    [Fact]
+    public void Lighting_is_baked_brighter_on_top_and_a_flattened_object_is_skipped()
+    {
+        var batch = new MeshBatch();
+        Assert.False(batch.Add(PrimitiveMeshes.Build(PrimitiveShape.Box, 0), Matrix4x4.CreateScale(1, 0, 1), Vector4.One));
+        Assert.Equal(0, batch.VertexCount);
+
+        var top = Lighting.Shade(Vector3.One, Vector3.UnitY);
+        var bottom = Lighting.Shade(Vector3.One, -Vector3.UnitY);
+        Assert.True(top.X > bottom.X && top.Y > bottom.Y && top.Z > bottom.Z);
+        Assert.Equal(0f, Lighting.RimLight(Vector3.UnitZ, Vector3.UnitZ));
+        Assert.True(Lighting.RimLight(Vector3.UnitX, Vector3.UnitZ) > 0);
+    }
+
+    [Fact]
+    public void Blob_shadows_fade_to_nothing_at_the_rim()
+    {
+        var batch = new MeshBatch();
+        batch.AddBlob(new Vector3(1, 0.02f, 2), 0.5f, 0x80_20_30_40);
+        Assert.Equal(MeshBatch.BlobSegments + 1, batch.VertexCount);
+        Assert.Equal(0x80u, batch.Vertices[0].Color >> 24);
+        for (int i = 1; i < batch.VertexCount; i++)
+        {
+            Assert.Equal(0u, batch.Vertices[i].Color >> 24);
+            Assert.Equal(0.5f, Vector3.Distance(batch.Vertices[i].Position, batch.Vertices[0].Position), 3);
+        }
+    }
+}
