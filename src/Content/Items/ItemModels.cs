@@ -146,9 +146,12 @@ internal static class ItemModels
         Part(t, "Print", PrimitiveShape.Box, new(0, 0.091f, -0.04f), new(0.16f, 0.004f, 0.1f), Paper);
     }
 
-    private static void HangingShirt(Transform t, Color color)
+    private static void HangingShirt(Transform look, Color color)
     {
-        // Hangs from its hook at the origin's height plus the shirt's length: the slot is the rail point.
+        // Hangs from its hook at the origin: the slot is the point on the rail. A little larger
+        // than life, so it reads from the high camera.
+        var t = Prims.Group(look, "Hanger", Vector3.Zero);
+        t.LocalScale = new Vector3(1.3f);
         Part(t, "Hook", PrimitiveShape.Torus, new(0, -0.04f, 0), new(0.08f, 0.08f, 0.02f), Hanger, 0.2f).Transform.LocalRotation = MathX.Euler(90, 0, 0);
         Part(t, "Bar", PrimitiveShape.Box, new(0, -0.1f, 0), new(0.44f, 0.025f, 0.025f), Hanger);
         Part(t, "Body", PrimitiveShape.RoundedBox, new(0, -0.34f, 0), new(0.36f, 0.46f, 0.06f), color, 0.2f);
@@ -164,8 +167,10 @@ internal static class ItemModels
         Part(t, "Button", PrimitiveShape.Cylinder, new(0, 0.105f, 0.12f), new(0.03f, 0.01f, 0.03f), Cheese);
     }
 
-    private static void HangingPants(Transform t, Color color)
+    private static void HangingPants(Transform look, Color color)
     {
+        var t = Prims.Group(look, "Hanger", Vector3.Zero);
+        t.LocalScale = new Vector3(1.3f);
         Part(t, "Hook", PrimitiveShape.Torus, new(0, -0.04f, 0), new(0.08f, 0.08f, 0.02f), Hanger, 0.2f).Transform.LocalRotation = MathX.Euler(90, 0, 0);
         Part(t, "Bar", PrimitiveShape.Box, new(0, -0.1f, 0), new(0.4f, 0.025f, 0.025f), Hanger);
         Part(t, "Waist", PrimitiveShape.Box, new(0, -0.15f, 0), new(0.34f, 0.08f, 0.06f), color.Scaled(0.85f));

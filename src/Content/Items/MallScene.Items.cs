@@ -49,5 +49,9 @@ public static partial class MallScene
         hands._hasMaxImage = true;
         hands._maxImage = ItemParts.Badge(ctx.Player.Transform, new Vector3(0, 2.95f, 0.2f), 0.8f);
         hands._progressSlider = ItemParts.ProgressBar(ctx.Player.Transform, new Vector3(0, 2.45f, 0));
+
+        var sway = ctx.Player.AddComponent<StackSway>();
+        sway._carrier = ctx.Player.Transform;
+        sway._holdPoint = ctx.PlayerHoldPoint;
     }
 }

@@ -32,16 +32,16 @@ public static class ShirtRack
         var chrome = Color.FromHex(0xD7DEE5);
 
         // The rail on two posts, with a few shirts waiting on it.
-        ItemParts.Solid(model, "Base", new Vector3(-0.35f, 0.05f, 0), new Vector3(1.5f, 0.1f, 0.5f), ItemParts.SteelDark);
+        ItemParts.Solid(model, "Base", new Vector3(-0.35f, 0.06f, 0), new Vector3(1.6f, 0.12f, 0.55f), Color.FromHex(0x8E6BD8), PrimitiveShape.RoundedBox);
         foreach (float x in (ReadOnlySpan<float>)[-1.05f, 0.35f])
             ItemParts.Shape(model, "Post", PrimitiveShape.Cylinder, new Vector3(x, 0.85f, 0), new Vector3(0.06f, 1.6f, 0.06f), chrome);
         ItemParts.Shape(model, "Rail", PrimitiveShape.Cylinder, new Vector3(-0.35f, 1.65f, 0), new Vector3(0.05f, 1.5f, 0.05f), chrome)
             .Transform.LocalRotation = MathX.Euler(0, 0, 90);
-        for (int i = 0; i < 3; i++)
+        // Two shirts wait their turn, facing out so the rack reads as shirts from afar.
+        for (int i = 0; i < 2; i++)
         {
-            var waiting = Prims.Group(model, "WaitingShirt", new Vector3(-0.95f + i * 0.16f, 1.68f, 0));
-            ItemModels.BuildLying(waiting, ItemType.TShirt, i % 2);
-            waiting.LocalRotation = MathX.Euler(0, 90, 0);
+            var waiting = Prims.Group(model, "WaitingShirt", new Vector3(-0.72f + i * 0.08f, 1.68f, -0.06f + i * 0.05f));
+            ItemModels.BuildLying(waiting, ItemType.TShirt, 1 - i);
         }
 
         // Folding table.
@@ -50,7 +50,7 @@ public static class ShirtRack
         ItemParts.Shape(model, "Mat", PrimitiveShape.Box, new Vector3(1.15f, 0.875f, 0), new Vector3(0.9f, 0.01f, 0.6f), Color.FromHex(0x8E6BD8));
 
         // The shirt that travels along the rail while the rack works.
-        var piece = Prims.Group(t, "TravellingShirt", new Vector3(-0.6f, 1.68f, 0));
+        var piece = Prims.Group(t, "TravellingShirt", new Vector3(-0.35f, 1.68f, 0.06f));
         ItemModels.BuildLying(piece, ItemType.TShirt, 0);
         var end = Prims.Group(t, "RailEnd", new Vector3(0.55f, 1.05f, 0));
 
@@ -82,8 +82,8 @@ public static class ShirtRack
         pose._animator = animator;
         pose._duration = AnimationLength;
         pose._piece = piece;
-        pose._pieceFrom = new Vector3(-0.6f, 1.68f, 0);
-        pose._pieceTo = new Vector3(0.5f, 1.68f, 0);
+        pose._pieceFrom = new Vector3(-0.35f, 1.68f, 0.06f);
+        pose._pieceTo = new Vector3(0.5f, 1.68f, 0.06f);
         pose._pieceScaleTo = new Vector3(1f, 0.3f, 1f);
         return root;
     }

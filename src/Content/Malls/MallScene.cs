@@ -17,10 +17,14 @@ public static partial class MallScene
     public const int BuildIndex = 1;
     public const string Name = "Mall";
 
-    /// <summary>Where the camera sits relative to the player, and how it looks down.</summary>
-    public static readonly Vector3 CameraOffset = new(0, 15f, -11f);
-    public const float CameraPitch = 48f;
-    public const float CameraFieldOfView = 55f;
+    /// <summary>
+    /// Where the camera sits relative to the player, and how it looks down. The rooms' side
+    /// views shift the camera 3 units and turn it 30 degrees; with the view's centre about 8
+    /// units ahead of the camera on the floor, that turn keeps the player in the middle.
+    /// </summary>
+    public static readonly Vector3 CameraOffset = new(0, 11.9f, -7f);
+    public const float CameraPitch = 56f;
+    public const float CameraFieldOfView = 60f;
 
     public static readonly Vector3 PlayerStart = new(0, 0, -2f);
 
@@ -43,7 +47,6 @@ public static partial class MallScene
 
         var player = PlayerCharacter.Build(root, PlayerStart, 0);
 
-        // Steering is relative to the screen's straight-on view, which never turns.
         var cameraDirection = new GameObject("CameraDirection", managers).Transform;
 
         var movement = player.Root.AddComponent<PlayerMovementController>();
@@ -55,6 +58,7 @@ public static partial class MallScene
         var rig = new GameObject("CameraRig").Transform;
         rig.Position = PlayerStart + CameraOffset;
         rig.Rotation = MathX.Euler(CameraPitch, 0, 0);
+        cameraDirection.GameObject.AddComponent<ScreenSteering>()._camera = rig;
         var cameraObject = new GameObject("MainCamera", rig);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = CameraFieldOfView;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
@@ -29,16 +28,14 @@ public class SingleHands : Component
     internal float _handsLayerActiveWeight = 1f;
     internal float _handsLayerWeightChangeSpeed = 0.1f;
     internal float _handsLayerWeight;
-    internal Coroutine? _handsCoroutine;
     internal bool _isHandsHoldActivated;
+    private int _handsChangeDirection; // +1 raising, -1 lowering, 0 still
 
     private Action? _onPlayerItemLanded;
 
     public bool IsPlayerHands => _isPlayerHands;
 
     public SingleProgressSlider? ProgressSlider => _progressSlider;
-
-    protected override bool ReceivesStepCalls => false;
 
     protected override void Awake()
     {
@@ -79,7 +76,7 @@ public class SingleHands : Component
         item.PickUpItem();
         ItemMovementManager.Current.StartMoveItem(item, _handsHoldTransform, LayoutPosition(item, _holdingItems.Count - 1),
             false, false, _isPlayerHands ? _onPlayerItemLanded : null);
-        if (_hasHandsAnimator && !_isHandsHoldActivated) StartHandsChange(true);
+        if (_hasHandsAnimator && !_isHandsHoldActivated) HandsChange(true);
         if (_hasMaxImage && _holdingItems.Count >= _currentHandsCapacity) _maxImage.ActivateMaxImage(true);
     }
 
@@ -114,31 +111,37 @@ public class SingleHands : Component
     public void EnableObjects(bool state)
     {
         _handsHoldTransform.GameObject.SetActive(state);
-        if (_holdingItems.Count > 0 && _hasHandsAnimator) StartHandsChange(state);
+        if (_holdingItems.Count > 0 && _hasHandsAnimator) HandsChange(state);
     }
 
-    /// <summary>Raises or lowers the carrying layer by the change speed once a frame.</summary>
-    public IEnumerator HandsChange(bool isUp)
+    /// <summary>
+    /// Starts raising or lowering the carrying layer: one change-speed step now and one after
+    /// every frame's late step until it is there. Starting a change ends the previous one.
+    /// </summary>
+    public void HandsChange(bool isUp)
     {
         _isHandsHoldActivated = isUp;
-        if (isUp)
+        _handsChangeDirection = isUp ? 1 : -1;
+        StepHandsChange();
+    }
+
+    // Stepped here rather than by a timed routine, so carrying allocates nothing.
+    protected override void LateUpdate()
+    {
+        if (_handsChangeDirection != 0) StepHandsChange();
+    }
+
+    private void StepHandsChange()
+    {
+        if (_handsChangeDirection > 0 ? _handsLayerWeight >= _handsLayerActiveWeight : _handsLayerWeight <= 0f)
         {
-            while (_handsLayerWeight < _handsLayerActiveWeight)
-            {
-                _handsLayerWeight = Step(_handsLayerWeight + _handsLayerWeightChangeSpeed, _handsLayerActiveWeight);
-                _handsAnimator.SetLayerWeight(CarryLayer, _handsLayerWeight);
-                yield return WaitForEndOfFrame.Instance;
-            }
+            _handsChangeDirection = 0;
+            return;
         }
-        else
-        {
-            while (_handsLayerWeight > 0f)
-            {
-                _handsLayerWeight = Step(_handsLayerWeight - _handsLayerWeightChangeSpeed, 0f);
-                _handsAnimator.SetLayerWeight(CarryLayer, _handsLayerWeight);
-                yield return WaitForEndOfFrame.Instance;
-            }
-        }
+        _handsLayerWeight = _handsChangeDirection > 0
+            ? Step(_handsLayerWeight + _handsLayerWeightChangeSpeed, _handsLayerActiveWeight)
+            : Step(_handsLayerWeight - _handsLayerWeightChangeSpeed, 0f);
+        _handsAnimator.SetLayerWeight(CarryLayer, _handsLayerWeight);
     }
 
     // Caps at the target, and lands on it when float steps leave a sliver short of it.
@@ -149,12 +152,6 @@ public class SingleHands : Component
         return next;
     }
 
-    private void StartHandsChange(bool isUp)
-    {
-        StopCoroutine(_handsCoroutine);
-        _handsCoroutine = StartCoroutine(HandsChange(isUp));
-    }
-
     private void HideMaxImageIfFull()
     {
         if (_hasMaxImage && _holdingItems.Count >= _currentHandsCapacity) _maxImage.ActivateMaxImage(false);
@@ -162,7 +159,7 @@ public class SingleHands : Component
 
     private void AfterRemoval()
     {
-        if (_hasHandsAnimator && _holdingItems.Count == 0 && _isHandsHoldActivated) StartHandsChange(false);
+        if (_hasHandsAnimator && _holdingItems.Count == 0 && _isHandsHoldActivated) HandsChange(false);
         if (_isPlayerHands) VibrationsManager.Current?.MakeBigVibration();
     }
 

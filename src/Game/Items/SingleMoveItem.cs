@@ -78,7 +78,8 @@ public sealed class SingleMoveItem
         ItemTransform.Rotation = MathX.Slerp(_startMovementRotation, GoalParent.Rotation, clamped);
         if (IsGetingSmaller)
         {
-            float s = 1f - t;
+            // The last step may overshoot the duration; a negative scale would turn the item inside out.
+            float s = MathF.Max(0f, 1f - t);
             ItemTransform.LocalScale = new Vector3(s, s, s);
         }
 

@@ -1,3 +1,4 @@
+using MallStack.Engine.Math;
 using System.Numerics;
 using MallStack.Content;
 using MallStack.Content.Malls;
@@ -72,13 +73,20 @@ public class MallPlayTests
         var camera = mall.Ctx.CameraManager;
         mall.WalkTo(new Vector3(-3, 0, 6.5f));
         mall.WalkTo(new Vector3(-10, 0, 6.5f));
-        Assert.Equal(CameraState.left, camera.GetCurrentCameraState());
-        Assert.Equal(camera._closeOffset + new Vector3(3, 0, 0), camera._goalPosition);
+        Assert.Equal(CameraState.right, camera.GetCurrentCameraState());
+        Assert.Equal(camera._closeOffset - new Vector3(3, 0, 0), camera._goalPosition);
 
         // The camera has eased most of the way into the room's view.
         mall.World.RunSeconds(1f);
         var goal = mall.Player + camera._goalPosition;
         Assert.True(Vector3.Distance(goal, mall.Ctx.CameraRig.Position) < 0.1f);
+
+        // Pushing the stick up walks up the turned screen, not along the hall.
+        var before = mall.Player;
+        mall.Hold(new Vector2(0, 1), 0.3f);
+        var walked = mall.Player - before;
+        var screenUp = mall.Ctx.CameraRig.Forward with { Y = 0 };
+        Assert.True(MathX.Angle(walked with { Y = 0 }, screenUp) < 3f, $"walked {walked}, screen up {screenUp}");
 
         mall.WalkTo(new Vector3(-3, 0, 6.5f));
         Assert.Equal(CameraState.forward, camera.GetCurrentCameraState());

@@ -93,6 +93,37 @@ public class CarryLoopScenarioTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_second_round_of_the_burger_loop_allocates_nothing()
+    {
+        var run = new Run();
+        var hands = run.Ctx.PlayerHands;
+        // The routes are made up front: the measured round should count the game's bytes only.
+        Vector2[] toGrill = [P(0f, 5.5f), P(-7f, 5.5f), P(-10.7f, 3.6f)], toTable = [P(-9.2f, 7.65f)],
+            toBin = [P(-7.3f, 3.75f)], back = [P(-7f, 5.5f), P(0f, 5.5f)];
+        void Round()
+        {
+            run.WalkThrough(toGrill);
+            run.Wait(2f);
+            run.WalkThrough(toTable);
+            run.Wait(1.5f);
+            run.WalkThrough(toBin);
+            run.Wait(1.5f);
+            run.WalkThrough(back);
+            // Customers would empty the table; here the pool takes the burgers back.
+            var table = MallScene.LastItemStations!.CafeTable.GetComponent<SingleStorage>()!;
+            while (table.HasItem()) table.GetItem().DestroyItem();
+        }
+        run.Wait(12f);
+        Round();
+        run.Wait(12f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.False(hands.HasItem());
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Shirts_go_from_the_rack_onto_the_rail_one_per_hanger()
     {
         var run = new Run();

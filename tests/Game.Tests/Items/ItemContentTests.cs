@@ -96,4 +96,39 @@ public class ItemContentTests
         foreach (var station in new[] { stations.Grill, stations.ShirtRack, stations.ClothesShelf, stations.CafeTable, stations.TrashBin, stations.Doors })
             Assert.True(VerticalExtent(station).Min > -0.01f, station.Name);
     }
+
+    [Fact]
+    public void Product_shelf_shows_unloaded_consoles_unboxed_on_its_boards()
+    {
+        var world = new World();
+        ItemManagers.Create(new GameObject("Managers").Transform);
+        var shelf = ProductShelf.Template(ItemType.PStation, Engine.Math.Color.White).Instantiate().GetComponent<SingleStorage>()!;
+        var player = ItemsFixture.Build(() =>
+        {
+            var root = new GameObject("Player");
+            root.AddComponent<Engine.Physics.SphereCollider>();
+            var hands = root.AddComponent<SingleHands>();
+            hands._handsHoldTransform = new GameObject("Hold", root.Transform).Transform;
+            hands._startHandsCapacity = 10;
+            hands._isPlayerHands = true;
+            return root;
+        });
+        var playerHands = player.GetComponent<SingleHands>()!;
+        world.Tick(0.02f);
+        for (int i = 0; i < 10; i++) playerHands.TakeItem(ItemsPoolManager.Current.GetItem(ItemType.PStation));
+        world.RunSeconds(1.5f, 0.02f);
+
+        shelf._handsTrigger.ReportEnter(player.GetComponent<Engine.Physics.Collider>()!);
+        world.RunSeconds(3f, 0.02f);
+
+        Assert.Equal(ProductShelf.Slots, shelf.GetStorageItemsAmount());
+        Assert.Equal(2, playerHands.GetItemsAmount());
+        for (int i = 0; i < ProductShelf.Slots; i++)
+        {
+            var item = shelf._holdingItems[i];
+            Assert.Same(shelf._placeTransforms[i], item.Transform.Parent);
+            Assert.True(item.StorageModels[0].ActiveSelf);
+            Assert.False(item.HoldingModel!.ActiveSelf);
+        }
+    }
 }
