@@ -61,7 +61,10 @@ internal sealed unsafe class UiFonts : IDisposable
     // A file raylib cannot read comes back as the built-in font; that one is not ours to unload.
     static Font Load(string path)
     {
+        // The full block is taller than the em square; raylib warns about it, harmlessly.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var font = Raylib.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return default;
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
