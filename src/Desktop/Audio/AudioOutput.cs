@@ -44,9 +44,13 @@ internal sealed unsafe class AudioOutput : IDisposable
     public static AudioOutput Open(TextWriter output)
     {
         // Our own line says it better than raylib's warning.
+        bool ready;
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
-        bool ready = Raylib.IsAudioDeviceReady();
+        using (QuietNativeErrors.Begin())
+        {
+            Raylib.InitAudioDevice();
+            ready = Raylib.IsAudioDeviceReady();
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!ready) output.WriteLine("No sound device found; the game runs without sound.");
         return new AudioOutput(ready);

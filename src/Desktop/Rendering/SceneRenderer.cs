@@ -79,7 +79,7 @@ internal sealed class SceneRenderer : IDisposable
         _eye = view.Position;
         var renderers = world.Set<MeshRenderer>();
         _static.Sync(renderers);
-        Collect(world, renderers, frustum);
+        Collect(world, frustum);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -110,17 +110,19 @@ internal sealed class SceneRenderer : IDisposable
         return view;
     }
 
-    void Collect(World world, ComponentSet<MeshRenderer> renderers, in Frustum frustum)
+    void Collect(World world, in Frustum frustum)
     {
         _opaque.Begin();
         _transparent.Begin();
         _shadows.Begin();
+        var casters = _static.BatchedShadowCasters;
+        for (int i = 0; i < casters.Count; i++) AddShadow(casters[i].Transform.LocalToWorld, frustum);
+        var renderers = _static.Unbatched;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var model = r.Transform.LocalToWorld;
             if (r.CastShadow) AddShadow(model, frustum);
-            if (_static.IsBatched(r)) continue;
             float scale = MaxScale(model);
             var template = _meshes.Get(r.Shape, r.ShapeParam);
             float radius = template.Radius * scale;

@@ -44,20 +44,19 @@ internal static class ShaderSources
         uniform float thickness;
         uniform vec2 nearFar;
         out vec4 finalColor;
-        float linearDepth(vec2 uv)
-        {
-            float d = texture(depthTexture, uv).r;
-            float n = nearFar.x, f = nearFar.y;
-            return f * n / (f - d * (f - n));
-        }
+        // Raw depth is linear across the screen on any plane, so its Laplacian is zero on flat
+        // surfaces; it is turned into a relative view-depth step once, at the centre.
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord);
             vec2 o = texel * thickness;
-            float z = linearDepth(fragTexCoord);
-            float sum = linearDepth(fragTexCoord + vec2(o.x, 0.0)) + linearDepth(fragTexCoord - vec2(o.x, 0.0))
-                      + linearDepth(fragTexCoord + vec2(0.0, o.y)) + linearDepth(fragTexCoord - vec2(0.0, o.y));
-            float edge = clamp(((sum - 4.0 * z) / z - 0.04) * 6.0, 0.0, 1.0) * strength;
+            float d = texture(depthTexture, fragTexCoord).r;
+            float sum = texture(depthTexture, fragTexCoord + vec2(o.x, 0.0)).r + texture(depthTexture, fragTexCoord - vec2(o.x, 0.0)).r
+                      + texture(depthTexture, fragTexCoord + vec2(0.0, o.y)).r + texture(depthTexture, fragTexCoord - vec2(0.0, o.y)).r;
+            float n = nearFar.x, f = nearFar.y;
+            float z = f * n / (f - d * (f - n));
+            float step = (sum - 4.0 * d) * z * (f - n) / (f * n);
+            float edge = clamp((step - 0.04) * 6.0, 0.0, 1.0) * strength;
             vec3 ink = c.rgb * vec3(0.32, 0.26, 0.24);
             finalColor = vec4(mix(c.rgb, ink, edge), 1.0);
         }

@@ -12,7 +12,7 @@ namespace MallStack.Desktop.Rendering;
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
-    public const float CellSize = 8f;
+    public const float CellSize = 16f;
     public const int SettleFrames = 30;
 
     sealed class Entry
@@ -50,15 +50,30 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>True when the renderer is drawn by a merged mesh this frame.</summary>
     public bool IsBatched(MeshRenderer r) => r.GameObject.IsStatic && _entries.TryGetValue(r, out var e) && e.Batched;
 
-    /// <summary>Notices new, removed and moved static renderers, and rebuilds the merge when needed.</summary>
+    /// <summary>After <see cref="Sync"/>: the renderers the merge does not draw this frame.</summary>
+    public List<MeshRenderer> Unbatched { get; } = new();
+
+    /// <summary>After <see cref="Sync"/>: merged renderers that still want a blob shadow.</summary>
+    public List<MeshRenderer> BatchedShadowCasters { get; } = new();
+
+    /// <summary>
+    /// Notices new, removed and moved static renderers, rebuilds the merge when needed, and sorts
+    /// this frame's renderers into <see cref="Unbatched"/> and <see cref="BatchedShadowCasters"/>.
+    /// </summary>
     public void Sync(ComponentSet<MeshRenderer> renderers)
     {
         _frame++;
+        Unbatched.Clear();
+        BatchedShadowCasters.Clear();
         int seenBatched = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.GameObject.IsStatic) continue;
+            if (!r.GameObject.IsStatic)
+            {
+                Unbatched.Add(r);
+                continue;
+            }
             int version = r.Transform.Version;
             if (!_entries.TryGetValue(r, out var e))
             {
@@ -71,23 +86,36 @@ internal sealed class StaticBatcher : IDisposable
             if (e.Batched)
             {
                 seenBatched++;
-                if (version != e.Version)
+                if (version == e.Version)
                 {
-                    e.Batched = false;
-                    e.StillFrames = 0;
-                    e.Version = version;
-                    _rebuildNow = true;
+                    if (r.CastShadow) BatchedShadowCasters.Add(r);
+                    continue;
                 }
+                e.Batched = false;
+                e.StillFrames = 0;
+                e.Version = version;
+                _rebuildNow = true;
+                Unbatched.Add(r);
                 continue;
             }
             if (version != e.Version) { e.Version = version; e.StillFrames = 0; }
             else if (e.StillFrames < SettleFrames) e.StillFrames++;
             if (e.StillFrames >= SettleFrames) _rebuildSoon = true;
+            Unbatched.Add(r);
         }
 
         // A merged renderer that was disabled, destroyed or made dynamic must leave the merge now.
         if (seenBatched != _batchedCount) _rebuildNow = true;
-        if (_rebuildNow || (_rebuildSoon && _frame - _lastRebuild >= SettleFrames)) Rebuild();
+        if (!_rebuildNow && !(_rebuildSoon && _frame - _lastRebuild >= SettleFrames)) return;
+        Rebuild();
+        // Renderers the rebuild took in are drawn by the merge from now on.
+        for (int i = Unbatched.Count - 1; i >= 0; i--)
+        {
+            var r = Unbatched[i];
+            if (!IsBatched(r)) continue;
+            Unbatched.RemoveAt(i);
+            if (r.CastShadow) BatchedShadowCasters.Add(r);
+        }
     }
 
     void Rebuild()

@@ -19,6 +19,7 @@ internal sealed class UiRenderer : IDisposable
     readonly TextLayout.Measure _measure;
     readonly IconAtlas? _icons;
     Letterbox _box;
+    int _texture, _shapes;
     bool _clipped;
     UIRect _clip;
 
@@ -30,13 +31,29 @@ internal sealed class UiRenderer : IDisposable
 
     public string? FontSource => _fonts.Source;
 
-    /// <summary>Raylib batches the UI itself; this counts the flushes we cause (clip changes, icons, shaders).</summary>
+    /// <summary>
+    /// Raylib batches the UI itself and flushes on every change of texture or clip; this counts
+    /// those flushes, so it is the UI's share of the draw calls.
+    /// </summary>
     public int DrawCalls { get; private set; }
+
+    // Kinds of texture a batch is drawn with: shapes use raylib's white texture.
+    const int ShapesTexture = 1, RegularFont = 2, BoldFont = 3;
+
+    void Use(int texture)
+    {
+        if (texture == _texture) return;
+        if (_texture != 0) DrawCalls++;
+        _texture = texture;
+    }
 
     public void Draw(World world, Letterbox box)
     {
         _box = box;
         DrawCalls = 1;
+        _texture = 0;
+        _shapes = _fonts.SolidPatch is { } patch ? RegularFont : ShapesTexture;
+        if (_fonts.SolidPatch is { } solid) Raylib.SetShapesTexture(_fonts.Regular.Texture, solid);
         var ui = world.UI;
         ui.Layout();
         Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
@@ -56,6 +73,8 @@ internal sealed class UiRenderer : IDisposable
         SetClip(false, default);
         DrawJoysticks(world);
         Raylib.EndScissorMode();
+        // Give raylib its own shapes texture back for anything drawn after the UI.
+        if (_fonts.SolidPatch is not null) Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
     }
 
     void SetClip(bool on, UIRect clip)
@@ -67,6 +86,7 @@ internal sealed class UiRenderer : IDisposable
         Raylib.EndScissorMode();
         Raylib.BeginScissorMode((int)r.X, (int)r.Y, Math.Max(0, (int)r.Width), Math.Max(0, (int)r.Height));
         DrawCalls++;
+        _texture = 0;
     }
 
     Rectangle ToWindow(UIRect r) => new(_box.X + r.X, _box.Y + _box.Height - (r.Y + r.Height), r.Width, r.Height);
@@ -94,10 +114,12 @@ internal sealed class UiRenderer : IDisposable
             var dest = image.PreserveAspect ? FitAspect(full, source.Width / Math.Abs(source.Height)) : full;
             if (image.FillMethod is ImageFillMethod.Horizontal or ImageFillMethod.Vertical)
                 (dest, source) = CropFill(image, dest, source);
+            Use(100 + (int)texture.Id);
             Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, color);
             return;
         }
 
+        Use(_shapes);
         if (image.Icon is { Length: > 0 } unknown)
         {
             DrawBadge(full, unknown, color);
@@ -133,6 +155,7 @@ internal sealed class UiRenderer : IDisposable
         float size = radius * 1.1f;
         float w = UiFonts.Advance(_fonts.Bold, letter, size);
         var ink = new Color(255, 255, 255, (int)color.A);
+        Use(BoldFont);
         Raylib.DrawTextCodepoint(_fonts.Bold, letter, centre - new Vector2(w / 2, size * 0.55f), size, ink);
     }
 
@@ -212,6 +235,7 @@ internal sealed class UiRenderer : IDisposable
                 // Share a baseline: smaller runs sit lower in the line.
                 var pos = new Vector2(left + g.X, y + (lineHeight - g.Size * TextLayout.LineSpacing) + (line.Size - g.Size) * -0.1f);
                 var font = g.Bold ? _fonts.Bold : _fonts.Regular;
+                Use(g.Bold && _fonts.HasRealBold ? BoldFont : RegularFont);
                 if (outline > 0.3f) DrawOutline(font, g.Codepoint, pos, g.Size, outline, outlineColor);
                 Raylib.DrawTextCodepoint(font, g.Codepoint, pos, g.Size, ToRaylib(g.Color));
                 if (g.Bold && !_fonts.HasRealBold)
@@ -237,6 +261,7 @@ internal sealed class UiRenderer : IDisposable
         {
             var s = sticks[i];
             if (!s.IsVisible) continue;
+            Use(_shapes);
             var centre = ToWindow(s.BaseScreenPosition);
             var knob = ToWindow(s.KnobScreenPosition);
             float r = s.ScreenRadius;
