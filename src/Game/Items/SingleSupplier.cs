@@ -233,7 +233,7 @@ public class SingleSupplier : Component
         string key = _supplierTutorialSave + ((int)_supplierType).ToString(CultureInfo.InvariantCulture);
         if (World.Prefs.GetInt(key) == 1) return;
         World.Prefs.SetInt(key, 1);
-        // The tutorial model is started here once tutorials exist.
+        // Here the supplier's tutorial model gets started, once the game has tutorial models.
     }
 
     private void OnHandsEnter(SingleHands hands)

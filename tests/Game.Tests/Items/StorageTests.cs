@@ -1,6 +1,7 @@
 using System.Numerics;
 using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
+using MallStack.Game.Customers;
 using MallStack.Game.Frame;
 using MallStack.Game.Items;
 using static MallStack.Game.Frame.ItemType;
@@ -172,6 +173,37 @@ public class StorageTests
         Assert.Equal(0, storage.GetStorageItemsAmount());
         f.Seconds(0.2f);
         Assert.Equal(1, storage.GetStorageItemsAmount());
+    }
+
+    [Fact]
+    public void Item_stand_hands_out_the_first_free_spot_and_the_first_spot_when_all_are_taken()
+    {
+        var f = new ItemsFixture();
+        var shelf = Storage(f, Coffee);
+        var stand = ItemsFixture.Build(() =>
+        {
+            var root = new GameObject("Stand");
+            var s = root.AddComponent<SingleItemStand>();
+            s._hangerStorage = shelf;
+            s._clientWaitPositions = [new GameObject("A", root.Transform).AddComponent<SingleWaitPosition>(),
+                new GameObject("B", root.Transform).AddComponent<SingleWaitPosition>()];
+            return root;
+        }).GetComponent<SingleItemStand>()!;
+        var (a, b) = (stand._clientWaitPositions[0], stand._clientWaitPositions[1]);
+
+        Assert.Same(a, stand.GetFreeWaitPosition());
+        a.SetTaken(true);
+        Assert.True(stand.HasFreeWaitPosition());
+        Assert.Same(b, stand.GetFreeWaitPosition());
+        b.SetTaken(true);
+        Assert.False(stand.HasFreeWaitPosition());
+        Assert.Same(a, stand.GetFreeWaitPosition());
+
+        Assert.False(stand.HasItem());
+        shelf._holdingItems.Add(f.Item(Coffee));
+        Assert.True(stand.HasItem());
+        Assert.Equal(Coffee, stand.GetItem().Type);
+        Assert.False(shelf.HasItem());
     }
 
     private static (SingleTrashBin bin, Animator animator) TrashBin(ItemsFixture f)
