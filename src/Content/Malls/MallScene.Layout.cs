@@ -38,13 +38,14 @@ public static partial class MallScene
         char DoorSide, float DoorAt, CameraState View, Color Floor, Color Accent, bool Counter);
 
     // Door sides: 'E' or 'W' open onto the walk along x, 'S' along z. The front shops get their
-    // stations from the carrying code, so only the others have a placeholder counter.
+    // stations from the carrying code, so only the others have a placeholder counter. Side
+    // rooms turn the camera towards the outer wall: the other way, that tall wall hides the player.
     private static readonly RoomStyle[] Rooms =
     [
-        new("ShopWestFront", -14, -6, 2, 11, 'E', 6.5f, CameraState.right, Color.FromHex(0xE6B681), Color.FromHex(0xE8574A), false),
-        new("ShopEastFront", 6, 14, 2, 11, 'W', 6.5f, CameraState.left, Color.FromHex(0xC3E8D2), Color.FromHex(0x2BB3A3), false),
-        new("ShopWestBack", -14, -6, 14, 26, 'E', 17f, CameraState.right, Color.FromHex(0xE6D8F2), Color.FromHex(0x8E6BD8), true),
-        new("ShopEastBack", 6, 14, 14, 26, 'W', 17f, CameraState.left, Color.FromHex(0xD2E7F8), Color.FromHex(0x3E8FE0), true),
+        new("ShopWestFront", -14, -6, 2, 11, 'E', 6.5f, CameraState.left, Color.FromHex(0xE6B681), Color.FromHex(0xE8574A), false),
+        new("ShopEastFront", 6, 14, 2, 11, 'W', 6.5f, CameraState.right, Color.FromHex(0xC3E8D2), Color.FromHex(0x2BB3A3), false),
+        new("ShopWestBack", -14, -6, 14, 26, 'E', 17f, CameraState.left, Color.FromHex(0xE6D8F2), Color.FromHex(0x8E6BD8), true),
+        new("ShopEastBack", 6, 14, 14, 26, 'W', 17f, CameraState.right, Color.FromHex(0xD2E7F8), Color.FromHex(0x3E8FE0), true),
         new("ShopBack", -6, 6, 20, 26, 'S', 0f, CameraState.forward, Color.FromHex(0xFFDCC6), Color.FromHex(0xF29A2E), true),
     ];
 

@@ -73,8 +73,8 @@ public class MallPlayTests
         var camera = mall.Ctx.CameraManager;
         mall.WalkTo(new Vector3(-3, 0, 6.5f));
         mall.WalkTo(new Vector3(-10, 0, 6.5f));
-        Assert.Equal(CameraState.right, camera.GetCurrentCameraState());
-        Assert.Equal(camera._closeOffset - new Vector3(3, 0, 0), camera._goalPosition);
+        Assert.Equal(CameraState.left, camera.GetCurrentCameraState());
+        Assert.Equal(camera._closeOffset + new Vector3(3, 0, 0), camera._goalPosition);
 
         // The camera has eased most of the way into the room's view.
         mall.World.RunSeconds(1f);
