@@ -35,13 +35,22 @@ internal sealed class DynamicBatcher : IDisposable
         return page;
     }
 
-    public void Add(MeshTemplate template, in Matrix4x4 model, Vector4 albedo, Vector3? eye)
+    public void Add(MeshTemplate template, in Matrix4x4 model, Vector4 albedo)
     {
-        if (PageFor(template.VertexCount).Add(template, model, albedo, eye))
+        if (PageFor(template.VertexCount).Add(template, model, albedo))
         {
             ObjectCount++;
             VertexCount += template.VertexCount;
         }
+    }
+
+    /// <summary>Adds vertices placed earlier (an object that has not moved since).</summary>
+    public void AddPlaced(MeshTemplate template, ReadOnlySpan<Vertex> placed)
+    {
+        if (placed.IsEmpty) return;
+        PageFor(placed.Length).AddPlaced(template, placed);
+        ObjectCount++;
+        VertexCount += placed.Length;
     }
 
     public void AddBlob(Vector3 centre, float radius, uint color)

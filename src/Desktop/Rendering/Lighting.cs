@@ -4,8 +4,8 @@ using EngineColor = MallStack.Engine.Math.Color;
 namespace MallStack.Desktop.Rendering;
 
 /// <summary>
-/// The scene's light: a warm sun with a soft, wrapped falloff (toy-like shading), a sky/ground
-/// hemisphere ambient, and a faint rim towards the camera on moving objects.
+/// The scene's light: a warm sun with a soft, wrapped falloff (toy-like shading) and a sky/ground
+/// hemisphere ambient. It depends on the surface only, so it can be worked out once per placement.
 /// </summary>
 internal static class Lighting
 {
@@ -13,7 +13,6 @@ internal static class Lighting
     public static readonly Vector3 SunColor = new(0.62f, 0.55f, 0.46f);
     public static readonly Vector3 SkyColor = new(0.62f, 0.64f, 0.70f);
     public static readonly Vector3 GroundColor = new(0.50f, 0.42f, 0.38f);
-    public const float Rim = 0.12f;
 
     /// <summary>The lit colour of a surface of the given albedo and unit normal.</summary>
     public static Vector3 Shade(Vector3 albedo, Vector3 normal)
@@ -21,13 +20,6 @@ internal static class Lighting
         float wrap = Math.Clamp((Vector3.Dot(normal, SunDirection) + 0.25f) / 1.25f, 0f, 1f);
         var ambient = Vector3.Lerp(GroundColor, SkyColor, normal.Y * 0.5f + 0.5f);
         return albedo * (ambient + SunColor * wrap);
-    }
-
-    /// <summary>The rim brightening seen from a direction (unit vector from the surface to the eye).</summary>
-    public static float RimLight(Vector3 normal, Vector3 toEye)
-    {
-        float edge = 1f - Math.Clamp(Vector3.Dot(normal, toEye), 0f, 1f);
-        return edge * edge * edge * Rim;
     }
 
     public static Vector4 Albedo(EngineColor c) => new(c.R, c.G, c.B, c.A);

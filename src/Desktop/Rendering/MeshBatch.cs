@@ -32,31 +32,43 @@ internal sealed class MeshBatch
         Max = new Vector3(float.MinValue);
     }
 
-    /// <summary>
-    /// Copies a template placed by <paramref name="model"/>, lit on the way; with an eye position the
-    /// copy also gets the rim light seen from there. False if the matrix cannot be inverted (zero scale).
-    /// </summary>
-    public bool Add(MeshTemplate t, in Matrix4x4 model, Vector4 albedo, Vector3? eye = null)
+    /// <summary>Copies a template placed by <paramref name="model"/>, lit on the way. False if the matrix cannot be inverted (zero scale).</summary>
+    public bool Add(MeshTemplate t, in Matrix4x4 model, Vector4 albedo)
+    {
+        Reserve(t.VertexCount, t.IndexCount);
+        if (!Place(t, model, albedo, _vertices.AsSpan(VertexCount, t.VertexCount))) return false;
+        AddPlaced(t, _vertices.AsSpan(VertexCount, t.VertexCount), alreadyInPlace: true);
+        return true;
+    }
+
+    /// <summary>Writes a template's vertices placed by <paramref name="model"/> and lit into <paramref name="into"/>.</summary>
+    public static bool Place(MeshTemplate t, in Matrix4x4 model, Vector4 albedo, Span<Vertex> into)
     {
         if (!Matrix4x4.Invert(model, out var inverse)) return false;
         var normalMatrix = Matrix4x4.Transpose(inverse);
-        Reserve(t.VertexCount, t.IndexCount);
-
-        int baseVertex = VertexCount;
         var positions = t.Positions;
         var normals = t.Normals;
-        var min = Min;
-        var max = Max;
         var rgb = new Vector3(albedo.X, albedo.Y, albedo.Z);
-        bool rim = eye.HasValue;
-        var eyePosition = eye.GetValueOrDefault();
         for (int i = 0; i < positions.Length; i++)
         {
             var p = Vector3.Transform(positions[i], model);
             var n = Vector3.Normalize(Vector3.TransformNormal(normals[i], normalMatrix));
-            var lit = Lighting.Shade(rgb, n);
-            if (rim) lit += new Vector3(Lighting.RimLight(n, Vector3.Normalize(eyePosition - p)));
-            _vertices[baseVertex + i] = new Vertex(p, Vertex.Pack(new Vector4(lit, albedo.W)));
+            into[i] = new Vertex(p, Vertex.Pack(new Vector4(Lighting.Shade(rgb, n), albedo.W)));
+        }
+        return true;
+    }
+
+    /// <summary>Appends vertices already placed (see <see cref="Place"/>) with the template's triangles.</summary>
+    public void AddPlaced(MeshTemplate t, ReadOnlySpan<Vertex> placed, bool alreadyInPlace = false)
+    {
+        Reserve(placed.Length, t.IndexCount);
+        int baseVertex = VertexCount;
+        if (!alreadyInPlace) placed.CopyTo(_vertices.AsSpan(baseVertex));
+        var min = Min;
+        var max = Max;
+        for (int i = 0; i < placed.Length; i++)
+        {
+            var p = _vertices[baseVertex + i].Position;
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
@@ -66,10 +78,8 @@ internal sealed class MeshBatch
         var src = t.Indices;
         int baseIndex = IndexCount;
         for (int i = 0; i < src.Length; i++) _indices[baseIndex + i] = (ushort)(src[i] + baseVertex);
-
-        VertexCount += positions.Length;
+        VertexCount += placed.Length;
         IndexCount += src.Length;
-        return true;
     }
 
     public const int BlobSegments = 10;

@@ -28,6 +28,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly DynamicBatcher _opaque = new();
     readonly DynamicBatcher _transparent = new();
     readonly DynamicBatcher _shadows = new();
+    readonly PlacedVertexCache _placed = new();
     Shader _shader;
     readonly int _viewProjLoc, _fogColorLoc, _fogRangeLoc;
 
@@ -115,6 +116,7 @@ internal sealed class SceneRenderer : IDisposable
         _opaque.Begin();
         _transparent.Begin();
         _shadows.Begin();
+        _placed.BeginFrame();
         var casters = _static.BatchedShadowCasters;
         for (int i = 0; i < casters.Count; i++) AddShadow(casters[i].Transform.LocalToWorld, frustum);
         var renderers = _static.Unbatched;
@@ -132,7 +134,8 @@ internal sealed class SceneRenderer : IDisposable
             if (radius < Vector3.Distance(centre, _eye) * DetailRatio)
                 template = _meshes.Get(r.Shape, r.ShapeParam, coarse: true);
             var color = r.Color;
-            (color.A < 0.99f ? _transparent : _opaque).Add(template, model, Lighting.Albedo(color), _eye);
+            var placed = _placed.Get(r, template, model, Lighting.Albedo(color));
+            (color.A < 0.99f ? _transparent : _opaque).AddPlaced(template, placed);
         }
 
         var particles = world.Set<ParticleSystem>();
@@ -150,7 +153,7 @@ internal sealed class SceneRenderer : IDisposable
                 var p = origin + offset;
                 if (!frustum.IntersectsSphere(p, size)) continue;
                 var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p);
-                (color.A < 0.99f ? _transparent : _opaque).Add(template, model, Lighting.Albedo(color), _eye);
+                (color.A < 0.99f ? _transparent : _opaque).Add(template, model, Lighting.Albedo(color));
             }
         }
     }

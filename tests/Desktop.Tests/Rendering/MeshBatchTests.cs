@@ -39,8 +39,6 @@ public class MeshBatchTests
         var top = Lighting.Shade(Vector3.One, Vector3.UnitY);
         var bottom = Lighting.Shade(Vector3.One, -Vector3.UnitY);
         Assert.True(top.X > bottom.X && top.Y > bottom.Y && top.Z > bottom.Z);
-        Assert.Equal(0f, Lighting.RimLight(Vector3.UnitZ, Vector3.UnitZ));
-        Assert.True(Lighting.RimLight(Vector3.UnitX, Vector3.UnitZ) > 0);
     }
 
     [Fact]

@@ -1,0 +1,58 @@
+using System.Numerics;
+using MallStack.Desktop.Rendering;
+using MallStack.Engine.Core;
+using MallStack.Engine.Math;
+using MallStack.Engine.Rendering;
+
+namespace MallStack.Desktop.Tests.Rendering;
+
+public class PlacedVertexCacheTests
+{
+    [Fact]
+    public void An_object_that_stays_put_is_placed_once_and_any_change_places_it_again()
+    {
+        var world = new World();
+        var parent = new GameObject("Pile", world);
+        var bill = new GameObject("Bill", parent.Transform);
+        var r = bill.AddComponent<MeshRenderer>();
+        var cache = new PlacedVertexCache();
+        var box = PrimitiveMeshes.Build(PrimitiveShape.Box, 0);
+
+        Vector3 First() { cache.BeginFrame(); return cache.Get(r, box, r.Transform.LocalToWorld, Lighting.Albedo(r.Color))[0].Position; }
+
+        var a = First();
+        First();
+        Assert.Equal(1, cache.Hits);
+
+        parent.Transform.Position = new Vector3(0, 0, 5); // a parent's move counts
+        var b = First();
+        Assert.Equal(1, cache.Misses);
+        Assert.Equal(5f, b.Z - a.Z, 4);
+
+        r.Color = Color.FromHex(0xFF0000);
+        First();
+        Assert.Equal(1, cache.Misses);
+
+        bill.Transform.LocalScale = new Vector3(1, 0, 1); // flattened: nothing to draw
+        cache.BeginFrame();
+        Assert.True(cache.Get(r, box, r.Transform.LocalToWorld, Vector4.One).IsEmpty);
+    }
+
+    [Fact]
+    public void Getting_cached_vertices_allocates_nothing()
+    {
+        var world = new World();
+        var r = new GameObject("Item", world).AddComponent<MeshRenderer>();
+        var cache = new PlacedVertexCache();
+        var box = PrimitiveMeshes.Build(PrimitiveShape.Box, 0);
+        cache.BeginFrame();
+        cache.Get(r, box, r.Transform.LocalToWorld, Vector4.One);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            cache.BeginFrame();
+            cache.Get(r, box, r.Transform.LocalToWorld, Vector4.One);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
