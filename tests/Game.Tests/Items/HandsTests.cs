@@ -174,6 +174,28 @@ public class HandsTests
     }
 
     [Fact]
+    public void Carriers_storages_and_suppliers_with_practically_unlimited_capacity_start_and_work()
+    {
+        var f = new ItemsFixture();
+        var hands = f.Hands(capacity: int.MaxValue).Hands;
+        var storage = StorageTests.Storage(f, Burger, hasLimit: true, maxCapacity: int.MaxValue);
+        var supplier = SupplierTests.Supplier<SingleSupplier>(f, s =>
+        {
+            s._startItemsMaxAmount = int.MaxValue;
+            s._levels = [new SupplierLevel(1f, int.MaxValue)];
+        });
+        f.Step();
+        hands.SetCapacity(int.MaxValue - 1);
+
+        f.Fill(hands, Burger, Burger);
+        Assert.True(hands.CanTakeItem());
+        Assert.True(storage.CanTakeItem());
+        Assert.False(storage.IsFull());
+        f.Seconds(2.6f);
+        Assert.True(supplier.GetItemsAmount() >= 5, "it keeps producing");
+    }
+
+    [Fact]
     public void Zone_tells_subscribers_before_it_marks_the_player_inside()
     {
         var f = new ItemsFixture();
