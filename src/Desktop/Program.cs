@@ -4,6 +4,8 @@ namespace MallStack.Desktop;
 
 public static class Program
 {
+    public const int CrashExitCode = 1;
+
     public static int Main(string[] args)
     {
         if (!CommandLine.TryParse(args, out var options, out var error))
@@ -17,6 +19,16 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        return GameHost.Run(options, Console.Out, Console.Error);
+        try
+        {
+            return GameHost.Run(options, Console.Out, Console.Error);
+        }
+        catch (Exception ex) when (Environment.GetEnvironmentVariable("MALLSTACK_DEBUG") is null)
+        {
+            // A player gets one readable line (a bad data file names itself here); developers set
+            // MALLSTACK_DEBUG to see the whole trace instead.
+            Console.Error.WriteLine($"MallStack stopped: {ex.Message}");
+            return CrashExitCode;
+        }
     }
 }

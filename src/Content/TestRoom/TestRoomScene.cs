@@ -130,13 +130,13 @@ public static class TestRoomScene
         Prim(pillar, PrimitiveShape.Cylinder, new Vector3(0, 1.6f, 0), new Vector3(0.7f, 3.2f, 0.7f), White);
         Prim(pillar, PrimitiveShape.Cylinder, new Vector3(0, 0.12f, 0), new Vector3(0.95f, 0.24f, 0.95f), WallTrim);
         Prim(pillar, PrimitiveShape.Torus, new Vector3(0, 3.1f, 0), new Vector3(0.85f, 0.85f, 0.85f), WallTrim, param: 0.1f);
-        // The sign over the entrance.
-        var sign = Group(shop, "Sign", new Vector3(-side * 3.8f, 3.2f, 0), euler: new Vector3(0, 90, 0));
-        Prim(sign, PrimitiveShape.RoundedBox, Vector3.Zero, new Vector3(4.2f, 0.9f, 0.25f), accent, param: 0.3f);
-        Prim(sign, PrimitiveShape.RoundedBox, new Vector3(0, 0, -0.14f), new Vector3(3.6f, 0.5f, 0.05f), White, param: 0.4f);
+        // A striped awning along the shop front, with a row of bulbs at its edge.
+        var awning = Group(shop, "Awning", new Vector3(-side * 3.35f, 2.7f, 0.4f));
+        Prim(awning, PrimitiveShape.RoundedBox, Vector3.Zero, new Vector3(0.9f, 0.14f, ShopDepth - 2.2f), accent, param: 0.3f);
+        for (int k = 0; k < 6; k++)
+            Prim(awning, PrimitiveShape.Box, new Vector3(0, 0.02f, -4.1f + k * 1.64f), new Vector3(0.92f, 0.13f, 0.7f), White);
         for (int k = 0; k < 5; k++)
-            Prim(sign, PrimitiveShape.Sphere, new Vector3(-1.4f + k * 0.7f, 0, -0.2f), new Vector3(0.28f), Goods[(index + k + 2) % Goods.Length]);
-
+            Prim(awning, PrimitiveShape.Sphere, new Vector3(-side * 0.5f, -0.1f, -3.6f + k * 1.8f), new Vector3(0.2f), Color.FromHex(0xFFF1B8));
         switch (kind)
         {
             case ShopKind.Clothes:

@@ -6,7 +6,7 @@ namespace MallStack.Desktop.Rendering;
 /// One vertex array on the GPU in the <see cref="Vertex"/> layout. Static meshes are uploaded once;
 /// dynamic ones keep their buffers and are refilled each frame. Load and unload are paired.
 /// </summary>
-internal sealed unsafe class GpuMesh : IDisposable
+internal sealed unsafe class GpuMesh : IBatchMesh
 {
     const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
 
@@ -15,6 +15,13 @@ internal sealed unsafe class GpuMesh : IDisposable
     int _vertexCapacity, _indexCapacity;
 
     public GpuMesh(bool dynamic) => _dynamic = dynamic;
+
+    public static IBatchMesh UploadStatic(MeshBatch batch)
+    {
+        var mesh = new GpuMesh(dynamic: false);
+        mesh.Upload(batch);
+        return mesh;
+    }
 
     public int IndexCount { get; private set; }
     public int VertexCount { get; private set; }

@@ -6,11 +6,12 @@ namespace MallStack.Desktop.Rendering;
 /// <summary>
 /// The placed and lit vertices of each moving renderer, kept until its transform, colour or shape
 /// changes: a pile of a thousand bills that lies still costs a copy per frame, not a thousand
-/// transforms. Renderers not drawn for a while are forgotten.
+/// transforms. A renderer is forgotten once it is disabled or destroyed (checked now and then), not
+/// when it merely leaves the view, so walking past things allocates nothing.
 /// </summary>
 internal sealed class PlacedVertexCache
 {
-    public const int ForgetAfterFrames = 180;
+    public const int SweepEveryFrames = 180;
 
     sealed class Entry
     {
@@ -34,10 +35,10 @@ internal sealed class PlacedVertexCache
     {
         _frame++;
         Hits = Misses = 0;
-        if (_frame % ForgetAfterFrames != 0) return;
+        if (_frame % SweepEveryFrames != 0) return;
         _stale.Clear();
         foreach (var (r, e) in _entries)
-            if (_frame - e.Seen > ForgetAfterFrames) _stale.Add(r);
+            if (!r.IsActiveAndEnabled && _frame - e.Seen > SweepEveryFrames) _stale.Add(r);
         foreach (var r in _stale) _entries.Remove(r);
     }
 

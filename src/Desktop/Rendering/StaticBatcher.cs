@@ -6,9 +6,11 @@ namespace MallStack.Desktop.Rendering;
 
 /// <summary>
 /// Merges the renderers of static objects into a few large world-space meshes, one group per
-/// floor cell so whole cells can be culled. The merge is redone when the set of static renderers
-/// changes. A static object that moves anyway (a purchase springing furniture into place) leaves
-/// the merge at once and is drawn like a dynamic one until it has stood still for a while.
+/// floor cell so whole cells can be culled, and only the cells whose content changed are merged
+/// again. A renderer that goes away (disabled, destroyed, made dynamic) leaves its cell's merge at
+/// once. A static object that moves anyway (a purchase springing furniture into place) leaves it
+/// at once too and is drawn like a dynamic one until it has stood still for a while; new static
+/// renderers wait the same way, so a burst of reveals costs one merge, not one per frame.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
@@ -21,31 +23,47 @@ internal sealed class StaticBatcher : IDisposable
         public long SeenFrame;
         public int StillFrames;
         public bool Batched;
+        public long Cell;
     }
 
-    readonly struct Chunk(GpuMesh mesh, Vector3 min, Vector3 max, int upwardIndices)
+    readonly struct Chunk(IBatchMesh mesh, Vector3 min, Vector3 max, int upwardIndices)
     {
-        public readonly GpuMesh Mesh = mesh;
+        public readonly IBatchMesh Mesh = mesh;
         public readonly Vector3 Min = min, Max = max;
         public readonly int UpwardIndices = upwardIndices;
     }
 
+    sealed class Cell
+    {
+        public readonly List<Chunk> Chunks = new();
+        public bool Now, Soon;
+    }
+
     readonly PrimitiveMeshes _meshes;
     readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<Chunk> _chunks = new();
-    readonly Dictionary<long, MeshBatch> _cells = new();
+    readonly Dictionary<long, Cell> _cells = new();
+    readonly MeshBatch _batch = new();
     readonly List<MeshRenderer> _stale = new();
-    int _batchedCount;
+    readonly List<long> _rebuilding = new();
+    int _batchedCount, _chunkCount;
     long _frame;
-    bool _rebuildNow, _rebuildSoon;
+    bool _anyNow, _anySoon;
     long _lastRebuild = -1000;
 
-    public StaticBatcher(PrimitiveMeshes meshes) => _meshes = meshes;
+    readonly Func<MeshBatch, IBatchMesh> _upload;
 
-    public int ChunkCount => _chunks.Count;
+    /// <param name="upload">Turns a filled batch into a drawable mesh (the GPU upload; tests count instead).</param>
+    public StaticBatcher(PrimitiveMeshes meshes, Func<MeshBatch, IBatchMesh>? upload = null)
+    {
+        _meshes = meshes;
+        _upload = upload ?? GpuMesh.UploadStatic;
+    }
+
+    public int ChunkCount => _chunkCount;
     public int BatchedCount => _batchedCount;
-    public int Rebuilds { get; private set; }
-    public int Triangles { get; private set; }
+
+    /// <summary>How many cell merges were made so far.</summary>
+    public int CellRebuilds { get; private set; }
 
     /// <summary>True when the renderer is drawn by a merged mesh this frame.</summary>
     public bool IsBatched(MeshRenderer r) => r.GameObject.IsStatic && _entries.TryGetValue(r, out var e) && e.Batched;
@@ -57,7 +75,7 @@ internal sealed class StaticBatcher : IDisposable
     public List<MeshRenderer> BatchedShadowCasters { get; } = new();
 
     /// <summary>
-    /// Notices new, removed and moved static renderers, rebuilds the merge when needed, and sorts
+    /// Notices new, removed and moved static renderers, merges the cells that need it, and sorts
     /// this frame's renderers into <see cref="Unbatched"/> and <see cref="BatchedShadowCasters"/>.
     /// </summary>
     public void Sync(ComponentSet<MeshRenderer> renderers)
@@ -77,38 +95,38 @@ internal sealed class StaticBatcher : IDisposable
             int version = r.Transform.Version;
             if (!_entries.TryGetValue(r, out var e))
             {
-                e = new Entry { Version = version };
+                // A scene that was just built counts as settled: merge it without waiting.
+                e = new Entry { Version = version, StillFrames = _batchedCount == 0 ? SettleFrames : 0 };
                 _entries[r] = e;
-                // A scene that was just built counts as settled: batch it without waiting.
-                e.StillFrames = _frame <= 2 || _batchedCount == 0 ? SettleFrames : 0;
+                if (e.StillFrames >= SettleFrames) Mark(e.Cell = CellOf(r), now: true);
             }
             e.SeenFrame = _frame;
             if (e.Batched)
             {
-                seenBatched++;
                 if (version == e.Version)
                 {
+                    seenBatched++;
                     if (r.CastShadow) BatchedShadowCasters.Add(r);
                     continue;
                 }
                 e.Batched = false;
+                _batchedCount--;
                 e.StillFrames = 0;
                 e.Version = version;
-                _rebuildNow = true;
+                Mark(e.Cell, now: true);
                 Unbatched.Add(r);
                 continue;
             }
             if (version != e.Version) { e.Version = version; e.StillFrames = 0; }
-            else if (e.StillFrames < SettleFrames) e.StillFrames++;
-            if (e.StillFrames >= SettleFrames) _rebuildSoon = true;
+            else if (e.StillFrames < SettleFrames && ++e.StillFrames == SettleFrames) Mark(e.Cell = CellOf(r), now: false);
             Unbatched.Add(r);
         }
 
-        // A merged renderer that was disabled, destroyed or made dynamic must leave the merge now.
-        if (seenBatched != _batchedCount) _rebuildNow = true;
-        if (!_rebuildNow && !(_rebuildSoon && _frame - _lastRebuild >= SettleFrames)) return;
+        // A merged renderer that was disabled, destroyed or made dynamic must leave its merge now.
+        if (seenBatched != _batchedCount || _entries.Count > renderers.Count) Forget();
+        if (!_anyNow && !(_anySoon && _frame - _lastRebuild >= SettleFrames)) return;
         Rebuild();
-        // Renderers the rebuild took in are drawn by the merge from now on.
+        // Renderers the merge took in are drawn by it from now on.
         for (int i = Unbatched.Count - 1; i >= 0; i--)
         {
             var r = Unbatched[i];
@@ -118,60 +136,92 @@ internal sealed class StaticBatcher : IDisposable
         }
     }
 
-    void Rebuild()
+    static long CellOf(MeshRenderer r)
     {
-        _rebuildNow = _rebuildSoon = false;
-        _lastRebuild = _frame;
-        Rebuilds++;
+        var p = r.Transform.LocalToWorld.Translation;
+        return ((long)(int)MathF.Floor(p.X / CellSize) << 32) ^ (uint)(int)MathF.Floor(p.Z / CellSize);
+    }
 
+    void Mark(long key, bool now)
+    {
+        if (!_cells.TryGetValue(key, out var cell)) _cells[key] = cell = new Cell();
+        if (now) { cell.Now = true; _anyNow = true; }
+        else { cell.Soon = true; _anySoon = true; }
+    }
+
+    void Forget()
+    {
         _stale.Clear();
         foreach (var (r, e) in _entries)
             if (e.SeenFrame != _frame || !r.GameObject.IsStatic) _stale.Add(r);
-        foreach (var r in _stale) _entries.Remove(r);
-
-        foreach (var c in _chunks) c.Mesh.Dispose();
-        _chunks.Clear();
-        foreach (var b in _cells.Values) b.Clear();
-
-        _batchedCount = 0;
-        Triangles = 0;
-        foreach (var (r, e) in _entries)
+        foreach (var r in _stale)
         {
-            if (e.StillFrames < SettleFrames) { e.Batched = false; continue; }
-            var model = r.Transform.LocalToWorld;
-            var template = _meshes.For(r.Shape, r.ShapeParam, SceneRenderer.MaxScale(model));
-            var p = model.Translation;
-            long key = ((long)(int)MathF.Floor(p.X / CellSize) << 32) ^ (uint)(int)MathF.Floor(p.Z / CellSize);
-            if (!_cells.TryGetValue(key, out var batch)) _cells[key] = batch = new MeshBatch();
-            if (!batch.HasRoomFor(template.VertexCount)) Flush(batch);
-            e.Batched = batch.Add(template, model, Lighting.Albedo(r.Color));
-            e.Version = r.Transform.Version;
-            if (e.Batched) _batchedCount++;
+            var e = _entries[r];
+            if (e.Batched)
+            {
+                Mark(e.Cell, now: true);
+                _batchedCount--;
+            }
+            _entries.Remove(r);
         }
-        foreach (var b in _cells.Values)
-            if (!b.IsEmpty) Flush(b);
     }
 
-    void Flush(MeshBatch batch)
+    void Rebuild()
     {
-        Triangles += batch.IndexCount / 3;
-        int upward = batch.SortDownFacingLast();
-        var mesh = new GpuMesh(dynamic: false);
-        mesh.Upload(batch);
-        _chunks.Add(new Chunk(mesh, batch.Min, batch.Max, upward));
-        batch.Clear();
+        _lastRebuild = _frame;
+        _rebuilding.Clear();
+        foreach (var (key, cell) in _cells)
+        {
+            if (!cell.Now && !cell.Soon) continue;
+            cell.Now = cell.Soon = false;
+            _rebuilding.Add(key);
+            foreach (var c in cell.Chunks) c.Mesh.Dispose();
+            _chunkCount -= cell.Chunks.Count;
+            cell.Chunks.Clear();
+        }
+        _anyNow = _anySoon = false;
+        CellRebuilds += _rebuilding.Count;
+
+        foreach (long key in _rebuilding)
+        {
+            var cell = _cells[key];
+            _batch.Clear();
+            foreach (var (r, e) in _entries)
+            {
+                if (e.Cell != key) continue;
+                if (e.Batched) _batchedCount--;
+                e.Batched = false;
+                if (e.StillFrames < SettleFrames) continue;
+                var model = r.Transform.LocalToWorld;
+                var template = _meshes.For(r.Shape, r.ShapeParam, SceneRenderer.MaxScale(model));
+                if (!_batch.HasRoomFor(template.VertexCount)) Flush(cell);
+                e.Batched = _batch.Add(template, model, Lighting.Albedo(r.Color));
+                e.Version = r.Transform.Version;
+                if (e.Batched) _batchedCount++;
+            }
+            if (!_batch.IsEmpty) Flush(cell);
+        }
+    }
+
+    void Flush(Cell cell)
+    {
+        int upward = _batch.SortDownFacingLast();
+        var mesh = _upload(_batch);
+        cell.Chunks.Add(new Chunk(mesh, _batch.Min, _batch.Max, upward));
+        _chunkCount++;
+        _batch.Clear();
     }
 
     /// <summary>Draws the merged cells the camera can see; returns the number of draw calls.</summary>
     public int Draw(in Frustum frustum, Vector3 eye)
     {
         int draws = 0;
-        foreach (var c in _chunks)
+        foreach (var cell in _cells.Values)
+        foreach (var c in cell.Chunks)
         {
             if (!frustum.IntersectsBox(c.Min, c.Max)) continue;
             // Undersides only show to a camera below the top of the cell.
-            int count = eye.Y > c.Max.Y ? c.UpwardIndices : c.Mesh.IndexCount;
-            c.Mesh.Draw(count);
+            c.Mesh.Draw(eye.Y > c.Max.Y ? c.UpwardIndices : c.Mesh.IndexCount);
             draws++;
         }
         return draws;
@@ -179,7 +229,11 @@ internal sealed class StaticBatcher : IDisposable
 
     public void Dispose()
     {
-        foreach (var c in _chunks) c.Mesh.Dispose();
-        _chunks.Clear();
+        foreach (var cell in _cells.Values)
+        {
+            foreach (var c in cell.Chunks) c.Mesh.Dispose();
+            cell.Chunks.Clear();
+        }
+        _chunkCount = 0;
     }
 }

@@ -37,42 +37,62 @@ public sealed class LocalServiceLog : IAnalyticsService, IAdsService
 
     private void Append(string kind, string name, (string Key, string Value)[] fields)
     {
-        var line = new MemoryStream();
-        using (var json = new Utf8JsonWriter(line))
+        try
         {
-            json.WriteStartObject();
-            json.WriteString("time", _clock.GetUtcNow().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
-            json.WriteString("kind", kind);
-            json.WriteString("name", name);
-            if (fields.Length > 0)
+            var line = new MemoryStream();
+            using (var json = new Utf8JsonWriter(line))
             {
-                json.WriteStartObject("fields");
-                foreach ((string key, string value) in fields)
+                json.WriteStartObject();
+                json.WriteString("time", _clock.GetUtcNow().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
+                json.WriteString("kind", kind);
+                json.WriteString("name", name);
+                if (fields.Length > 0)
                 {
-                    json.WriteString(key, value);
+                    json.WriteStartObject("fields");
+                    foreach ((string key, string value) in fields)
+                    {
+                        json.WriteString(key, value);
+                    }
+
+                    json.WriteEndObject();
                 }
 
                 json.WriteEndObject();
             }
 
-            json.WriteEndObject();
-        }
+            line.WriteByte((byte)'\n');
+            string? folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
 
-        line.WriteByte((byte)'\n');
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             line.WriteTo(file);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            // The log is a convenience, not progress: the game goes on, but say so once.
-            if (!_warned)
-            {
-                _warned = true;
-                _warnings.WriteLine($"MallStack: cannot write the event log {FilePath}: {e.Message}");
-            }
+            // The log is a convenience, not progress: whatever goes wrong with the file (a full disk,
+            // no rights, an odd path), the game goes on; say so once.
+            Warn(e);
+        }
+    }
+
+    private void Warn(Exception e)
+    {
+        if (_warned)
+        {
+            return;
+        }
+
+        _warned = true;
+        try
+        {
+            _warnings.WriteLine($"MallStack: cannot write the event log {FilePath}: {e.Message}");
+        }
+        catch (Exception)
+        {
+            // Nowhere left to tell; keep playing.
         }
     }
 }

@@ -130,7 +130,9 @@ public sealed class PlayerMovementController : Component
 
         var rotation = _rigidBody.Rotation;
         var goalRotation = goalTransform.Rotation;
-        if (MathF.Abs(Quaternion.Dot(rotation, goalRotation)) > SameRotationDot) return;
+        // Equal rotations compare by the plain dot product; a sign-flipped copy of the goal still
+        // takes one rotate-towards call, which lands on the goal itself.
+        if (Quaternion.Dot(rotation, goalRotation) > SameRotationDot) return;
         _rigidBody.Rotation = MathX.RotateTowards(rotation, goalRotation, _specificRotationSpeed);
     }
 

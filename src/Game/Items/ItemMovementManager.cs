@@ -27,6 +27,11 @@ public class ItemMovementManager : Component
     private SingleMoveItem? _advancing;
     private bool _advancingRemoved;
 
+    // Number of the current fixed-step pass; each flight remembers the pass that last moved it,
+    // so a callback that ends or starts flights cannot make the pass move one twice or too early.
+    private long _pass;
+    private bool _inPass;
+
     /// <summary>A hop: up from the start, a height of 1 halfway, down onto the goal.</summary>
     public static AnimationCurve Arc() =>
         new(new Keyframe(0f, 0f, 0f, 4f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f, -4f, 0f));
@@ -47,6 +52,8 @@ public class ItemMovementManager : Component
         var flight = _freeFlights.Count > 0 ? _freeFlights.Pop() : new SingleMoveItem();
         flight.Setup(item, goalParent, localGoalPosition, _movementTime, _movementMaxHieght, 0f, _movementCurve,
             needToDestroy, needToGetSmaller, onMovementComplete);
+        // A flight started by a callback waits for the next fixed step.
+        flight._movedInPass = _inPass ? _pass : -1;
         _movementSingleItems.Add(item);
         _movementItems.Add(flight);
     }
@@ -70,28 +77,40 @@ public class ItemMovementManager : Component
     protected override void FixedUpdate()
     {
         float dt = Time.DeltaTime;
-        for (int i = _movementItems.Count - 1; i >= 0; i--)
+        _pass++;
+        _inPass = true;
+        try
         {
-            // A callback may have ended flights below this one.
-            if (i >= _movementItems.Count) continue;
-            var flight = _movementItems[i];
-            _advancing = flight;
-            flight.MoveItem(dt);
-            _advancing = null;
-            if (_advancingRemoved)
+            for (int i = _movementItems.Count - 1; i >= 0; i--)
             {
-                // Dropped during its own step: restarted by its callback or its item went back to the pool.
-                _advancingRemoved = false;
-                Recycle(flight);
-                continue;
-            }
-            if (!flight.IsInPosition) continue;
+                // A callback may have ended flights below this one, moving the rest down.
+                if (i >= _movementItems.Count) continue;
+                var flight = _movementItems[i];
+                if (flight._movedInPass == _pass) continue;
+                flight._movedInPass = _pass;
+                _advancing = flight;
+                flight.MoveItem(dt);
+                _advancing = null;
+                if (_advancingRemoved)
+                {
+                    // Dropped during its own step: restarted by its callback or its item went back to the pool.
+                    _advancingRemoved = false;
+                    Recycle(flight);
+                    continue;
+                }
+                if (!flight.IsInPosition) continue;
 
-            int index = i < _movementItems.Count && _movementItems[i] == flight ? i : _movementItems.IndexOf(flight);
-            if (index < 0) continue;
-            var item = _movementSingleItems[index];
-            item.StopMoving();
-            RemoveAt(index);
+                int index = i < _movementItems.Count && _movementItems[i] == flight ? i : _movementItems.IndexOf(flight);
+                if (index < 0) continue;
+                var item = _movementSingleItems[index];
+                item.StopMoving();
+                RemoveAt(index);
+            }
+        }
+        finally
+        {
+            _inPass = false;
+            _advancing = null;
         }
     }
 

@@ -55,6 +55,8 @@ public class ItemsPoolManager : Component
 
     public void ReturnItemToPool(SingleItem item)
     {
+        // Returned twice: a second entry would lend the same item to two holders.
+        if (!item.GameObject.ActiveSelf && item.Transform.Parent == _poolParentTransform) return;
         // An item still flying somewhere would be dragged out of the pool by its flight.
         if (item.IsMoving && ItemMovementManager.Current is { } flights) flights.StopMovingItem(item);
         item.Transform.SetParent(_poolParentTransform, false);

@@ -13,6 +13,7 @@ namespace MallStack.Game.Items;
 public class SingleHands : Component
 {
     private const int CarryLayer = 1;
+    internal const int PreparedRoom = 64;
 
     internal Transform _handsHoldTransform = null!;
     internal SingleProgressSlider? _progressSlider;
@@ -46,7 +47,9 @@ public class SingleHands : Component
     public void SetCapacity(int capacity)
     {
         _currentHandsCapacity = capacity;
-        if (_holdingItems.Capacity < capacity) _holdingItems.Capacity = capacity;
+        // Room up front for a normal stack; a huge or "unlimited" capacity must not reserve memory for it.
+        int room = System.Math.Min(capacity, PreparedRoom);
+        if (_holdingItems.Capacity < room) _holdingItems.Capacity = room;
     }
 
     public int GetCurrentCapacity() => _currentHandsCapacity;

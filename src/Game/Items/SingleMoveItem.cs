@@ -27,6 +27,7 @@ public sealed class SingleMoveItem
     internal AnimationCurve? _movementHieghtCurve;
     internal Action? _onMovementComplete;
     internal SingleItem _item = null!;
+    internal long _movedInPass = -1;
 
     public SingleItem Item => _item;
 

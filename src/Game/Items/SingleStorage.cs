@@ -38,6 +38,7 @@ public class SingleStorage : Component
     protected override void Start()
     {
         int room = _stackAble ? (_hasLimit ? _maxCapacity : 0) : _placeTransforms.Length;
+        room = System.Math.Min(room, SingleHands.PreparedRoom);
         if (_holdingItems.Capacity < room) _holdingItems.Capacity = room;
         _onEnter = OnHandsEnter;
         _onExit = OnHandsExit;

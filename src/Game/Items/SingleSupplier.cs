@@ -76,9 +76,10 @@ public class SingleSupplier : Component
         _itemSpawnTimer = _itemSpawnDelay;
         // A level applied before start keeps its capacity.
         if (_itemsCapacity <= 0) _itemsCapacity = _startItemsMaxAmount;
-        // Room for the largest stock any level allows, so producing never grows the list.
+        // Room for the largest stock any level allows (within reason), so producing does not grow the list.
         int most = _itemsCapacity;
         foreach (var level in _levels) most = System.Math.Max(most, level.MaxCapacity);
+        most = System.Math.Min(most, SingleHands.PreparedRoom);
         if (_currentItems.Capacity < most) _currentItems.Capacity = most;
         if (_hasTutorial) Invoke(TutorialCall, 2f, StartSupplierTutorial);
     }

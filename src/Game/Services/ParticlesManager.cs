@@ -22,6 +22,7 @@ public sealed class ParticlesManager : Component
 
     private ParticleSystem[][] _particlesPool = [];
     private ParticleSystem[][][] _effectSystems = [];
+    private Transform[][] _effectRoots = [];
     private Transform? _parentTransform;
 
     internal IReadOnlyList<ParticleSystem> PoolOf(ParticleType type) => _particlesPool[(int)type];
@@ -35,11 +36,13 @@ public sealed class ParticlesManager : Component
 
         _particlesPool = new ParticleSystem[_availableParticles.Length][];
         _effectSystems = new ParticleSystem[_availableParticles.Length][][];
+        _effectRoots = new Transform[_availableParticles.Length][];
         for (int i = 0; i < _availableParticles.Length; i++)
         {
             SingleParticle entry = _availableParticles[i];
             var pool = new List<ParticleSystem>();
             var trees = new List<ParticleSystem[]>();
+            var roots = new List<Transform>();
             for (int k = 0; entry.ParticlePrefab is not null && k < entry.PoolSize; k++)
             {
                 GameObject copy = entry.ParticlePrefab.Instantiate(_poolPositionVector, rotation, _parentTransform);
@@ -56,10 +59,12 @@ public sealed class ParticlesManager : Component
 
                 pool.Add(systems[0]);
                 trees.Add(systems);
+                roots.Add(copy.Transform);
             }
 
             _particlesPool[i] = pool.ToArray();
             _effectSystems[i] = trees.ToArray();
+            _effectRoots[i] = roots.ToArray();
         }
     }
 
@@ -72,8 +77,8 @@ public sealed class ParticlesManager : Component
             return;
         }
 
-        ParticleSystem effect = _particlesPool[(int)type][index];
-        effect.Transform.Position = position;
+        // The whole copy moves, even when its top object is only a holder of the systems.
+        _effectRoots[(int)type][index].Position = position;
         Play(_effectSystems[(int)type][index]);
     }
 
@@ -86,31 +91,40 @@ public sealed class ParticlesManager : Component
             return;
         }
 
-        ParticleSystem effect = _particlesPool[(int)type][index];
-        effect.Transform.SetParent(parent, false);
-        effect.Transform.LocalPosition = Vector3.Zero;
+        Transform effect = _effectRoots[(int)type][index];
+        effect.SetParent(parent, false);
+        effect.LocalPosition = Vector3.Zero;
         Play(_effectSystems[(int)type][index]);
     }
 
-    // The first effect that is not playing; the last one when all are.
+    // The first effect that is not playing; the last one when all are. An effect that went down
+    // with the object it was attached to is passed over, or it would be picked, unseen, every time.
     private int PickFree(ParticleType type)
     {
         int slot = (int)type;
-        if (slot < 0 || slot >= _particlesPool.Length || _particlesPool[slot].Length == 0)
+        if (slot < 0 || slot >= _particlesPool.Length)
         {
             return -1;
         }
 
         ParticleSystem[] pool = _particlesPool[slot];
+        int last = -1;
         for (int i = 0; i < pool.Length; i++)
         {
+            if (pool[i].IsDestroyed)
+            {
+                continue;
+            }
+
             if (!pool[i].IsPlaying)
             {
                 return i;
             }
+
+            last = i;
         }
 
-        return pool.Length - 1;
+        return last;
     }
 
     private static void Play(ParticleSystem[] systems)

@@ -38,19 +38,33 @@ public sealed class LocalServiceLogTests : IDisposable
         Assert.Equal("v\u00e9", third.RootElement.GetProperty("fields").GetProperty("k").GetString());
     }
 
-    [Fact]
-    public void AnUnwritableLogWarnsOnceAndTheGameGoesOn()
+    [Theory]
+    [InlineData("file/sub")]   // a file stands where the folder should be
+    [InlineData("bad\0name")] // a path the system refuses outright
+    public void AnUnwritableLogWarnsOnceAndTheGameGoesOn(string folder)
     {
         Directory.CreateDirectory(_dir);
-        string blocker = Path.Combine(_dir, "file");
-        File.WriteAllText(blocker, "");
+        File.WriteAllText(Path.Combine(_dir, "file"), "");
         var warnings = new StringWriter();
-        var log = new LocalServiceLog(Path.Combine(blocker, "sub"), warnings: warnings);
+        var log = new LocalServiceLog(Path.Combine(_dir, folder), warnings: warnings);
+
+        log.LogEvent("a");
+        log.ShowInterstitial("interstitial");
+
+        Assert.Single(warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void AWarningThatCannotBeWrittenDoesNotStopTheGameEither()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "file"), "");
+        var closed = new StringWriter();
+        closed.Dispose();
+        var log = new LocalServiceLog(Path.Combine(_dir, "file", "sub"), warnings: closed);
 
         log.LogEvent("a");
         log.LogEvent("b");
-
-        Assert.Single(warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]

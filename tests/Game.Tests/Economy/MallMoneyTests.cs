@@ -139,4 +139,32 @@ public class MallMoneyTests
         Assert.True(highest > 1.5f, $"the bills flew no higher than {highest}");
         Assert.Equal(17, mall.West.ShownBills);
     }
+
+    [Fact]
+    public void A_restart_in_the_same_run_starts_a_fresh_wallet_with_the_saved_amount_and_no_old_bills()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var mall = new Mall(prefs);
+        var oldWallet = mall.Wallet;
+        mall.East.SetPlayerInPile(true);
+        for (int i = 0; i < 20; i++) mall.World.Tick(1f / 60f); // reload with bills still in the air
+        int bills = Bills(mall.World);
+
+        mall.World.Scenes.LoadScene(MallScene.BuildIndex);
+        mall.World.RunFrames(12);
+
+        Assert.NotSame(oldWallet, MoneyManager.Current);
+        Assert.True(oldWallet.IsDestroyed);
+        Assert.Equal(prefs.GetInt("moneyAmount"), MoneyManager.Current!.GetMoneyAmount());
+        Assert.Equal(prefs.GetInt("moneyAmount"), mall.World.FindFirst<MoneyCounter>()!.ShownAmount);
+        Assert.True(Bills(mall.World) <= bills, "bills of the old scene were left behind");
+    }
+
+    private static int Bills(World world)
+    {
+        var found = new List<SingleMoney>();
+        world.FindAll(found, includeInactive: true);
+        return found.Count;
+    }
 }
+

@@ -134,5 +134,24 @@ public class MoneyManagerTests
         Assert.Equal(3, f.Wallet.CreatedBills);
     }
 
+    [Fact]
+    public void A_bill_picked_up_on_its_way_to_a_pile_only_flies_to_the_player()
+    {
+        var f = new MoneyFixture(worth: 5);
+        var pile = f.AddPile("p");
+        f.Start();
+
+        pile.AddMoney(5, f.AddCustomer(new Vector3(3, 1, 3)));
+        var bill = f.Wallet._moveMoneyToPile.Single();
+        f.Steps(10);
+        f.Wallet.PickUpMoney(bill);
+        Assert.Empty(f.Wallet._moveMoneyToPile);
+        Assert.Same(bill, f.Wallet._moveMoneyToPlayer.Single());
+
+        f.RunUntilNoFlights();
+        Assert.Equal(5, f.Wallet.GetMoneyAmount());
+        Assert.Equal(0, pile.ShownBills); // it never landed
+    }
+
     private sealed class ZoneStub : MallStack.Engine.Core.Component { }
 }

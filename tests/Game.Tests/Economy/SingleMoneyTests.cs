@@ -1,5 +1,8 @@
 using System.Numerics;
+using MallStack.Engine.Audio;
 using MallStack.Engine.Core;
+using MallStack.Game.Frame;
+using MallStack.Game.Services;
 using MallStack.Game.Economy;
 
 namespace MallStack.Game.Tests.Economy;
@@ -88,5 +91,40 @@ public class SingleMoneyTests
         while (!bill.IsInPosition && steps < 100) { bill.MoveMoneyToZone(); steps++; }
         Assert.InRange(steps, 56, 57); // 1.25·√3 shrinks by 0.4 a step: six steps, then it reports
         Assert.Equal(Vector3.Zero, bill.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_throw_sounds_as_it_leaves_and_again_only_once_it_has_shrunk_away()
+    {
+        var f = new MoneyFixture();
+        var throwClip = new AudioClip("throw", new float[441000]);
+        var placeClip = new AudioClip("place", new float[441000]);
+        new Template("Audio", () =>
+        {
+            var o = new GameObject("Audio");
+            o.AddComponent<AudioManager>()._sounds =
+            [
+                new SingleSound { Type = SoundType.Bop, Clips = [new AudioClip("other", new float[441000])] },
+                new SingleSound { Type = SoundType.MoneyThrow, Clips = [throwClip] },
+                new SingleSound { Type = SoundType.MoneyPlace, Clips = [placeClip] },
+            ];
+            return o;
+        }).Instantiate();
+        var zone = new GameObject("Zone").Transform;
+        zone.Position = new Vector3(2, 0, 2);
+        f.Start();
+        var audio = AudioManager.Current!;
+        int Playing(AudioClip clip) => audio.Pool.Count(s => s.IsPlaying && s.Clip == clip);
+
+        var bill = f.Wallet.AddMoney(f.Player);
+        bill.StartMoveToZone(f.Player, zone, new Vector3(0, 1, 0), 0.5f, 0.3f, 0, MallStack.Content.Economy.MoneyTuning.Arc());
+        Assert.Equal(1, Playing(throwClip));
+
+        while (bill.Transform.LocalScale.X > 0) { bill.MoveMoneyToZone(); Assert.Equal(0, Playing(placeClip)); }
+        Assert.False(bill.IsInPosition); // landed and shrunk, but reports on the next step
+        bill.MoveMoneyToZone();
+        Assert.True(bill.IsInPosition);
+        Assert.Equal(1, Playing(placeClip));
+        Assert.Equal(1, Playing(throwClip));
     }
 }

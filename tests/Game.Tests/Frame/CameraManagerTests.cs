@@ -146,6 +146,27 @@ public class CameraManagerTests
     }
 
     [Fact]
+    public void LookAtTurnsFivePerSecondOfStepTimeTowardsTheTarget()
+    {
+        var point = new GameObject("Point").Transform;
+        var r = new Rig(m => { m._smoothSpeed = 0f; m._lookAt = true; m._lookAtTarget = point; });
+        point.Position = r.Camera.Position + new Vector3(10, 0, 0);
+        var look = MathX.LookRotation(point.Position - r.Camera.Position, MathX.Up);
+        var before = r.Camera.Rotation;
+        float total = MathX.Angle(before, look);
+        r.Steps();
+        // A fixed step of 0.02 s turns a tenth of the way; the rig does not move.
+        Assert.Equal(total * 0.1f, MathX.Angle(before, r.Camera.Rotation), 0.05f);
+        Assert.Equal(total * 0.9f, MathX.Angle(r.Camera.Rotation, look), 0.05f);
+
+        // Without the switch the target is ignored.
+        var still = new Rig(m => { m._smoothSpeed = 0f; m._lookAtTarget = point; });
+        var kept = still.Camera.Rotation;
+        still.Steps();
+        Assert.Equal(0, MathX.Angle(kept, still.Camera.Rotation), 0.01f);
+    }
+
+    [Fact]
     public void ExtraViewOverridesAndMakeCloseOnlyRebuildsTheCurrentGoal()
     {
         var r = new Rig(m => m._smoothSpeed = 1f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MallStack.Engine.Core;
 using MallStack.Engine.Physics;
+using MallStack.Engine.Rendering;
 using MallStack.Game.Frame;
 using MallStack.Engine.Services;
 using MallStack.Game.Items;
@@ -126,6 +127,31 @@ public class HandsTests
     }
 
     [Fact]
+    public void Full_badge_faces_the_camera_that_follows_the_player_even_under_a_camera_drawn_later()
+    {
+        var f = new ItemsFixture();
+        ItemsFixture.Build(() =>
+        {
+            var rig = new GameObject("CameraRig");
+            rig.Transform.Position = new Vector3(0, 10, -10);
+            var main = new GameObject("Main", rig.Transform).AddComponent<Camera>();
+            rig.AddComponent<CameraManager>()._mainCamera = main;
+            return rig;
+        });
+        var map = new GameObject("MapCamera").AddComponent<Camera>();
+        map.Depth = 10;
+        map.Transform.Position = new Vector3(40, 60, 40);
+        var (hands, _, badge, _) = f.Hands(capacity: 1);
+        f.Step();
+        hands.TakeItem(f.Item(Burger));
+        f.Step();
+
+        var main = CameraManager.Current!.MainCamera!.Transform;
+        var towards = Vector3.Normalize(main.Position - badge.Transform.Position);
+        Assert.True(Vector3.Dot(towards, badge.Transform.Forward) > 0.999f);
+    }
+
+    [Fact]
     public void Arms_rise_over_ten_frames_on_the_first_take_and_fall_after_the_last_removal()
     {
         var f = new ItemsFixture();
@@ -171,6 +197,28 @@ public class HandsTests
         f.Step(10);
         Assert.Equal(1f, animator.GetLayerWeight(1));
         Assert.True(hands._holdingItems[0].GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Carriers_storages_and_suppliers_with_practically_unlimited_capacity_start_and_work()
+    {
+        var f = new ItemsFixture();
+        var hands = f.Hands(capacity: int.MaxValue).Hands;
+        var storage = StorageTests.Storage(f, Burger, hasLimit: true, maxCapacity: int.MaxValue);
+        var supplier = SupplierTests.Supplier<SingleSupplier>(f, s =>
+        {
+            s._startItemsMaxAmount = int.MaxValue;
+            s._levels = [new SupplierLevel(1f, int.MaxValue)];
+        });
+        f.Step();
+        hands.SetCapacity(int.MaxValue - 1);
+
+        f.Fill(hands, Burger, Burger);
+        Assert.True(hands.CanTakeItem());
+        Assert.True(storage.CanTakeItem());
+        Assert.False(storage.IsFull());
+        f.Seconds(2.6f);
+        Assert.True(supplier.GetItemsAmount() >= 5, "it keeps producing");
     }
 
     [Fact]

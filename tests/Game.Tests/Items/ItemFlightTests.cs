@@ -160,6 +160,54 @@ public class ItemFlightTests
         Assert.Equal(ItemType.Coffee, onlyCoffee.GetItem(ItemType.Burger).Type);
     }
 
+    [Fact]
+    public void A_callback_that_ends_and_starts_flights_moves_every_other_flight_once_per_step()
+    {
+        var f = new ItemsFixture();
+        var far = Target(new Vector3(20, 0, 0));
+        var near = Target(new Vector3(1, 0, 0));
+        f.Flights._movementTime = 3f;
+        var dropped = f.Item(ItemType.Burger);
+        f.Flights.StartMoveItem(dropped, far, Vector3.Zero, false, false);
+        var below = f.Item(ItemType.Burger);
+        f.Flights.StartMoveItem(below, far, Vector3.Zero, false, false);
+        f.Flights._movementTime = 1f;
+        var landing = f.Item(ItemType.Coffee);
+        SingleItem? started = null;
+        f.Flights.StartMoveItem(landing, near, Vector3.Zero, false, false, () =>
+        {
+            // Ends a flight lower in the list and starts a new one, as a landing can.
+            dropped.DestroyItem();
+            started = f.Item(ItemType.Donut);
+            f.Flights.StartMoveItem(started, far, Vector3.Zero, false, false);
+        });
+        f.Flights._movementTime = 3f;
+        var above = f.Item(ItemType.Burger);
+        f.Flights.StartMoveItem(above, far, Vector3.Zero, false, false);
+
+        long start = f.World.FixedStepCount;
+        while (started is null) f.Step();
+        long steps = f.World.FixedStepCount - start;
+
+        float Flown(SingleItem item) => f.Flights._movementItems[f.Flights._movementSingleItems.IndexOf(item)]._currentMovementTime;
+        Assert.Equal(steps * ItemsFixture.Dt, Flown(below), 1e-4f);
+        Assert.Equal(steps * ItemsFixture.Dt, Flown(above), 1e-4f);
+        Assert.Equal(0f, Flown(started));
+        Assert.Equal(3, f.Flights.FlightCount);
+    }
+
+    [Fact]
+    public void An_item_returned_twice_waits_in_the_pool_once()
+    {
+        var f = new ItemsFixture();
+        var item = f.Item(ItemType.PSP);
+        item.DestroyItem();
+        item.DestroyItem();
+        Assert.Equal(1, f.Pool.GetIdleCount(ItemType.PSP));
+        Assert.Same(item, f.Pool.GetItem(ItemType.PSP));
+        Assert.NotSame(item, f.Pool.GetItem(ItemType.PSP));
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 1)]

@@ -11,7 +11,7 @@ public class SupplierTests
 {
     private const float GiveDelay = 0.09f; // one give every six frames, as in the storage tests
 
-    private static T Supplier<T>(ItemsFixture f, Action<T> configure, ItemType type = Burger) where T : SingleSupplier, new()
+    internal static T Supplier<T>(ItemsFixture f, Action<T> configure, ItemType type = Burger) where T : SingleSupplier, new()
     {
         var zone = f.Zone("SupplierZone");
         var obj = ItemsFixture.Build(() =>

@@ -96,6 +96,50 @@ public class ParticlesTests
     }
 
     [Fact]
+    public void AnEffectWhoseTopIsOnlyAHolderMovesAsAWhole()
+    {
+        var scene = new ServiceScene();
+        var holder = new Template("holder", () =>
+        {
+            var root = new GameObject("holder");
+            new GameObject("sparks", root.Transform).AddComponent(new ParticleSystem { Lifetime = 1f });
+            new GameObject("stars", root.Transform).AddComponent(new ParticleSystem { Lifetime = 1f });
+            return root;
+        });
+        var manager = scene.Add<ParticlesManager>(p => p._availableParticles =
+            [new SingleParticle { Type = ParticleType.SmallUpgrade, ParticlePrefab = holder, PoolSize = 1 }]);
+
+        manager.MakeParticles(ParticleType.SmallUpgrade, new Vector3(3f, 1f, 0f));
+
+        Transform root = manager.ParentTransform!.GetChild(0);
+        Assert.Equal(new Vector3(3f, 1f, 0f), root.Position);
+        Assert.All(root.GameObject.GetComponentsInChildren<ParticleSystem>(), s =>
+        {
+            Assert.True(s.IsPlaying);
+            Assert.Equal(new Vector3(3f, 1f, 0f), s.Transform.Position);
+        });
+    }
+
+    [Fact]
+    public void AnEffectLostWithItsParentIsPassedOver()
+    {
+        var scene = new ServiceScene();
+        var manager = Particles(scene);
+        var bag = new GameObject("bag", scene.World);
+        manager.MakeParticles(ParticleType.SmallUpgrade, bag.Transform);
+        GameObject.Destroy(bag);
+        scene.Seconds(1.5f);
+
+        var pool = manager.PoolOf(ParticleType.SmallUpgrade);
+        Assert.True(pool[0].IsDestroyed);
+
+        manager.MakeParticles(ParticleType.SmallUpgrade, Vector3.One);
+        Assert.True(pool[1].IsPlaying);
+        manager.MakeParticles(ParticleType.SmallUpgrade, Vector3.Zero); // all the living ones play: the last living one restarts
+        Assert.Equal(Vector3.Zero, pool[1].Transform.Position);
+    }
+
+    [Fact]
     public void AnEmptyPoolDoesNothing()
     {
         var scene = new ServiceScene();

@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using System.Numerics;
+using MallStack.Engine.Core;
+using MallStack.Game.Economy;
+using Xunit.Abstractions;
+
+namespace MallStack.Game.Tests.Economy;
+
+public class MoneyFlightLoadTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_thousand_bills_in_every_kind_of_flight_allocate_nothing_per_step()
+    {
+        var f = new MoneyFixture(worth: 5);
+        // 1,000 resting bills to collect, and a second pile that 1,000 paid bills fly onto.
+        var full = f.AddPile("full", rows: 10, columns: 10, layers: 10, setup: p => { p._hasStartAmount = true; p._startAmount = 5000; });
+        var paid = f.AddPile("paid", rows: 10, columns: 10, layers: 10, position: new Vector3(6, 0, 0));
+        var zone = new GameObject("Zone").Transform;
+        zone.Position = new Vector3(-4, 0, 4);
+        f.Start();
+
+        full.SetPlayerInPile(true);
+        full.SetPlayerInPile(false);
+        paid.AddMoney(5000, f.AddCustomer(new Vector3(3, 1, -3)));
+        f.Wallet.WarmPool(16); // the throws of the next steps take pooled bills
+        f.Wallet.EnableSpendEffect(true, zone.GameObject.AddComponent<Marker>());
+        f.Steps(2);
+        Assert.True(f.Wallet.BillsInFlight >= 2000, $"only {f.Wallet.BillsInFlight} bills in flight");
+
+        const int steps = 20; // all of them still in the air: a pile flight lasts 50 steps, a collection longer
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        f.Steps(steps);
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        output.WriteLine($"{f.Wallet.BillsInFlight} bills in flight: {elapsed.TotalMilliseconds / steps:F3} ms per fixed step");
+        Assert.Equal(1000, f.Wallet.BillsFlyingToPiles);
+        Assert.Equal(0, allocated);
+
+        // And they all come down again: every bill back in the pool, every unit of worth counted.
+        f.Wallet.EnableSpendEffect(false, null);
+        f.RunUntilNoFlights();
+        Assert.Equal(5000, f.Wallet.GetMoneyAmount());
+        Assert.Equal(1000, paid.ShownBills);
+        Assert.Equal(f.Wallet.CreatedBills, f.Wallet._moneyPool.Count);
+    }
+
+    private sealed class Marker : Component { }
+}
