@@ -1,6 +1,7 @@
 using System.Numerics;
 using MallStack.Engine.Core;
 using MallStack.Engine.Physics;
+using MallStack.Engine.Rendering;
 using MallStack.Game.Frame;
 using MallStack.Engine.Services;
 using MallStack.Game.Items;
@@ -123,6 +124,31 @@ public class HandsTests
         hands.SetCapacity(10);
         Assert.True(badge.IsActivated);
         Assert.Equal(10, hands.GetCurrentCapacity());
+    }
+
+    [Fact]
+    public void Full_badge_faces_the_camera_that_follows_the_player_even_under_a_camera_drawn_later()
+    {
+        var f = new ItemsFixture();
+        ItemsFixture.Build(() =>
+        {
+            var rig = new GameObject("CameraRig");
+            rig.Transform.Position = new Vector3(0, 10, -10);
+            var main = new GameObject("Main", rig.Transform).AddComponent<Camera>();
+            rig.AddComponent<CameraManager>()._mainCamera = main;
+            return rig;
+        });
+        var map = new GameObject("MapCamera").AddComponent<Camera>();
+        map.Depth = 10;
+        map.Transform.Position = new Vector3(40, 60, 40);
+        var (hands, _, badge, _) = f.Hands(capacity: 1);
+        f.Step();
+        hands.TakeItem(f.Item(Burger));
+        f.Step();
+
+        var main = CameraManager.Current!.MainCamera!.Transform;
+        var towards = Vector3.Normalize(main.Position - badge.Transform.Position);
+        Assert.True(Vector3.Dot(towards, badge.Transform.Forward) > 0.999f);
     }
 
     [Fact]
