@@ -55,9 +55,9 @@ internal sealed class DynamicBatcher : IDisposable
 
     public void AddBlob(Vector3 centre, float radius, uint color)
     {
-        PageFor(MeshBatch.BlobSegments + 1).AddBlob(centre, radius, color);
+        PageFor(MeshBatch.BlobVertices).AddBlob(centre, radius, color);
         ObjectCount++;
-        VertexCount += MeshBatch.BlobSegments + 1;
+        VertexCount += MeshBatch.BlobVertices;
     }
 
     /// <summary>Uploads and draws every filled page; returns the number of draw calls.</summary>

@@ -82,29 +82,39 @@ internal sealed class MeshBatch
         IndexCount += src.Length;
     }
 
-    public const int BlobSegments = 10;
+    public const int BlobSegments = 12;
+    public const int BlobVertices = 2 * BlobSegments + 1;
 
-    /// <summary>A flat disc on the plane y = centre.Y, its colour fading from the centre to nothing at the rim.</summary>
+    /// <summary>
+    /// A flat disc on the plane y = centre.Y whose colour fades from the centre to nothing at the rim:
+    /// full strength at the centre, 60 % halfway out, then out to zero, which reads as a soft shadow.
+    /// </summary>
     public void AddBlob(Vector3 centre, float radius, uint color)
     {
-        Reserve(BlobSegments + 1, BlobSegments * 3);
+        Reserve(BlobVertices, BlobSegments * 9);
         int v = VertexCount;
         _vertices[v] = new Vertex(centre, color);
-        uint rim = color & 0x00FFFFFF;
+        uint rgb = color & 0x00FFFFFF;
+        uint mid = rgb | ((uint)((color >> 24) * 0.6f) << 24);
         for (int k = 0; k < BlobSegments; k++)
         {
             float a = k * MathF.Tau / BlobSegments;
-            _vertices[v + 1 + k] = new Vertex(centre + new Vector3(MathF.Cos(a) * radius, 0, MathF.Sin(a) * radius), rim);
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            _vertices[v + 1 + k] = new Vertex(centre + dir * (radius * 0.5f), mid);
+            _vertices[v + 1 + BlobSegments + k] = new Vertex(centre + dir * radius, rgb);
         }
         int i = IndexCount;
         for (int k = 0; k < BlobSegments; k++)
         {
-            _indices[i++] = (ushort)v;
-            _indices[i++] = (ushort)(v + 1 + k);
-            _indices[i++] = (ushort)(v + 1 + (k + 1) % BlobSegments);
+            int k1 = (k + 1) % BlobSegments;
+            ushort inner0 = (ushort)(v + 1 + k), inner1 = (ushort)(v + 1 + k1);
+            ushort outer0 = (ushort)(v + 1 + BlobSegments + k), outer1 = (ushort)(v + 1 + BlobSegments + k1);
+            _indices[i++] = (ushort)v; _indices[i++] = inner0; _indices[i++] = inner1;
+            _indices[i++] = inner0; _indices[i++] = outer0; _indices[i++] = outer1;
+            _indices[i++] = inner0; _indices[i++] = outer1; _indices[i++] = inner1;
         }
-        VertexCount += BlobSegments + 1;
-        IndexCount += BlobSegments * 3;
+        VertexCount += BlobVertices;
+        IndexCount += BlobSegments * 9;
     }
 
     ushort[] _scratch = [];

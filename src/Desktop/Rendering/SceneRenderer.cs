@@ -20,6 +20,9 @@ internal sealed class SceneRenderer : IDisposable
     const float DetailRatio = 0.04f;
     Vector3 _eye;
 
+    // Floors are often layered (tiles, rugs, runners a centimetre or two thick): shadows float just above them.
+    const float ShadowLift = 0.045f;
+
     /// <summary>Height of the floor the blob shadows lie on.</summary>
     public float GroundHeight { get; set; }
 
@@ -170,7 +173,7 @@ internal sealed class SceneRenderer : IDisposable
         float fade = Math.Clamp(1f - height / 4f, 0f, 1f);
         if (fade <= 0.02f) return;
         float radius = MathF.Max(sx, sz) * 0.62f * (0.75f + 0.25f * fade);
-        var c = new Vector3(p.X, GroundHeight + 0.015f, p.Z);
+        var c = new Vector3(p.X, GroundHeight + ShadowLift, p.Z);
         if (!frustum.IntersectsSphere(c, radius)) return;
         uint color = (ShadowColor & 0x00FFFFFF) | ((uint)(((ShadowColor >> 24) & 0xFF) * fade) << 24);
         _shadows.AddBlob(c, radius, color);

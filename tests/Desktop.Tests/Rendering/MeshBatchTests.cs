@@ -46,12 +46,13 @@ public class MeshBatchTests
     {
         var batch = new MeshBatch();
         batch.AddBlob(new Vector3(1, 0.02f, 2), 0.5f, 0x80_20_30_40);
-        Assert.Equal(MeshBatch.BlobSegments + 1, batch.VertexCount);
+        Assert.Equal(MeshBatch.BlobVertices, batch.VertexCount);
         Assert.Equal(0x80u, batch.Vertices[0].Color >> 24);
-        for (int i = 1; i < batch.VertexCount; i++)
+        for (int i = 1 + MeshBatch.BlobSegments; i < batch.VertexCount; i++)
         {
             Assert.Equal(0u, batch.Vertices[i].Color >> 24);
             Assert.Equal(0.5f, Vector3.Distance(batch.Vertices[i].Position, batch.Vertices[0].Position), 3);
         }
+        Assert.InRange(batch.Vertices[1].Color >> 24, 0x40u, 0x60u);
     }
 }
