@@ -8,8 +8,13 @@ public static class GameScenes
 {
     public const int LoadingBuildIndex = 0;
 
+    /// <summary>
+    /// Registers the scenes. The data files are read and checked here, before anything is shown,
+    /// so a bad file stops the start with a <see cref="Definitions.ContentDataException"/>.
+    /// </summary>
     public static void Register(World world)
     {
+        _ = Definitions.GameData.Shipped;
         world.Scenes.Register(LoadingBuildIndex, "Loading", BuildLoading);
         world.Scenes.Register(MallScene.BuildIndex, MallScene.Name, () => MallScene.Build());
     }

@@ -17,7 +17,7 @@ namespace MallStack.Content.Economy;
 public sealed class DebugMoneyPayer : Component
 {
     /// <summary>What one press pays: five bills.</summary>
-    public const int Payment = 5 * MoneyTuning.BillWorth;
+    public static int Payment => 5 * MoneyTuning.BillWorth;
 
     public const string DemoVariable = "MALLSTACK_MONEY_DEMO";
 
@@ -91,5 +91,5 @@ public sealed class DebugMoneyPayer : Component
     }
 
     private static Vector3 Centre(SingleMoneyPile pile) =>
-        pile.Transform.Position + new Vector3(MoneyTuning.PileRows * BillModel.Length / 2, 0, MoneyTuning.PileColumns * BillModel.Width / 2);
+        pile.Transform.Position + new Vector3(pile._rowAmount * BillModel.Length / 2, 0, pile._columnAmount * BillModel.Width / 2);
 }

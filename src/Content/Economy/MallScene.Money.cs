@@ -1,28 +1,28 @@
-using System.Numerics;
 using MallStack.Content.Economy;
 using MallStack.Game.Economy;
 
 namespace MallStack.Content.Malls;
 
-// The first mall's money: the wallet, two piles by the entrance that already hold some bills,
-// and the money counter at the top of the screen.
+// The first mall's money: the wallet, the piles its data file places, and the money counter at
+// the top of the screen.
 public static partial class MallScene
 {
-    private static readonly Vector3 WestPileAt = new(-2.4f, 0, 3.6f);
-    private static readonly Vector3 EastPileAt = new(2.4f, 0, 3.6f);
-
     static partial void AddMoney(MallContext ctx)
     {
-        var bill = BillModel.Prefab(MoneyTuning.BillWorth);
+        var money = Mall.Money;
+        var bill = BillModel.Prefab(money.BillWorth);
         var wallet = WalletBuilder.Create(ctx.Player.Transform, bill, ctx.Managers);
 
-        var west = MoneyPileBuilder.Create(ctx.Root, WestPileAt, "FirstMallWestPile", 60, bill);
-        var east = MoneyPileBuilder.Create(ctx.Root, EastPileAt, "FirstMallEastPile", 150, bill);
-        ctx.MoneyPiles.Add(west);
-        ctx.MoneyPiles.Add(east);
+        int bills = money.SpareBills;
+        foreach (var p in money.Piles)
+        {
+            var pile = MoneyPileBuilder.Create(ctx.Root, p.At, p.SaveParameter, p.StartAmount, bill, p.Layout);
+            ctx.MoneyPiles.Add(pile);
+            bills += pile.Capacity;
+        }
 
-        // Enough bills for both piles at once and a few payments on the way, made while the scene loads.
-        wallet._poolWarmUp = west.Capacity + east.Capacity + 10;
+        // Enough bills for every pile at once and a few payments on the way, made while the scene loads.
+        wallet._poolWarmUp = bills;
 
         MoneyCounterBuilder.Create(ctx.HudCanvas);
         DebugMoneyPayer.AddTo(ctx);

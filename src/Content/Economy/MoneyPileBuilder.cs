@@ -3,6 +3,7 @@ using MallStack.Engine.Core;
 using MallStack.Engine.Math;
 using MallStack.Engine.Physics;
 using MallStack.Engine.Rendering;
+using MallStack.Content.Definitions;
 using MallStack.Content.Malls;
 using MallStack.Game.Economy;
 using MallStack.Game.Items;
@@ -20,9 +21,12 @@ public static class MoneyPileBuilder
     private static readonly Color PadEdge = Color.FromHex(0x8D5B3A);
     private static readonly Color PadFill = Color.FromHex(0xB07A4F);
 
-    public static SingleMoneyPile Create(Transform parent, Vector3 centre, string saveParameter, int startAmount, MoneyPrefab prefab)
+    /// <param name="layout">The pile's grid; the mall's usual one when not given.</param>
+    public static SingleMoneyPile Create(Transform parent, Vector3 centre, string saveParameter, int startAmount, MoneyPrefab prefab,
+        PileLayout? layout = null)
     {
-        const int rows = MoneyTuning.PileRows, columns = MoneyTuning.PileColumns;
+        var grid = layout ?? MoneyTuning.PileLayout;
+        int rows = grid.Rows, columns = grid.Columns;
         var half = new Vector3(rows * BillModel.Length / 2, 0, columns * BillModel.Width / 2);
 
         var obj = new Template("MoneyPile", () =>
@@ -57,7 +61,7 @@ public static class MoneyPileBuilder
             pile._moneyPrefab = prefab;
             pile._rowAmount = rows;
             pile._columnAmount = columns;
-            pile._maxLayers = MoneyTuning.PileLayers;
+            pile._maxLayers = grid.Layers;
             pile._staticMoneyParent = o.Transform;
             pile._staticMoney = pile.CreateStaticMoney();
             pile._needToSaveMoney = true;

@@ -1,22 +1,23 @@
+using MallStack.Content.Definitions;
 using MallStack.Engine.Animation;
 
 namespace MallStack.Content.Economy;
 
-/// <summary>The money flow's tuning in the first mall.</summary>
+/// <summary>The money flow's tuning in the first mall, from its data file.</summary>
 public static class MoneyTuning
 {
+    private static MoneyDefinition Money => GameData.FirstMall.Money;
+
     /// <summary>Money units one bill carries.</summary>
-    public const int BillWorth = 5;
+    public static int BillWorth => Money.BillWorth;
 
-    public const float CollectSpeed = 0.1f;
-    public const float PileFlightTime = 0.6f;
-    public const float PileArcHeight = 1.4f;
-    public const int WalletStartMoney = 0;
+    public static float CollectSpeed => Money.CollectSpeed;
+    public static float PileFlightTime => Money.FlightTime;
+    public static float PileArcHeight => Money.ArcHeight;
+    public static int WalletStartMoney => Money.WalletStart;
 
-    /// <summary>Pile grid: bills per row (x), rows (z), layers (y).</summary>
-    public const int PileRows = 2;
-    public const int PileColumns = 3;
-    public const int PileLayers = 5;
+    /// <summary>The grid of the mall's first pile; piles built without a layout of their own use it.</summary>
+    public static PileLayout PileLayout => Money.Piles[0].Layout;
 
     /// <summary>The hump of every arc flight: up from the start, the full height halfway, down onto the goal.</summary>
     public static AnimationCurve Arc() =>

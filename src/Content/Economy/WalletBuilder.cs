@@ -8,18 +8,20 @@ public static class WalletBuilder
 {
     public static MoneyManager Create(Transform? player, MoneyPrefab prefab, Transform? parent = null)
     {
+        float collectSpeed = MoneyTuning.CollectSpeed, flightTime = MoneyTuning.PileFlightTime, arcHeight = MoneyTuning.PileArcHeight;
+        int startMoney = MoneyTuning.WalletStartMoney;
         var obj = new Template("MoneyManager", () =>
         {
             var o = new GameObject("MoneyManager");
             var wallet = o.AddComponent<MoneyManager>();
             wallet._moneyPrefab = prefab;
             wallet._playerTransform = player;
-            wallet._moneyMovementSpeed = MoneyTuning.CollectSpeed;
-            wallet._movementTime = MoneyTuning.PileFlightTime;
-            wallet._movementMaxHieght = MoneyTuning.PileArcHeight;
+            wallet._moneyMovementSpeed = collectSpeed;
+            wallet._movementTime = flightTime;
+            wallet._movementMaxHieght = arcHeight;
             wallet._movementCurve = MoneyTuning.Arc();
-            wallet._hasStartMoney = MoneyTuning.WalletStartMoney > 0;
-            wallet._startMoneyAmount = MoneyTuning.WalletStartMoney;
+            wallet._hasStartMoney = startMoney > 0;
+            wallet._startMoneyAmount = startMoney;
             return o;
         }).Instantiate(parent);
         return obj.GetComponent<MoneyManager>()!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MallStack.Content.Definitions;
 using MallStack.Content.Malls;
 using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
@@ -18,14 +19,12 @@ public static class BurgerGrill
 {
     public const float AnimationLength = 0.9f;
 
-    public static readonly SupplierLevel[] Levels =
-    [
-        new(0.6f, 8), new(0.45f, 12), new(0.3f, 16), new(0.2f, 20),
-    ];
+    /// <summary>The grill's upgrade levels, from the shared supplier tables.</summary>
+    public static SupplierLevel[] Levels => GameData.Suppliers[SupplierTables.BurgerGrill];
 
-    public static Template Template() => new("BurgerGrill", Build);
+    public static Template Template(SupplierLevel[]? levels = null) => new("BurgerGrill", () => Build(levels ?? Levels));
 
-    private static GameObject Build()
+    private static GameObject Build(SupplierLevel[] levels)
     {
         var root = new GameObject("BurgerGrill");
         var t = root.Transform;
@@ -72,16 +71,16 @@ public static class BurgerGrill
         supplier._itemType = ItemType.Burger;
         supplier._itemSpawnParent = grid;
         supplier._workerWaitTransform = Prims.Group(t, "WorkerSpot", new Vector3(0.6f, 0, 1.3f));
-        supplier._itemSpawnDelay = Levels[0].SpawnDelay;
+        supplier._itemSpawnDelay = levels[0].SpawnDelay;
         supplier._itemGiveDelay = 0.15f;
         supplier._extraMaxImageHieght = 0.45f;
         supplier._rowAmount = 2;
         supplier._columnAmount = 2;
-        supplier._startItemsMaxAmount = Levels[0].MaxCapacity;
+        supplier._startItemsMaxAmount = levels[0].MaxCapacity;
         supplier._hasMaxImage = true;
         supplier._maxImage = badge;
         supplier._supplierType = SupplierType.BurgerSupplier;
-        supplier._levels = Levels;
+        supplier._levels = levels;
         supplier._supplierAnimator = animator;
         supplier._animatedFinalProductTransform2 = plate;
         supplier._animationLenght = AnimationLength;

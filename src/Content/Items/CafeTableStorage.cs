@@ -1,4 +1,5 @@
 using System.Numerics;
+using MallStack.Content.Definitions;
 using MallStack.Content.Malls;
 using MallStack.Engine.Core;
 using MallStack.Engine.Math;
@@ -14,11 +15,13 @@ namespace MallStack.Content.Items;
 /// </summary>
 public static class CafeTableStorage
 {
-    public const int Capacity = 5;
+    /// <summary>How many the first mall's café table holds, from its data file.</summary>
+    public static int Capacity => GameData.FirstMall.Station(StationKind.CafeTable).Capacity;
 
-    public static Template Template(ItemType serves = ItemType.Burger) => new("CafeTable", () => Build(serves));
+    public static Template Template(ItemType serves = ItemType.Burger, int? capacity = null) =>
+        new("CafeTable", () => Build(serves, capacity ?? Capacity));
 
-    private static GameObject Build(ItemType serves)
+    private static GameObject Build(ItemType serves, int capacity)
     {
         var root = new GameObject("CafeTable");
         var t = root.Transform;
@@ -53,7 +56,7 @@ public static class CafeTableStorage
         storage._holdType = serves;
         storage._hasLimit = true;
         storage._stackAble = true;
-        storage._maxCapacity = Capacity;
+        storage._maxCapacity = capacity;
         return root;
     }
 }

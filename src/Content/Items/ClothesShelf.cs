@@ -1,4 +1,5 @@
 using System.Numerics;
+using MallStack.Content.Definitions;
 using MallStack.Content.Malls;
 using MallStack.Engine.Core;
 using MallStack.Engine.Math;
@@ -15,11 +16,16 @@ namespace MallStack.Content.Items;
 /// </summary>
 public static class ClothesShelf
 {
-    public const int Slots = 6;
+    /// <summary>How many hangers the first mall's rail has, from its data file.</summary>
+    public static int Slots => GameData.FirstMall.Station(StationKind.ClothesShelf).Slots;
 
-    public static Template Template(ItemType holds = ItemType.TShirt) => new("ClothesShelf", () => Build(holds));
+    /// <summary>The hangers spread over this much of the rail, centred.</summary>
+    private const float HangerSpan = 2.1f;
 
-    private static GameObject Build(ItemType holds)
+    public static Template Template(ItemType holds = ItemType.TShirt, int? slots = null) =>
+        new("ClothesShelf", () => Build(holds, slots ?? Slots));
+
+    private static GameObject Build(ItemType holds, int slots)
     {
         var root = new GameObject("ClothesShelf");
         var t = root.Transform;
@@ -35,9 +41,11 @@ public static class ClothesShelf
         ItemParts.Shape(model, "Topper", PrimitiveShape.RoundedBox, new Vector3(0, 1.85f, 0), new Vector3(0.9f, 0.28f, 0.05f), frame, 0.4f);
         ItemParts.Shape(model, "TopperMark", PrimitiveShape.Sphere, new Vector3(0, 1.85f, 0.03f), new Vector3(0.16f, 0.16f, 0.02f), Color.White);
 
-        var places = new Transform[Slots];
-        for (int i = 0; i < Slots; i++)
-            places[i] = Prims.Group(t, "Slot" + i, new Vector3(-1.05f + i * 0.42f, 1.64f, 0));
+        var places = new Transform[slots];
+        float step = slots > 1 ? HangerSpan / (slots - 1) : 0f;
+        float first = slots > 1 ? -HangerSpan / 2 : 0f;
+        for (int i = 0; i < slots; i++)
+            places[i] = Prims.Group(t, "Slot" + i, new Vector3(first + i * step, 1.64f, 0));
 
         var trigger = ItemParts.Zone(t, "ShelfZone", new Vector3(0, 0, 1.15f), new Vector2(2.8f, 1.4f));
 
@@ -49,7 +57,7 @@ public static class ClothesShelf
         storage._holdType = holds;
         storage._hasLimit = true;
         storage._stackAble = false;
-        storage._maxCapacity = Slots;
+        storage._maxCapacity = slots;
         storage._placeTransforms = places;
 
         var stand = root.AddComponent<SingleItemStand>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MallStack.Content.Definitions;
 using MallStack.Content.Malls;
 using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
@@ -20,7 +21,8 @@ public static class ConsoleFactory
     public const int Machines = 3;
     public const float AnimationLength = 1.1f;
 
-    public static readonly SupplierLevel[] Levels = [new(1.2f, 8), new(1.0f, 12), new(0.8f, 16), new(0.6f, 20)];
+    /// <summary>The line's upgrade levels, from the shared supplier tables.</summary>
+    public static SupplierLevel[] Levels => GameData.Suppliers[SupplierTables.ConsoleFactory];
 
     public static SupplierType SupplierFor(ItemType console) => console switch
     {

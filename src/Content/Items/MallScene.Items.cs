@@ -1,41 +1,47 @@
 using System.Numerics;
+using MallStack.Content.Definitions;
 using MallStack.Content.Items;
 using MallStack.Engine.Core;
-using MallStack.Game.Frame;
 
 namespace MallStack.Content.Malls;
 
-// The first mall's carrying stations: the burger café on the west side (grill, a table, a trash
-// bin by the swing doors), the clothes shop on the east side (shirt rack and a rail for the shop floor).
+// The first mall's carrying stations, placed where its data file says.
 public static partial class MallScene
 {
-    public const int PlayerHandsCapacity = 6;
+    /// <summary>How many items the player carries at the start, from the mall's data file.</summary>
+    public static int PlayerHandsCapacity => Mall.Carrying.HandsCapacity;
 
     /// <summary>The stations this hook placed in the last build, for tests and tools.</summary>
     public static ItemStations? LastItemStations { get; private set; }
 
     static partial void AddItems(MallContext ctx)
     {
-        // Enough burgers and shirts for full stations, a full table, a full rail and full hands.
-        ItemManagers.Create(ctx.Managers, (ItemType.Burger, 40), (ItemType.TShirt, 40));
+        var mall = Mall;
+        ItemManagers.Create(ctx.Managers, mall.Carrying.WarmUp);
         SetUpPlayerHands(ctx);
 
-        var root = ctx.Root;
-        var stations = Prims.Group(root, "ItemStations", Vector3.Zero);
+        var stations = Prims.Group(ctx.Root, "ItemStations", Vector3.Zero);
+        var placed = new Dictionary<StationKind, GameObject>();
+        foreach (var s in mall.Stations)
+        {
+            var built = ItemParts.Place(Template(s).Instantiate(), stations, s.At, s.Facing);
+            placed.TryAdd(s.Kind, built);
+        }
 
-        // Burger café: the grill at the back faces the doorway, the table stands near the door.
-        var grill = ItemParts.Place(BurgerGrill.Template().Instantiate(), stations, new Vector3(-12.0f, 0, 4.2f), 90f);
-        var table = ItemParts.Place(CafeTableStorage.Template().Instantiate(), stations, new Vector3(-9.2f, 0, 8.7f), 180f);
-        var doors = ItemParts.Place(DoorPair.Template().Instantiate(), stations, new Vector3(-6f, 0, 6.5f), -90f);
-
-        // Clothes shop: shirts come off the rack and go onto the rail along the far wall.
-        var rack = ItemParts.Place(ShirtRack.Template().Instantiate(), stations, new Vector3(12.0f, 0, 4.2f), -90f);
-        var shelf = ItemParts.Place(ClothesShelf.Template().Instantiate(), stations, new Vector3(11.8f, 0, 9.4f), -90f);
-
-        var bin = ItemParts.Place(TrashBin.Template().Instantiate(), stations, new Vector3(-7.3f, 0, 2.8f), 0f);
-
-        LastItemStations = new ItemStations(grill, rack, shelf, table, bin, doors);
+        // The data file's check makes sure there is one of each.
+        LastItemStations = new ItemStations(placed[StationKind.BurgerGrill], placed[StationKind.ShirtRack], placed[StationKind.ClothesShelf],
+            placed[StationKind.CafeTable], placed[StationKind.TrashBin], placed[StationKind.Doors]);
     }
+
+    private static Template Template(StationDefinition s) => s.Kind switch
+    {
+        StationKind.BurgerGrill => BurgerGrill.Template(s.Levels),
+        StationKind.ShirtRack => ShirtRack.Template(s.Levels),
+        StationKind.CafeTable => CafeTableStorage.Template(s.Holds, s.Capacity),
+        StationKind.ClothesShelf => ClothesShelf.Template(s.Holds, s.Slots),
+        StationKind.TrashBin => TrashBin.Template(),
+        _ => DoorPair.Template(s.Width),
+    };
 
     private static void SetUpPlayerHands(MallContext ctx)
     {

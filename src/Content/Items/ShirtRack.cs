@@ -1,4 +1,5 @@
 using System.Numerics;
+using MallStack.Content.Definitions;
 using MallStack.Content.Malls;
 using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
@@ -17,14 +18,12 @@ public static class ShirtRack
 {
     public const float AnimationLength = 0.8f;
 
-    public static readonly SupplierLevel[] Levels =
-    [
-        new(0.9f, 10), new(0.7f, 14), new(0.5f, 18), new(0.35f, 22),
-    ];
+    /// <summary>The rack's upgrade levels, from the shared supplier tables.</summary>
+    public static SupplierLevel[] Levels => GameData.Suppliers[SupplierTables.ShirtRack];
 
-    public static Template Template() => new("ShirtRack", Build);
+    public static Template Template(SupplierLevel[]? levels = null) => new("ShirtRack", () => Build(levels ?? Levels));
 
-    private static GameObject Build()
+    private static GameObject Build(SupplierLevel[] levels)
     {
         var root = new GameObject("ShirtRack");
         var t = root.Transform;
@@ -64,16 +63,16 @@ public static class ShirtRack
         supplier._itemType = ItemType.TShirt;
         supplier._itemSpawnParent = grid;
         supplier._workerWaitTransform = Prims.Group(t, "WorkerSpot", new Vector3(0.4f, 0, 1.2f));
-        supplier._itemSpawnDelay = Levels[0].SpawnDelay;
+        supplier._itemSpawnDelay = levels[0].SpawnDelay;
         supplier._itemGiveDelay = 0.15f;
         supplier._extraMaxImageHieght = 0.5f;
         supplier._rowAmount = 2;
         supplier._columnAmount = 1;
-        supplier._startItemsMaxAmount = Levels[0].MaxCapacity;
+        supplier._startItemsMaxAmount = levels[0].MaxCapacity;
         supplier._hasMaxImage = true;
         supplier._maxImage = badge;
         supplier._supplierType = SupplierType.TShirtSupplier;
-        supplier._levels = Levels;
+        supplier._levels = levels;
         supplier._supplierAnimator = animator;
         supplier._animatedFinalProductTransform = end;
         supplier._animationLenght = AnimationLength;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MallStack.Content.Definitions;
 using MallStack.Content.Malls;
 using MallStack.Engine.Core;
 using MallStack.Engine.Math;
@@ -16,7 +17,8 @@ public static class SneakerShelf
 {
     public const int Places = 8;
 
-    public static readonly SupplierLevel[] Levels = [new(1.0f, Places), new(0.8f, Places), new(0.6f, Places), new(0.45f, Places)];
+    /// <summary>The shelf's upgrade levels (capacity never above <see cref="Places"/>), from the shared supplier tables.</summary>
+    public static SupplierLevel[] Levels => GameData.Suppliers[SupplierTables.SneakerShelf];
 
     public static SupplierType SupplierFor(ItemType sneaker) => sneaker switch
     {

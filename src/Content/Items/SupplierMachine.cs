@@ -1,4 +1,5 @@
 using System.Numerics;
+using MallStack.Content.Definitions;
 using MallStack.Content.Malls;
 using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
@@ -21,7 +22,8 @@ public static class SupplierMachine
     public sealed record Look(string Name, ItemType Item, SupplierType Supplier, Color Body, Color Accent, float AnimationLength,
         SupplierLevel[] Levels, int Rows = 2, int Columns = 2);
 
-    public static readonly SupplierLevel[] CommonLevels = [new(1.0f, 8), new(0.8f, 12), new(0.6f, 16), new(0.4f, 20)];
+    /// <summary>The levels the machines share, from the shared supplier tables.</summary>
+    public static SupplierLevel[] CommonLevels => GameData.Suppliers[SupplierTables.Machine];
 
     public static Look CoffeeMachine => new("CoffeeMachine", ItemType.Coffee, SupplierType.CoffeeSupplier,
         Color.FromHex(0x6D4C41), Color.FromHex(0xD7CCC8), 0.9f, CommonLevels);

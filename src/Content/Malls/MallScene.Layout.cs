@@ -1,4 +1,5 @@
 using System.Numerics;
+using MallStack.Content.Definitions;
 using MallStack.Engine.Core;
 using MallStack.Engine.Math;
 using MallStack.Engine.Physics;
@@ -12,12 +13,17 @@ namespace MallStack.Content.Malls;
 // around it, and the entrance with a small plaza whose far end leads out of the mall.
 public static partial class MallScene
 {
-    // Hall interior, in metres; the floor is at height 0.
-    private const float HallMinX = -14, HallMaxX = 14, HallMinZ = -6, HallMaxZ = 26;
+    // Hall interior, in metres (the floor is at height 0), and its openings: from the mall's data.
+    private static float HallMinX => Mall.Hall.Min.X;
+    private static float HallMaxX => Mall.Hall.Max.X;
+    private static float HallMinZ => Mall.Hall.Min.Y;
+    private static float HallMaxZ => Mall.Hall.Max.Y;
+    private static float DoorWidth => Mall.Hall.DoorWidth;
+    private static float EntranceWidth => Mall.Hall.EntranceWidth;
+
     private const float OuterWallHeight = 3.2f, OuterWallThickness = 0.4f;
     private const float FrontWallHeight = 1.3f;
     private const float RoomWallHeight = 1.5f, RoomWallThickness = 0.25f;
-    private const float DoorWidth = 4f, EntranceWidth = 5f;
 
     private static readonly Color TileLight = Color.FromHex(0xF7EAD5);
     private static readonly Color TileDark = Color.FromHex(0xE9D3B2);
@@ -34,21 +40,6 @@ public static partial class MallScene
     private static readonly Color Stone = Color.FromHex(0xE8E1D6);
     private static readonly Color Water = Color.FromHex(0x6CC5EA);
 
-    private readonly record struct RoomStyle(string Name, float MinX, float MaxX, float MinZ, float MaxZ,
-        char DoorSide, float DoorAt, CameraState View, Color Floor, Color Accent, bool Counter);
-
-    // Door sides: 'E' or 'W' open onto the walk along x, 'S' along z. The front shops get their
-    // stations from the carrying code, so only the others have a placeholder counter. Side
-    // rooms turn the camera towards the outer wall: the other way, that tall wall hides the player.
-    private static readonly RoomStyle[] Rooms =
-    [
-        new("ShopWestFront", -14, -6, 2, 11, 'E', 6.5f, CameraState.left, Color.FromHex(0xE6B681), Color.FromHex(0xE8574A), false),
-        new("ShopEastFront", 6, 14, 2, 11, 'W', 6.5f, CameraState.right, Color.FromHex(0xC3E8D2), Color.FromHex(0x2BB3A3), false),
-        new("ShopWestBack", -14, -6, 14, 26, 'E', 17f, CameraState.left, Color.FromHex(0xE6D8F2), Color.FromHex(0x8E6BD8), true),
-        new("ShopEastBack", 6, 14, 14, 26, 'W', 17f, CameraState.right, Color.FromHex(0xD2E7F8), Color.FromHex(0x3E8FE0), true),
-        new("ShopBack", -6, 6, 20, 26, 'S', 0f, CameraState.forward, Color.FromHex(0xFFDCC6), Color.FromHex(0xF29A2E), true),
-    ];
-
     private readonly record struct HallLayout(SingleHandsTrigger[] ExitZones, MallArea[] Areas);
 
     private static HallLayout BuildHall(Transform mall)
@@ -58,8 +49,9 @@ public static partial class MallScene
         BuildFloor(hall);
         BuildOuterWalls(hall);
 
-        var areas = new MallArea[Rooms.Length];
-        for (int i = 0; i < Rooms.Length; i++) areas[i] = BuildRoom(hall, Rooms[i]);
+        var rooms = Mall.Rooms;
+        var areas = new MallArea[rooms.Count];
+        for (int i = 0; i < rooms.Count; i++) areas[i] = BuildRoom(hall, rooms[i]);
 
         BuildWalkProps(hall);
         BuildSurroundings(hall);
@@ -94,8 +86,8 @@ public static partial class MallScene
 
     private static bool InAnyRoom(Vector2 p)
     {
-        foreach (var r in Rooms)
-            if (p.X > r.MinX && p.X < r.MaxX && p.Y > r.MinZ && p.Y < r.MaxZ) return true;
+        foreach (var r in Mall.Rooms)
+            if (p.X > r.Min.X && p.X < r.Max.X && p.Y > r.Min.Y && p.Y < r.Max.Y) return true;
         return false;
     }
 
@@ -117,42 +109,42 @@ public static partial class MallScene
             Prims.Box(walls, "Poster", new Vector3(-1.8f + i * 1.2f, 2.2f, HallMaxZ - t / 2 - 0.03f), new Vector3(0.9f, 1.2f, 0.04f), Color.FromHex(posters[i]));
     }
 
-    private static MallArea BuildRoom(Transform hall, in RoomStyle r)
+    private static MallArea BuildRoom(Transform hall, RoomDefinition r)
     {
         var room = Prims.Group(hall, r.Name, Vector3.Zero, isStatic: true);
-        float w = r.MaxX - r.MinX, d = r.MaxZ - r.MinZ;
-        var center = new Vector3((r.MinX + r.MaxX) / 2, 0, (r.MinZ + r.MaxZ) / 2);
+        float w = r.Max.X - r.Min.X, d = r.Max.Y - r.Min.Y;
+        var center = new Vector3((r.Min.X + r.Max.X) / 2, 0, (r.Min.Y + r.Max.Y) / 2);
         Prims.Box(room, "Floor", new Vector3(center.X, 0, center.Z), new Vector3(w - 0.05f, 0.02f, d - 0.05f), r.Floor);
 
         Vector3 doorway;
         switch (r.DoorSide)
         {
-            case 'E':
-            case 'W':
+            case DoorSide.East:
+            case DoorSide.West:
             {
-                float x = r.DoorSide == 'E' ? r.MaxX : r.MinX;
-                float outward = r.DoorSide == 'E' ? 1 : -1;
-                ShopFront(room, r, new Vector2(x, r.MinZ), new Vector2(x, r.MaxZ), r.DoorAt, outward, alongZ: true);
+                float x = r.DoorSide == DoorSide.East ? r.Max.X : r.Min.X;
+                float outward = r.DoorSide == DoorSide.East ? 1 : -1;
+                ShopFront(room, r, new Vector2(x, r.Min.Y), new Vector2(x, r.Max.Y), r.DoorAt, outward, alongZ: true);
                 // Side walls towards the neighbours, unless the hall's wall is there already.
-                if (r.MinZ > HallMinZ) Wall(room, "SideWall", new Vector2(r.MinX, r.MinZ), new Vector2(r.MaxX, r.MinZ), RoomWallHeight, RoomWallThickness, WallColor, r.Accent);
-                if (r.MaxZ < HallMaxZ) Wall(room, "SideWall", new Vector2(r.MinX, r.MaxZ), new Vector2(r.MaxX, r.MaxZ), RoomWallHeight, RoomWallThickness, WallColor, r.Accent);
+                if (r.Min.Y > HallMinZ) Wall(room, "SideWall", new Vector2(r.Min.X, r.Min.Y), new Vector2(r.Max.X, r.Min.Y), RoomWallHeight, RoomWallThickness, WallColor, r.Accent);
+                if (r.Max.Y < HallMaxZ) Wall(room, "SideWall", new Vector2(r.Min.X, r.Max.Y), new Vector2(r.Max.X, r.Max.Y), RoomWallHeight, RoomWallThickness, WallColor, r.Accent);
                 doorway = new Vector3(x + outward * 0.8f, 0, r.DoorAt);
                 break;
             }
             default:
             {
-                ShopFront(room, r, new Vector2(r.MinX, r.MinZ), new Vector2(r.MaxX, r.MinZ), r.DoorAt, -1, alongZ: false);
-                doorway = new Vector3(r.DoorAt, 0, r.MinZ - 0.8f);
+                ShopFront(room, r, new Vector2(r.Min.X, r.Min.Y), new Vector2(r.Max.X, r.Min.Y), r.DoorAt, -1, alongZ: false);
+                doorway = new Vector3(r.DoorAt, 0, r.Min.Y - 0.8f);
                 break;
             }
         }
 
         // A counter along the back gives an empty shop a shape until its furniture is bought.
-        float backX = r.DoorSide == 'E' ? r.MinX + 0.6f : r.DoorSide == 'W' ? r.MaxX - 0.6f : center.X;
-        if (r.Counter && r.DoorSide != 'S')
+        float backX = r.DoorSide == DoorSide.East ? r.Min.X + 0.6f : r.DoorSide == DoorSide.West ? r.Max.X - 0.6f : center.X;
+        if (r.Counter && r.DoorSide != DoorSide.South)
             Prims.Solid(room, "BackCounter", new Vector3(backX, 0.45f, center.Z), new Vector3(0.8f, 0.9f, d * 0.45f), Color.Lerp(r.Accent, WallColor, 0.55f));
         else if (r.Counter)
-            Prims.Solid(room, "BackCounter", new Vector3(center.X, 0.45f, r.MaxZ - 0.6f), new Vector3(w * 0.45f, 0.9f, 0.8f), Color.Lerp(r.Accent, WallColor, 0.55f));
+            Prims.Solid(room, "BackCounter", new Vector3(center.X, 0.45f, r.Max.Y - 0.6f), new Vector3(w * 0.45f, 0.9f, 0.8f), Color.Lerp(r.Accent, WallColor, 0.55f));
 
         var zone = new GameObject(r.Name + "Zone", room) { Layer = MallLayers.Zones };
         zone.Transform.LocalPosition = new Vector3(center.X, 1, center.Z);
@@ -164,11 +156,11 @@ public static partial class MallScene
         camera._handsTrigger = zone.AddComponent<SingleHandsTrigger>();
         zone.AddComponent<SingleRoomTrigger>();
 
-        return new MallArea(r.Name, new Vector2(r.MinX, r.MinZ), new Vector2(r.MaxX, r.MaxZ), doorway, r.View);
+        return new MallArea(r.Name, r.Min, r.Max, doorway, r.View);
     }
 
     /// <summary>A low shop front with a doorway, pillars, a sign and a striped awning over the door.</summary>
-    private static void ShopFront(Transform room, in RoomStyle r, Vector2 a, Vector2 b, float doorAt, float outward, bool alongZ)
+    private static void ShopFront(Transform room, RoomDefinition r, Vector2 a, Vector2 b, float doorAt, float outward, bool alongZ)
     {
         float half = DoorWidth / 2;
         Vector2 doorA = alongZ ? new Vector2(a.X, doorAt - half) : new Vector2(doorAt - half, a.Y);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MallStack.Content.Characters;
+using MallStack.Content.Definitions;
 using MallStack.Engine.Core;
 using MallStack.Engine.Math;
 using MallStack.Engine.Rendering;
@@ -17,24 +18,24 @@ public static partial class MallScene
     public const int BuildIndex = 1;
     public const string Name = "Mall";
 
-    /// <summary>
-    /// Where the camera sits relative to the player, and how it looks down. The rooms' side
-    /// views shift the camera 3 units and turn it 30 degrees; with the view's centre about 8
-    /// units ahead of the camera on the floor, that turn keeps the player in the middle.
-    /// </summary>
-    public static readonly Vector3 CameraOffset = new(0, 11.9f, -7f);
-    public const float CameraPitch = 56f;
-    public const float CameraFieldOfView = 60f;
+    /// <summary>The first mall's layout and tuning, from its data file.</summary>
+    public static MallDefinition Mall => GameData.FirstMall;
 
-    public static readonly Vector3 PlayerStart = new(0, 0, -2f);
+    /// <summary>Where the camera sits relative to the player, and how it looks down.</summary>
+    public static Vector3 CameraOffset => Mall.Camera.Offset;
+    public static float CameraPitch => Mall.Camera.Pitch;
+    public static float CameraFieldOfView => Mall.Camera.FieldOfView;
+
+    public static Vector3 PlayerStart => Mall.PlayerStart;
 
     /// <summary>The context of the last build (the scene being played).</summary>
     public static MallContext? Last { get; private set; }
 
     public static MallContext Build()
     {
+        var mall = Mall;
         var managers = new GameObject("Managers").Transform;
-        var root = new GameObject("FirstMall").Transform;
+        var root = new GameObject(mall.Name).Transform;
 
         var input = new GameObject("InputManager", managers).AddComponent<InputManager>();
 
@@ -62,8 +63,8 @@ public static partial class MallScene
         var cameraObject = new GameObject("MainCamera", rig);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = CameraFieldOfView;
-        camera.Far = 150f;
-        camera.Background = Color.FromHex(0xBFE3F2);
+        camera.Far = mall.Camera.Far;
+        camera.Background = mall.Camera.Background;
 
         var cameraManager = new GameObject("CameraManager", managers).AddComponent<CameraManager>();
         cameraManager._mainCamera = camera;

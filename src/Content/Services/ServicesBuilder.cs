@@ -1,3 +1,4 @@
+using MallStack.Content.Definitions;
 using MallStack.Engine.Audio;
 using MallStack.Engine.Core;
 using MallStack.Engine.Math;
@@ -37,62 +38,49 @@ public static class ServicesBuilder
 
     public static AudioManager CreateAudioManager(Transform? parent = null) => Build("AudioManager", parent, obj =>
     {
+        var table = GameData.Sounds;
         var music = new GameObject("Music", obj.Transform).AddComponent<AudioSource>();
         music.Loop = true;
-        music.Volume = 0.55f;
+        music.Volume = table.Music.Volume;
 
         var manager = obj.AddComponent<AudioManager>();
         manager._musicSource = music;
         manager._musicClips = SoundLibrary.MusicLoops;
-        manager._pitchIncrease = 0.05f;
-        manager._pitchDecrease = 0.04f;
-        manager._volumeChangeSpeed = 0.35f;
+        manager._pitchIncrease = table.Music.PitchIncrease;
+        manager._pitchDecrease = table.Music.PitchDecrease;
+        manager._volumeChangeSpeed = table.Music.VolumeChangeSpeed;
         manager._hasSounds = true;
-        manager._sounds =
-        [
-            Sound(SoundType.None, 0.5f),
-            Sound(SoundType.Bop, 0.8f, climbTo: 1.6f),
-            Sound(SoundType.Unbop, 0.8f, fallTo: 0.7f),
-            Sound(SoundType.MoneyPickUp, 0.7f, climbTo: 1.8f),
-            Sound(SoundType.MoneyPlace, 0.6f, climbTo: 1.6f),
-            Sound(SoundType.MoneyThrow, 0.5f, random: (0.9f, 1.15f)),
-            Sound(SoundType.ItemPlace, 0.8f, random: (0.92f, 1.08f)),
-            Sound(SoundType.StarsSpawn, 0.7f),
-            Sound(SoundType.StarContinueFly, 0.5f, random: (0.95f, 1.1f)),
-            Sound(SoundType.StarConnects, 0.7f, climbTo: 1.5f),
-            Sound(SoundType.Upgrade, 0.9f),
-            Sound(SoundType.UIStarPop, 0.7f, climbTo: 1.5f),
-            Sound(SoundType.UIComponentPop, 0.7f, random: (0.95f, 1.05f)),
-            Sound(SoundType.Applause, 0.6f),
-            Sound(SoundType.ButtonClick, 0.8f),
-        ];
+        var sounds = new SingleSound[table.Effects.Count];
+        for (int i = 0; i < sounds.Length; i++) sounds[i] = Sound(table.Effects[i]);
+        manager._sounds = sounds;
         return manager;
     });
 
-    private static SingleSound Sound(SoundType type, float volume, float? climbTo = null, float? fallTo = null, (float Min, float Max)? random = null)
+    /// <summary>An effect with its synthesized clips and the tuning from the sounds file.</summary>
+    private static SingleSound Sound(SoundDefinition tuning)
     {
         var sound = new SingleSound
         {
-            Type = type,
-            Clips = [.. SoundLibrary.EffectClips(type)],
-            Volume = volume,
+            Type = tuning.Type,
+            Clips = [.. SoundLibrary.EffectClips(tuning.Type)],
+            Volume = tuning.Volume,
             BasePitch = 1f,
             PitchMin = 1f,
             PitchMax = 1f,
         };
-        if (climbTo is float max)
+        if (tuning.ClimbTo is float max)
         {
             sound.IsPitchIncrease = true;
             sound.PitchMax = max;
         }
 
-        if (fallTo is float min)
+        if (tuning.FallTo is float min)
         {
             sound.IsPitchDecrease = true;
             sound.PitchMin = min;
         }
 
-        if (random is (float low, float high))
+        if (tuning.RandomPitch is (float low, float high))
         {
             sound.IsRandomPitch = true;
             sound.PitchMin = low;

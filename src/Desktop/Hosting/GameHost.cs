@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using MallStack.Content.Definitions;
 using MallStack.Desktop.Saves;
 using MallStack.Desktop.Services;
 using MallStack.Desktop.Vibration;
@@ -38,7 +39,15 @@ public static class GameHost
             // Analytics events and due interstitials go to a local log; no advertisement is shown.
             var serviceLog = new LocalServiceLog(dataDirectory);
             var world = new World(new GameServices { Prefs = store, Vibrator = vibrator, Analytics = serviceLog, Ads = serviceLog });
-            SceneStartup.Start(world, options.Scene);
+            try
+            {
+                SceneStartup.Start(world, options.Scene);
+            }
+            catch (ContentDataException ex)
+            {
+                errors.WriteLine(ex.Message);
+                return CommandLine.UsageExitCode;
+            }
 
             code = options.Mode == RunMode.Headless
                 ? RunHeadless(world, options, stats)

@@ -40,6 +40,15 @@ public class MoneyManager : Component
     internal Vector3 _moneyPoolPosition = new(0, -5, 0);
     internal string _moneySaveName = "moneyAmount";
 
+    /// <summary>
+    /// Worth of the bills flying to the player. A pile forgets its money when the collection
+    /// starts, the wallet learns it bill by bill; keeping the difference saved means a restart
+    /// or a kill in between hands it over at the next start instead of losing it.
+    /// </summary>
+    internal string _moneyOnTheWaySaveName = "moneyOnTheWay";
+    internal int _moneyOnTheWay;
+    private int _moneyOnTheWayAtStart;
+
     private int _createdBills;
 
     /// <summary>Raised with the new amount after every change.</summary>
@@ -61,6 +70,8 @@ public class MoneyManager : Component
 
     protected override void Start()
     {
+        _moneyOnTheWayAtStart = World.Prefs.GetInt(_moneyOnTheWaySaveName);
+        _moneyOnTheWay = MoneyMath.Add(_moneyOnTheWay, _moneyOnTheWayAtStart);
         WarmPool(_poolWarmUp);
         MoneyFeedback.Prepare();
         Invoke(nameof(InitializeMoneyAmount), 0.1f, InitializeMoneyAmount);
@@ -112,7 +123,20 @@ public class MoneyManager : Component
         var prefs = World.Prefs;
         if (!prefs.HasKey(_moneySaveName) && _hasStartMoney) prefs.SetInt(_moneySaveName, _startMoneyAmount);
         _currentMoneyAmount = prefs.GetInt(_moneySaveName);
+        if (_moneyOnTheWayAtStart > 0)
+        {
+            // Bills that were still flying when the last run ended.
+            _currentMoneyAmount = MoneyMath.Add(_currentMoneyAmount, _moneyOnTheWayAtStart);
+            SetMoneyOnTheWay(MoneyMath.Subtract(_moneyOnTheWay, _moneyOnTheWayAtStart));
+            _moneyOnTheWayAtStart = 0;
+        }
         RaiseMoneyChange();
+    }
+
+    private void SetMoneyOnTheWay(int amount)
+    {
+        _moneyOnTheWay = System.Math.Max(0, amount);
+        World.Prefs.SetInt(_moneyOnTheWaySaveName, _moneyOnTheWay);
     }
 
     private void SaveMoney(int money) => World.Prefs.SetInt(_moneySaveName, money);
@@ -157,6 +181,7 @@ public class MoneyManager : Component
         if (!money.IsInPosition) RemoveBill(_moveMoneyToPile, money);
         money.StartPickUPMovement();
         _moveMoneyToPlayer.Add(money);
+        SetMoneyOnTheWay(MoneyMath.Add(_moneyOnTheWay, money.MoneyWorth));
     }
 
     public void PickUpMoney(Vector3 startPosition, Quaternion startRotation, int moneyWorth)
@@ -166,12 +191,16 @@ public class MoneyManager : Component
         money.MoneyWorth = moneyWorth;
         money.StartPickUPMovement();
         _moveMoneyToPlayer.Add(money);
+        SetMoneyOnTheWay(MoneyMath.Add(_moneyOnTheWay, moneyWorth));
     }
 
     public void CollectMoney(SingleMoney money)
     {
         MoneyFeedback.Sound(SoundType.MoneyPickUp);
         MoneyFeedback.LittleVibration();
+        // Off the way first: should the run end between the two writes, one bill is lost
+        // rather than counted twice.
+        SetMoneyOnTheWay(MoneyMath.Subtract(_moneyOnTheWay, money.MoneyWorth));
         _currentMoneyAmount = MoneyMath.Add(_currentMoneyAmount, money.MoneyWorth);
         RaiseMoneyChange();
     }

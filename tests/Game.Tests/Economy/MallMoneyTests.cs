@@ -74,6 +74,27 @@ public class MallMoneyTests
         Assert.Equal(12, again.West.ShownBills);
     }
 
+    [Theory]
+    [InlineData(1)]   // the run ends as the bills take off
+    [InlineData(20)]  // some bills have arrived, others are still flying
+    public void Bills_still_flying_when_the_run_ends_reach_the_wallet_at_the_next_start(int framesOfFlight)
+    {
+        var prefs = new MemoryPreferenceStore();
+        var mall = new Mall(prefs);
+        int worth = mall.East.SavedTotal;
+        mall.Ctx.PlayerMovement.MovePlayerToPosition(new Vector3(2.4f, 0, 3.6f));
+        for (int i = 0; i < 900 && mall.Wallet.BillsFlyingToPlayer == 0; i++) mall.World.Tick(1f / 60f);
+        mall.World.RunFrames(framesOfFlight);
+        Assert.True(mall.Wallet.BillsFlyingToPlayer > 0);
+        Assert.True(mall.Wallet.GetMoneyAmount() < worth);
+
+        // The old world is simply dropped, as a killed process would be.
+        var again = new Mall(prefs);
+        Assert.Equal(worth, again.Wallet.GetMoneyAmount());
+        Assert.Equal(worth, prefs.GetInt("moneyAmount"));
+        Assert.Equal(0, prefs.GetInt("moneyOnTheWay"));
+    }
+
     [Fact]
     public void Payments_and_collections_allocate_nothing_in_steady_play()
     {

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace MallStack.Content.Definitions;
+
+/// <summary>The hall's inner floor (x and z, floor at height 0) and its openings.</summary>
+public sealed record HallDefinition(Vector2 Min, Vector2 Max, float DoorWidth, float EntranceWidth)
+{
+    public bool Contains(Vector2 min, Vector2 max) => min.X >= Min.X && min.Y >= Min.Y && max.X <= Max.X && max.Y <= Max.Y;
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+using MallStack.Content.Economy;
+using MallStack.Engine.Math;
+using MallStack.Game.Frame;
+
+namespace MallStack.Content.Definitions;
+
+/// <summary>Reads a mall file (first-mall.json) and checks that its pieces fit the hall and each other.</summary>
+internal static class MallFileReader
+{
+    public static MallDefinition Read(DataEntry root, SupplierTables suppliers)
+    {
+        string name = root.Field("name").String();
+        var hall = ReadHall(root.Field("hall").Object());
+
+        var start = root.Field("playerStart");
+        var playerStart = start.Vector3();
+        if (!hall.Contains(new Vector2(playerStart.X, playerStart.Z), new Vector2(playerStart.X, playerStart.Z)))
+            throw start.Fail("the player must start inside the hall");
+
+        var camera = ReadCamera(root.Field("camera").Object());
+        var rooms = ReadRooms(root.Field("rooms"), hall);
+        var carrying = ReadCarrying(root.Field("carrying").Object());
+        var stations = root.Field("stations").List(e => ReadStation(e.Object(), hall, suppliers), min: 1);
+        var money = ReadMoney(root.Field("money").Object(), hall);
+
+        CheckNeededStations(root, stations);
+        CheckOverlaps(root.Field("stations"), root.Field("money").Field("piles"), stations, money.Piles);
+        return new MallDefinition(name, hall, playerStart, camera, rooms, carrying, stations, money);
+    }
+
+    private static HallDefinition ReadHall(DataEntry e)
+    {
+        var min = e.Field("min").Vector2();
+        var maxEntry = e.Field("max");
+        var max = maxEntry.Vector2();
+        if (max.X - min.X < 4 || max.Y - min.Y < 4) throw maxEntry.Fail("the hall must be at least 4 by 4 and max must lie beyond min");
+        var hall = new HallDefinition(min, max, e.Field("doorWidth").Float(1f, 10f), e.Field("entranceWidth").Float(1f, max.X - min.X - 1f));
+        e.EndObject();
+        return hall;
+    }
+
+    private static CameraDefinition ReadCamera(DataEntry e)
+    {
+        var camera = new CameraDefinition(
+            e.Field("offset").Vector3(100f),
+            e.Field("pitch").Float(1f, 89f),
+            e.Field("fieldOfView").Float(10f, 120f),
+            e.Field("far").Float(10f, 1000f),
+            e.Field("background").Color());
+        e.EndObject();
+        return camera;
+    }
+
+    private static List<RoomDefinition> ReadRooms(DataEntry list, HallDefinition hall)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var rooms = new List<RoomDefinition>();
+        list.List(e =>
+        {
+            e.Object();
+            var nameEntry = e.Field("name");
+            string name = nameEntry.String();
+            if (!names.Add(name)) throw nameEntry.Fail($"another room is called \"{name}\" already");
+            var min = e.Field("min").Vector2();
+            var maxEntry = e.Field("max");
+            var max = maxEntry.Vector2();
+            float least = hall.DoorWidth + 1;
+            if (max.X - min.X < least || max.Y - min.Y < least)
+                throw maxEntry.Fail($"the room must lie beyond min and have room for its door ({least} by {least} at least)");
+            if (!hall.Contains(min, max)) throw maxEntry.Fail("the room reaches outside the hall");
+            foreach (var other in rooms)
+                if (min.X < other.Max.X && max.X > other.Min.X && min.Y < other.Max.Y && max.Y > other.Min.Y)
+                    throw maxEntry.Fail($"the room overlaps the room \"{other.Name}\"");
+
+            var door = e.Field("door").Object();
+            var side = door.Field("side").Enum<DoorSide>();
+            var atEntry = door.Field("at");
+            // The position runs along the side: z for east and west doors, x for south ones.
+            float lo = side == DoorSide.South ? min.X : min.Y, hi = side == DoorSide.South ? max.X : max.Y;
+            float at = atEntry.Float(lo + hall.DoorWidth / 2, hi - hall.DoorWidth / 2);
+            door.EndObject();
+
+            var room = new RoomDefinition(name, min, max, side, at, e.Field("camera").Enum<CameraState>(),
+                e.Field("floor").Color(), e.Field("accent").Color(), e.Field("counter").Bool());
+            e.EndObject();
+            rooms.Add(room);
+            return room;
+        }, min: 1);
+        return rooms;
+    }
+
+    private static CarryingDefinition ReadCarrying(DataEntry e)
+    {
+        var seen = new HashSet<ItemType>();
+        var warmUp = e.Field("warmUp").List(w =>
+        {
+            w.Object();
+            var item = w.Field("item");
+            var type = item.Enum<ItemType>();
+            if (!seen.Add(type)) throw item.Fail($"{type} is listed twice");
+            var entry = (type, w.Field("count").Int(0, 1000));
+            w.EndObject();
+            return entry;
+        });
+        var carrying = new CarryingDefinition(e.Field("handsCapacity").Int(1, 100), e.Field("flightTime").Float(0.05f, 5f),
+            e.Field("arcHeight").Float(0f, 10f), warmUp.ToArray());
+        e.EndObject();
+        return carrying;
+    }
+
+    private static StationDefinition ReadStation(DataEntry e, HallDefinition hall, SupplierTables suppliers)
+    {
+        var kind = e.Field("kind").Enum<StationKind>();
+        var station = new StationDefinition(kind, e.Field("at").Vector3(), e.Field("facing").Float(-360f, 360f));
+        switch (kind)
+        {
+            case StationKind.BurgerGrill:
+            case StationKind.ShirtRack:
+                var levels = e.Field("levels");
+                string table = levels.String();
+                if (!suppliers.Contains(table))
+                    throw levels.Fail($"there is no supplier table \"{table}\" in {GameData.SuppliersFile} (it has: {string.Join(", ", suppliers.Names)})");
+                station = station with { LevelsName = table, Levels = suppliers[table] };
+                break;
+            case StationKind.CafeTable:
+                station = station with { Capacity = e.Field("capacity").Int(1, 50), Holds = e.Field("serves").Enum<ItemType>() };
+                break;
+            case StationKind.ClothesShelf:
+                station = station with { Slots = e.Field("slots").Int(1, 8), Holds = e.Field("holds").Enum<ItemType>() };
+                break;
+            case StationKind.Doors:
+                station = station with { Width = e.Field("width").Float(1f, 10f) };
+                break;
+        }
+        e.EndObject($"a {kind} does not take this setting");
+
+        var (min, max) = Bounds(station);
+        if (!hall.Contains(min, max)) throw e.Field("at").Fail($"the {kind} reaches outside the hall");
+        return station;
+    }
+
+    private static MoneyDefinition ReadMoney(DataEntry e, HallDefinition hall)
+    {
+        var saves = new HashSet<string>(StringComparer.Ordinal);
+        var piles = e.Field("piles").List(p =>
+        {
+            p.Object();
+            var saveEntry = p.Field("saveParameter");
+            string save = saveEntry.String();
+            if (save.Any(char.IsWhiteSpace)) throw saveEntry.Fail("a save parameter must not contain spaces");
+            if (!saves.Add(save)) throw saveEntry.Fail($"another pile saves under \"{save}\" already; each pile needs its own");
+            var atEntry = p.Field("at");
+            var at = atEntry.Vector3();
+            var l = p.Field("layout").Object();
+            var layout = new PileLayout(l.Field("rows").Int(1, 10), l.Field("columns").Int(1, 10), l.Field("layers").Int(1, 20));
+            l.EndObject();
+            var pile = new MoneyPileDefinition(save, at, p.Field("startAmount").Int(0, 1_000_000), layout);
+            p.EndObject();
+            var (min, max) = Bounds(pile);
+            if (!hall.Contains(min, max)) throw atEntry.Fail("the pile reaches outside the hall");
+            return pile;
+        }, min: 1);
+        var money = new MoneyDefinition(e.Field("billWorth").Int(1, 1000), e.Field("collectSpeed").Float(0.01f, 5f),
+            e.Field("flightTime").Float(0.05f, 5f), e.Field("arcHeight").Float(0f, 10f), e.Field("walletStart").Int(0, 1_000_000_000),
+            e.Field("spareBills").Int(0, 1000), piles);
+        e.EndObject();
+        return money;
+    }
+
+    /// <summary>The scene hands these stations to the game's tools and tests by kind, so each must be there.</summary>
+    private static void CheckNeededStations(DataEntry root, List<StationDefinition> stations)
+    {
+        foreach (var kind in Enum.GetValues<StationKind>())
+            if (!stations.Exists(s => s.Kind == kind))
+                throw new ContentDataException(root.File, "stations", $"the mall needs a {kind}");
+    }
+
+    private static void CheckOverlaps(DataEntry stationList, DataEntry pileList, List<StationDefinition> stations, IReadOnlyList<MoneyPileDefinition> piles)
+    {
+        var boxes = new List<(Vector2 Min, Vector2 Max, string Entry, string What)>();
+        for (int i = 0; i < stations.Count; i++)
+        {
+            var (min, max) = Bounds(stations[i]);
+            boxes.Add((min, max, $"{stationList.Path}[{i}]", "the " + stations[i].Kind));
+        }
+        for (int i = 0; i < piles.Count; i++)
+        {
+            var (min, max) = Bounds(piles[i]);
+            boxes.Add((min, max, $"{pileList.Path}[{i}]", $"the pile \"{piles[i].SaveParameter}\""));
+        }
+        for (int i = 0; i < boxes.Count; i++)
+        for (int j = 0; j < i; j++)
+        {
+            var a = boxes[i];
+            var b = boxes[j];
+            if (a.Min.X < b.Max.X && a.Max.X > b.Min.X && a.Min.Y < b.Max.Y && a.Max.Y > b.Min.Y)
+                throw new ContentDataException(stationList.File, a.Entry, $"{a.What} overlaps {b.What} ({b.Entry})");
+        }
+    }
+
+    /// <summary>
+    /// The floor a station's body covers (x and z), from its model's footprint turned by its facing;
+    /// turns that are not quarter turns get the box around the turned footprint.
+    /// </summary>
+    internal static (Vector2 Min, Vector2 Max) Bounds(StationDefinition s)
+    {
+        var (min, max) = s.Kind switch
+        {
+            StationKind.BurgerGrill => (new Vector2(-0.8f, -0.42f), new Vector2(1.85f, 0.42f)),
+            StationKind.ShirtRack => (new Vector2(-1.15f, -0.37f), new Vector2(1.67f, 0.37f)),
+            StationKind.CafeTable => (new Vector2(-1.18f, -0.57f), new Vector2(1.18f, 0.57f)),
+            StationKind.ClothesShelf => (new Vector2(-1.4f, -0.3f), new Vector2(1.4f, 0.3f)),
+            StationKind.TrashBin => (new Vector2(-0.38f), new Vector2(0.38f)),
+            _ => (new Vector2(-s.Width / 2, -0.05f), new Vector2(s.Width / 2, 0.05f)),
+        };
+        var turn = MathX.Euler(0, s.Facing, 0);
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        foreach (var c in (ReadOnlySpan<Vector2>)[min, max, new(min.X, max.Y), new(max.X, min.Y)])
+        {
+            var w = Vector3.Transform(new Vector3(c.X, 0, c.Y), turn);
+            var p = new Vector2(s.At.X + w.X, s.At.Z + w.Z);
+            lo = Vector2.Min(lo, p);
+            hi = Vector2.Max(hi, p);
+        }
+        return (lo, hi);
+    }
+
+    /// <summary>The pile's pad on the floor.</summary>
+    internal static (Vector2 Min, Vector2 Max) Bounds(MoneyPileDefinition p)
+    {
+        var half = new Vector2(p.Layout.Rows * BillModel.Length / 2 + 0.15f, p.Layout.Columns * BillModel.Width / 2 + 0.15f);
+        var centre = new Vector2(p.At.X, p.At.Z);
+        return (centre - half, centre + half);
+    }
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+using MallStack.Engine.Math;
+using MallStack.Game.Frame;
+
+namespace MallStack.Content.Definitions;
+
+/// <summary>
+/// A shop area of a mall: its floor rectangle, its doorway (side, and the position of the door's
+/// middle along that side), the camera view inside it, its colours, and whether an empty shop
+/// shows a placeholder counter.
+/// </summary>
+public sealed record RoomDefinition(string Name, Vector2 Min, Vector2 Max, DoorSide DoorSide, float DoorAt, CameraState View,
+    Color Floor, Color Accent, bool Counter);

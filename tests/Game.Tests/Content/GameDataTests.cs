@@ -1,0 +1,108 @@
+using MallStack.Content.Definitions;
+using MallStack.Game.Frame;
+
+namespace MallStack.Game.Tests.Content;
+
+public class GameDataTests
+{
+    [Fact]
+    public void Shipped_files_load_and_give_the_first_mall()
+    {
+        var data = GameData.Load(GameData.ShippedDirectory);
+
+        var mall = data.FirstMall;
+        Assert.Equal(5, mall.Rooms.Count);
+        Assert.Equal(6, mall.Stations.Count);
+        Assert.Equal(["FirstMallWestPile", "FirstMallEastPile"], mall.Money.Piles.Select(p => p.SaveParameter));
+        Assert.Equal(CameraState.forward, mall.Rooms.Single(r => r.Name == "ShopBack").View);
+        Assert.Same(data.Suppliers[SupplierTables.BurgerGrill], mall.Station(StationKind.BurgerGrill).Levels);
+        // Any sound missing from the table would quietly play the fallback instead.
+        Assert.Equal(Enum.GetValues<SoundType>(), data.Sounds.Effects.Select(e => e.Type).Order());
+    }
+
+    public static TheoryData<string, string, string, string, string> BrokenFiles => new()
+    {
+        // file, text in the shipped file, what it becomes, the entry named, a piece of the problem
+        { GameData.FirstMallFile, "\"playerStart\": [0, 0, -2],", "", "playerStart", "required but missing" },
+        { GameData.FirstMallFile, "\"item\": \"Burger\"", "\"item\": \"Burgers\"", "carrying.warmUp[0].item", "\"Burgers\" is not a known ItemType" },
+        { GameData.FirstMallFile, "\"camera\": \"left\"", "\"camera\": \"Left\"", "rooms[0].camera", "\"Left\" is not a known CameraState" },
+        { GameData.FirstMallFile, "\"serves\": \"Burger\"", "\"serves\": \"0\"", "stations[1].serves", "is not a known ItemType" },
+        { GameData.FirstMallFile, "\"FirstMallEastPile\"", "\"FirstMallWestPile\"", "money.piles[1].saveParameter", "another pile saves under \"FirstMallWestPile\"" },
+        { GameData.FirstMallFile, "\"pitch\": 56", "\"pitch\": 95", "camera.pitch", "95 is out of range (1 to 89)" },
+        { GameData.FirstMallFile, "\"handsCapacity\": 6", "\"handsCapacity\": 6.5", "carrying.handsCapacity", "expected a whole number" },
+        { GameData.FirstMallFile, "\"background\": \"#BFE3F2\"", "\"background\": \"blue\"", "camera.background", "not a colour" },
+        { GameData.FirstMallFile, "\"door\": { \"side\": \"East\", \"at\": 6.5 }", "\"door\": { \"side\": \"East\", \"at\": 2.5 }", "rooms[0].door.at", "out of range (4 to 9)" },
+        { GameData.FirstMallFile, "\"min\": [-14, 2], \"max\": [-6, 11]", "\"min\": [-15, 2], \"max\": [-6, 11]", "rooms[0].max", "outside the hall" },
+        { GameData.FirstMallFile, "\"min\": [6, 2], \"max\": [14, 11]", "\"min\": [-7, 2], \"max\": [14, 11]", "rooms[1].max", "overlaps the room \"ShopWestFront\"" },
+        { GameData.FirstMallFile, "\"counter\": false }", "\"counter\": false, \"colour\": \"#FFFFFF\" }", "rooms[0].colour", "unknown field" },
+        { GameData.FirstMallFile, "\"levels\": \"burgerGrill\"", "\"levels\": \"burgerGril\"", "stations[0].levels", "no supplier table \"burgerGril\"" },
+        { GameData.FirstMallFile, "\"kind\": \"TrashBin\", \"at\": [-7.3, 0, 2.8], \"facing\": 0", "\"kind\": \"TrashBin\", \"at\": [-7.3, 0, 2.8], \"facing\": 0, \"capacity\": 5", "stations[5].capacity", "a TrashBin does not take this setting" },
+        { GameData.FirstMallFile, "\"at\": [-7.3, 0, 2.8]", "\"at\": [-11.5, 0, 4.2]", "stations[5]", "the TrashBin overlaps the BurgerGrill (stations[0])" },
+        { GameData.FirstMallFile, "\"at\": [-7.3, 0, 2.8]", "\"at\": [-13.8, 0, 2.8]", "stations[5].at", "outside the hall" },
+        { GameData.FirstMallFile, "\"kind\": \"TrashBin\", \"at\": [-7.3, 0, 2.8], \"facing\": 0", "\"kind\": \"Doors\", \"at\": [-7.3, 0, 2.8], \"facing\": 0, \"width\": 1", "stations", "the mall needs a TrashBin" },
+        { GameData.FirstMallFile, "\"at\": [2.4, 0, 3.6]", "\"at\": [-2.0, 0, 3.6]", "money.piles[1]", "overlaps the pile \"FirstMallWestPile\"" },
+        { GameData.FirstMallFile, "\"pitch\": 56", "\"pitch\": 56, \"pitch\": 40", "camera.pitch", "given twice" },
+        { GameData.FirstMallFile, "\"rooms\": [", "\"rooms\": [[", "line ", "not valid JSON" },
+        { GameData.SuppliersFile, "{ \"spawnDelay\": 0.45, \"maxCapacity\": 12 }", "{ \"spawnDelay\": 0.7, \"maxCapacity\": 12 }", "burgerGrill[1]", "slower than the level before" },
+        { GameData.SuppliersFile, "\"consoleFactory\":", "\"machine\": [{ \"spawnDelay\": 1, \"maxCapacity\": 1 }], \"consoleFactory\":", "machine", "given twice" },
+        { GameData.SuppliersFile, "\"consoleFactory\":", "\"consolefactory\":", "consoleFactory", "required but missing" },
+        { GameData.SuppliersFile, "{ \"spawnDelay\": 0.45, \"maxCapacity\": 8 }", "{ \"spawnDelay\": 0.45, \"maxCapacity\": 9 }", "sneakerShelf[3].maxCapacity", "more than the shelf's 8 places" },
+        { GameData.SoundsFile, "\"sound\": \"Unbop\"", "\"sound\": \"Bop\"", "effects[2].sound", "Bop is listed twice" },
+        { GameData.SoundsFile, "\"volume\": 0.8, \"climbTo\": 1.6", "\"volume\": 0.8, \"climbTo\": 1.6, \"fallTo\": 0.7", "effects[1]", "at most one of climbTo, fallTo and randomPitch" },
+        { GameData.SoundsFile, "\"music\": { \"volume\": 0.55", "\"music\": { \"volume\": 1.5", "music.volume", "out of range (0 to 1)" },
+        { GameData.SoundsFile, "\"randomPitch\": [0.9, 1.15]", "\"randomPitch\": [1.15, 0.9]", "effects[5].randomPitch", "lowest <= highest" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_file_names_the_file_the_entry_and_the_problem(string file, string shipped, string broken, string entry, string problem)
+    {
+        using var dir = new DataCopy();
+        dir.Edit(file, shipped, broken);
+
+        var error = Assert.Throws<ContentDataException>(() => GameData.Load(dir.Path));
+
+        Assert.Equal(System.IO.Path.Combine(dir.Path, file), error.File);
+        if (entry.EndsWith(' ')) Assert.StartsWith(entry, error.Entry);
+        else Assert.Equal(entry, error.Entry);
+        Assert.Contains(problem, error.Problem);
+        Assert.Contains(file, error.Message);
+        Assert.Contains(error.Entry, error.Message);
+        Assert.Contains(error.Problem, error.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_says_so()
+    {
+        using var dir = new DataCopy();
+        File.Delete(System.IO.Path.Combine(dir.Path, GameData.SoundsFile));
+
+        var error = Assert.Throws<ContentDataException>(() => GameData.Load(dir.Path));
+
+        Assert.EndsWith(GameData.SoundsFile, error.File);
+        Assert.Equal("", error.Entry);
+        Assert.Contains("missing", error.Message);
+    }
+
+    /// <summary>A copy of the shipped files in a temporary folder, to break one of them.</summary>
+    private sealed class DataCopy : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("mallstack-data-").FullName;
+
+        public DataCopy()
+        {
+            foreach (var f in Directory.GetFiles(GameData.ShippedDirectory, "*.json"))
+                File.Copy(f, System.IO.Path.Combine(Path, System.IO.Path.GetFileName(f)));
+        }
+
+        public void Edit(string file, string shipped, string broken)
+        {
+            string path = System.IO.Path.Combine(Path, file);
+            string text = File.ReadAllText(path);
+            Assert.Contains(shipped, text); // the case must still match the shipped file
+            File.WriteAllText(path, text.Replace(shipped, broken));
+        }
+
+        public void Dispose() => Directory.Delete(Path, recursive: true);
+    }
+}
