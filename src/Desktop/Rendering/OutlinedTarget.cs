@@ -41,6 +41,7 @@ internal sealed class OutlinedTarget : IDisposable
         t.Depth = new Texture2D
         {
             Id = Rlgl.LoadTextureDepth(width, height, false),
+            // raylib marks depth textures with format 19; nothing samples it through that field.
             Width = width, Height = height, Mipmaps = 1, Format = (PixelFormat)19,
         };
         Rlgl.FramebufferAttach(t.Id, t.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
