@@ -42,6 +42,8 @@ public class GameDataTests
         { GameData.FirstMallFile, "\"kind\": \"TrashBin\", \"at\": [-7.3, 0, 2.8], \"facing\": 0", "\"kind\": \"Doors\", \"at\": [-7.3, 0, 2.8], \"facing\": 0, \"width\": 1", "stations", "the mall needs a TrashBin" },
         { GameData.FirstMallFile, "\"at\": [2.4, 0, 3.6]", "\"at\": [-2.0, 0, 3.6]", "money.piles[1]", "overlaps the pile \"FirstMallWestPile\"" },
         { GameData.FirstMallFile, "\"pitch\": 56", "\"pitch\": 56, \"pitch\": 40", "camera.pitch", "given twice" },
+        { GameData.FirstMallFile, "{ \"kind\": \"Planter\", \"at\": [4.4, 0, 0.5] }", "{ \"kind\": \"Planter\", \"at\": [3.4, 0, 3.0] }", "props[2]", "the Planter overlaps the pile \"FirstMallEastPile\"" },
+        { GameData.FirstMallFile, "{ \"kind\": \"Fountain\", \"at\": [0, 0, 8] }", "{ \"kind\": \"Fontain\", \"at\": [0, 0, 8] }", "props[0].kind", "\"Fontain\" is not a known PropKind" },
         { GameData.FirstMallFile, "\"rooms\": [", "\"rooms\": [[", "line ", "not valid JSON" },
         { GameData.SuppliersFile, "{ \"spawnDelay\": 0.45, \"maxCapacity\": 12 }", "{ \"spawnDelay\": 0.7, \"maxCapacity\": 12 }", "burgerGrill[1]", "slower than the level before" },
         { GameData.SuppliersFile, "\"consoleFactory\":", "\"machine\": [{ \"spawnDelay\": 1, \"maxCapacity\": 1 }], \"consoleFactory\":", "machine", "given twice" },
