@@ -13,6 +13,8 @@ public class LayoutTests
     [InlineData(540, 1920, 0f, 0.5f)]   // matched by width
     [InlineData(540, 1920, 1f, 1f)]     // matched by height
     [InlineData(540, 1920, 0.5f, 0.70710677f)] // blended in log space
+    [InlineData(1920, 1080, 0f, 1.7777778f)]   // a landscape window matched by width
+    [InlineData(1920, 1080, 1f, 0.5625f)]      // and by height
     public void Overlay_scale_follows_the_reference_resolution(int width, int height, float match, float expected)
     {
         var ui = new UiScene(width, height);
