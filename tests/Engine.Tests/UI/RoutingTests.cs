@@ -220,6 +220,22 @@ public class RoutingTests
     }
 
     [Fact]
+    public void A_toggle_wired_without_a_state_shows_off_from_the_first_frame()
+    {
+        var ui = new UiScene();
+        var back = ui.Panel("switch", null, 0, 0, 200, 100);
+        var check = ui.Panel("check", back.Transform, 0, 0, 100, 100);
+        var on = new GameObject("on", back.Transform);
+        var toggle = back.GameObject.AddComponent<Toggle>();
+        toggle.Graphic = check;
+        toggle.OnObject = on;
+        ui.Frame();
+        Assert.False(check.Enabled);
+        Assert.False(on.ActiveSelf);
+        Assert.DoesNotContain(check, ui.Canvas.Graphics);
+    }
+
+    [Fact]
     public void Scrolling_list_drags_its_content_and_a_drag_is_not_a_click()
     {
         var ui = new UiScene();
