@@ -301,5 +301,17 @@ public class RoutingTests
         list.ScrollToTop();
         ui.Frame();
         Assert.Equal(0f, list.Offset);
+
+        // Moving the content from code scrolls the list there, within its range.
+        list.Content!.AnchoredPosition = new Vector2(0, 300);
+        ui.Frame();
+        Assert.Equal(300f, list.Offset);
+        list.Content.AnchoredPosition = new Vector2(0, 9000);
+        ui.Frame();
+        Assert.Equal(4600f, list.Offset);
+        list.Content.AnchoredPosition = Vector2.Zero; // a menu put back at its start
+        ui.Frame();
+        Assert.Equal(0f, list.Offset);
+        Assert.Equal(0f, list.Content.AnchoredPosition.Y);
     }
 }
