@@ -37,6 +37,22 @@ public class JoystickTests
     }
 
     [Fact]
+    public void A_release_and_a_new_press_between_two_frames_move_the_base_to_the_new_press()
+    {
+        var (ui, stick) = Build();
+        ui.Down(300, 400);
+        ui.Move(360, 400);
+        ui.World.Input.PushPointerUp(new Vector2(360, 400));
+        ui.World.Input.PushPointerDown(new Vector2(700, 800));
+        ui.Frame();
+        Assert.True(stick.IsDragging);
+        Assert.Equal(new Vector2(700, 800), stick.BaseScreenPosition);
+        Assert.Equal(Vector2.Zero, stick.Direction);
+        ui.Move(700, 680);
+        Assert.Equal(new Vector2(0, -1), stick.Direction);
+    }
+
+    [Fact]
     public void Presses_taken_by_the_UI_do_not_move_the_stick()
     {
         var (ui, stick) = Build();
