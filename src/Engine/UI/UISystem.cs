@@ -154,7 +154,8 @@ public sealed class UISystem
 
         if (camera is null) return false;
         var view = camera.Transform.InverseTransformDirection(canvas.Transform.Position - camera.Transform.Position);
-        if (view.Z <= camera.Near) return false;
+        // Outside the camera's depth range the scene under the canvas is not drawn, so neither is it.
+        if (view.Z <= camera.Near || view.Z > camera.Far) return false;
         float focal = screen.Y * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
         float scale = focal / view.Z * canvas.WorldUnitsPerCanvasUnit * MathF.Abs(canvas.Transform.LossyScale.Y);
         if (!(scale > 0f) || !float.IsFinite(scale)) return false;

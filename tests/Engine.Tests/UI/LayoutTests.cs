@@ -87,10 +87,13 @@ public class LayoutTests
         var near = World("near", 5);
         var far = World("far", 20);
         var behind = World("behind", -5);
+        var beyond = World("beyond", 500); // past the camera's far plane
+        var aside = World("aside", 5);
+        aside.Transform.Position = new Vector3(50, 0, 5); // off the side of the screen
         ui.Frame();
 
         Assert.Equal(new[] { far, near, ui.Canvas, top }, ui.World.UI.Canvases);
-        Assert.False(behind.IsVisible);
+        Assert.False(behind.IsVisible || beyond.IsVisible || aside.IsVisible);
     }
 
     [Fact]
