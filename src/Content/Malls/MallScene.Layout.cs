@@ -43,6 +43,7 @@ public static partial class MallScene
     private static readonly Color Metal = Color.FromHex(0x6F6A66);
     private static readonly Color Stone = Color.FromHex(0xE8E1D6);
     private static readonly Color Water = Color.FromHex(0x6CC5EA);
+    private static readonly Color WaterLight = Color.FromHex(0xB8E7F7);
 
     private readonly record struct HallLayout(SingleHandsTrigger[] ExitZones, MallArea[] Areas);
 
@@ -76,8 +77,8 @@ public static partial class MallScene
     {
         const float tile = 2f;
         var tiles = Prims.Group(hall, "Tiles", Vector3.Zero, isStatic: true);
-        // One light base under the whole walk, with only the dark tiles laid on it: the dark ones
-        // meet at corners alone, so no seams or overlaps can show between tiles.
+        // Tiles meet edge to edge at one height, so no tile's side ever shows; a continuous base
+        // of the light colour under them fills any pixel crack along the joints.
         Prims.Box(tiles, "TileBase", new Vector3(0, -0.014f, (HallMinZ + HallMaxZ) * 0.5f),
             new Vector3(HallMaxX - HallMinX, 0.02f, HallMaxZ - HallMinZ), TileLight);
         for (float x = HallMinX; x < HallMaxX; x += tile)
@@ -86,8 +87,7 @@ public static partial class MallScene
             var c = new Vector2(x + tile * 0.5f, z + tile * 0.5f);
             if (InAnyRoom(c)) continue;
             bool dark = (((int)((x - HallMinX) / tile) + (int)((z - HallMinZ) / tile)) & 1) == 1;
-            if (!dark) continue;
-            Prims.Box(tiles, "Tile", new Vector3(c.X, -0.011f, c.Y), new Vector3(tile, 0.02f, tile), TileDark);
+            Prims.Box(tiles, "Tile", new Vector3(c.X, -0.011f, c.Y), new Vector3(tile, 0.02f, tile), dark ? TileDark : TileLight);
         }
         // A warm runner down the middle of the walk.
         Prims.Box(tiles, "Runner", new Vector3(0, 0.004f, 7), new Vector3(2.2f, 0.01f, 22), Color.FromHex(0xF3C98B));
@@ -173,7 +173,7 @@ public static partial class MallScene
     /// <summary>A pale wash of the shop's colour on the hall's outer walls inside the shop.</summary>
     private static void Wallpaper(Transform room, RoomDefinition r)
     {
-        var paper = Color.Lerp(r.Accent, Color.FromHex(0xFFF1DC), 0.8f);
+        var paper = Color.Lerp(r.Accent, Color.FromHex(0xFFF1DC), 0.75f);
         // Just off the wall's face (and clear of its base trim), from the trim up to the cap.
         float inset = OuterWallThickness / 2 + 0.03f, bottom = 0.25f, height = OuterWallHeight - bottom;
         float y = bottom + height / 2, w = r.Max.X - r.Min.X, d = r.Max.Y - r.Min.Y;
@@ -354,6 +354,9 @@ public static partial class MallScene
         Prims.Shape(f, "Basin", PrimitiveShape.Cylinder, new Vector3(0, 0.25f, 0), new Vector3(3.4f, 0.5f, 3.4f), Stone, isStatic: true);
         Prims.Shape(f, "Water", PrimitiveShape.Cylinder, new Vector3(0, 0.52f, 0), new Vector3(2.9f, 0.04f, 2.9f), Water, isStatic: true);
         Prims.Shape(f, "Lip", PrimitiveShape.Torus, new Vector3(0, 0.52f, 0), new Vector3(3.5f, 2.2f, 3.5f), Stone, isStatic: true, shapeParam: 0.06f);
+        // A ripple round the column, and a shallow pool in the upper bowl.
+        Prims.Shape(f, "Ripple", PrimitiveShape.Torus, new Vector3(0, 0.54f, 0), new Vector3(1.5f, 0.3f, 1.5f), WaterLight, isStatic: true, shapeParam: 0.05f);
+        Prims.Shape(f, "BowlWater", PrimitiveShape.Cylinder, new Vector3(0, 1.81f, 0), new Vector3(1.1f, 0.02f, 1.1f), Water, isStatic: true);
         Prims.Shape(f, "Column", PrimitiveShape.Cylinder, new Vector3(0, 1.1f, 0), new Vector3(0.4f, 1.2f, 0.4f), Stone, isStatic: true);
         Prims.Shape(f, "Bowl", PrimitiveShape.Cylinder, new Vector3(0, 1.7f, 0), new Vector3(1.3f, 0.18f, 1.3f), Stone, isStatic: true);
         Prims.Shape(f, "Spout", PrimitiveShape.Sphere, new Vector3(0, 1.95f, 0), new Vector3(0.45f), Water, isStatic: true);
