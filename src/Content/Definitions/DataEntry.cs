@@ -124,9 +124,14 @@ internal readonly struct DataEntry
     public void EndObject(string? because = null)
     {
         if (_read is null) return;
+        var given = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in _value.EnumerateObject())
-            if (!_read!.Contains(p.Name))
+        {
+            // JSON lets a name appear twice and keeps the last one; here that is always a slip.
+            if (!given.Add(p.Name)) throw new ContentDataException(File, Child(p.Name), "this field is given twice");
+            if (!_read.Contains(p.Name))
                 throw new ContentDataException(File, Child(p.Name), because ?? "unknown field (check the spelling)");
+        }
     }
 
     public DataEntry Object()

@@ -4,7 +4,7 @@ namespace MallStack.Content.Definitions;
 
 /// <summary>A mall's layout and tuning as its data file gives them, already checked.</summary>
 public sealed record MallDefinition(string Name, HallDefinition Hall, Vector3 PlayerStart, CameraDefinition Camera,
-    IReadOnlyList<RoomDefinition> Rooms, CarryingDefinition Carrying, IReadOnlyList<StationDefinition> Stations, MoneyDefinition Money)
+    IReadOnlyList<RoomDefinition> Rooms, IReadOnlyList<PropDefinition> Props, CarryingDefinition Carrying, IReadOnlyList<StationDefinition> Stations, MoneyDefinition Money)
 {
     /// <summary>The first station of a kind (the loader makes sure the mall has one of each that it needs).</summary>
     public StationDefinition Station(StationKind kind)

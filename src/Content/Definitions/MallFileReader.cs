@@ -20,13 +20,14 @@ internal static class MallFileReader
 
         var camera = ReadCamera(root.Field("camera").Object());
         var rooms = ReadRooms(root.Field("rooms"), hall);
+        var props = root.Field("props").List(e => ReadProp(e.Object(), hall));
         var carrying = ReadCarrying(root.Field("carrying").Object());
         var stations = root.Field("stations").List(e => ReadStation(e.Object(), hall, suppliers), min: 1);
         var money = ReadMoney(root.Field("money").Object(), hall);
 
         CheckNeededStations(root, stations);
-        CheckOverlaps(root.Field("stations"), root.Field("money").Field("piles"), stations, money.Piles);
-        return new MallDefinition(name, hall, playerStart, camera, rooms, carrying, stations, money);
+        CheckOverlaps(root, stations, money.Piles, props);
+        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money);
     }
 
     private static HallDefinition ReadHall(DataEntry e)
@@ -88,6 +89,15 @@ internal static class MallFileReader
             return room;
         }, min: 1);
         return rooms;
+    }
+
+    private static PropDefinition ReadProp(DataEntry e, HallDefinition hall)
+    {
+        var prop = new PropDefinition(e.Field("kind").Enum<PropKind>(), e.Field("at").Vector3(), e.OptionalField("facing")?.Float(-360f, 360f) ?? 0f);
+        e.EndObject();
+        var (min, max) = Bounds(prop);
+        if (!hall.Contains(min, max)) throw e.Field("at").Fail($"the {prop.Kind} reaches outside the hall");
+        return prop;
     }
 
     private static CarryingDefinition ReadCarrying(DataEntry e)
@@ -176,18 +186,25 @@ internal static class MallFileReader
                 throw new ContentDataException(root.File, "stations", $"the mall needs a {kind}");
     }
 
-    private static void CheckOverlaps(DataEntry stationList, DataEntry pileList, List<StationDefinition> stations, IReadOnlyList<MoneyPileDefinition> piles)
+    /// <summary>Stations, piles and the walk's furniture must not stand in each other (floor mats may lie under anything).</summary>
+    private static void CheckOverlaps(DataEntry root, List<StationDefinition> stations, IReadOnlyList<MoneyPileDefinition> piles, List<PropDefinition> props)
     {
         var boxes = new List<(Vector2 Min, Vector2 Max, string Entry, string What)>();
         for (int i = 0; i < stations.Count; i++)
         {
             var (min, max) = Bounds(stations[i]);
-            boxes.Add((min, max, $"{stationList.Path}[{i}]", "the " + stations[i].Kind));
+            boxes.Add((min, max, $"stations[{i}]", "the " + stations[i].Kind));
         }
         for (int i = 0; i < piles.Count; i++)
         {
             var (min, max) = Bounds(piles[i]);
-            boxes.Add((min, max, $"{pileList.Path}[{i}]", $"the pile \"{piles[i].SaveParameter}\""));
+            boxes.Add((min, max, $"money.piles[{i}]", $"the pile \"{piles[i].SaveParameter}\""));
+        }
+        for (int i = 0; i < props.Count; i++)
+        {
+            if (props[i].Kind == PropKind.WelcomeMat) continue;
+            var (min, max) = Bounds(props[i]);
+            boxes.Add((min, max, $"props[{i}]", "the " + props[i].Kind));
         }
         for (int i = 0; i < boxes.Count; i++)
         for (int j = 0; j < i; j++)
@@ -195,7 +212,7 @@ internal static class MallFileReader
             var a = boxes[i];
             var b = boxes[j];
             if (a.Min.X < b.Max.X && a.Max.X > b.Min.X && a.Min.Y < b.Max.Y && a.Max.Y > b.Min.Y)
-                throw new ContentDataException(stationList.File, a.Entry, $"{a.What} overlaps {b.What} ({b.Entry})");
+                throw new ContentDataException(root.File, a.Entry, $"{a.What} overlaps {b.What} ({b.Entry})");
         }
     }
 
@@ -214,13 +231,32 @@ internal static class MallFileReader
             StationKind.TrashBin => (new Vector2(-0.38f), new Vector2(0.38f)),
             _ => (new Vector2(-s.Width / 2, -0.05f), new Vector2(s.Width / 2, 0.05f)),
         };
-        var turn = MathX.Euler(0, s.Facing, 0);
+        return Turned(min, max, s.At, s.Facing);
+    }
+
+    /// <summary>The floor a piece of furniture covers, like <see cref="Bounds(StationDefinition)"/>.</summary>
+    internal static (Vector2 Min, Vector2 Max) Bounds(PropDefinition p)
+    {
+        var (min, max) = p.Kind switch
+        {
+            PropKind.Fountain => (new Vector2(-1.7f), new Vector2(1.7f)),
+            PropKind.Planter => (new Vector2(-0.65f), new Vector2(0.65f)),
+            PropKind.Bench => (new Vector2(-1.1f, -0.31f), new Vector2(1.1f, 0.3f)),
+            PropKind.PottedPlant => (new Vector2(-0.4f), new Vector2(0.4f)),
+            _ => (new Vector2(-2.1f, -0.8f), new Vector2(2.1f, 0.8f)),
+        };
+        return Turned(min, max, p.At, p.Facing);
+    }
+
+    private static (Vector2 Min, Vector2 Max) Turned(Vector2 min, Vector2 max, Vector3 at, float facing)
+    {
+        var turn = MathX.Euler(0, facing, 0);
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
         foreach (var c in (ReadOnlySpan<Vector2>)[min, max, new(min.X, max.Y), new(max.X, min.Y)])
         {
             var w = Vector3.Transform(new Vector3(c.X, 0, c.Y), turn);
-            var p = new Vector2(s.At.X + w.X, s.At.Z + w.Z);
+            var p = new Vector2(at.X + w.X, at.Z + w.Z);
             lo = Vector2.Min(lo, p);
             hi = Vector2.Max(hi, p);
         }

@@ -9,7 +9,10 @@ internal static class SupplierFileReader
     {
         var tables = new Dictionary<string, SupplierLevel[]>(StringComparer.Ordinal);
         foreach (var name in root.FieldNames())
+        {
+            if (tables.ContainsKey(name)) throw new ContentDataException(root.File, name, "this table is given twice");
             tables[name] = ReadLevels(root.Field(name)).ToArray();
+        }
         foreach (var name in SupplierTables.Required)
             if (!tables.ContainsKey(name)) throw new ContentDataException(root.File, name, "this table is required but missing");
         // The sneaker shelf shows its boxes on fixed places; it cannot hold more than it has.

@@ -198,17 +198,21 @@ public static partial class MallScene
     private static void BuildWalkProps(Transform hall)
     {
         var props = Prims.Group(hall, "WalkProps", Vector3.Zero, isStatic: true);
-        Fountain(props, new Vector3(0, 0, 8));
-        foreach (var p in (ReadOnlySpan<Vector3>)[new(-4.4f, 0, 0.5f), new(4.4f, 0, 0.5f), new(-4.4f, 0, 15.5f), new(4.4f, 0, 15.5f)])
-            Planter(props, p);
-        Bench(props, new Vector3(-4.6f, 0, 11.5f), -90);
-        Bench(props, new Vector3(4.6f, 0, 11.5f), 90);
-        Bench(props, new Vector3(-9.5f, 0, 12.5f), 0);
-        Bench(props, new Vector3(9.5f, 0, 12.5f), 0);
-        foreach (var p in (ReadOnlySpan<Vector3>)[new(-12.8f, 0, -4.8f), new(12.8f, 0, -4.8f), new(-12.8f, 0, 12.5f), new(12.8f, 0, 12.5f), new(-5.2f, 0, 19.2f), new(5.2f, 0, 19.2f)])
-            PottedPlant(props, p);
-        Prims.Box(props, "WelcomeMat", new Vector3(0, 0.008f, -4.9f), new Vector3(4.2f, 0.02f, 1.6f), Color.FromHex(0xC0603F));
+        foreach (var p in Mall.Props)
+        {
+            switch (p.Kind)
+            {
+                case PropKind.Fountain: Fountain(props, p.At); break;
+                case PropKind.Planter: Planter(props, p.At); break;
+                case PropKind.Bench: Bench(props, p.At, p.Facing); break;
+                case PropKind.PottedPlant: PottedPlant(props, p.At); break;
+                default: WelcomeMat(props, p.At); break;
+            }
+        }
     }
+
+    private static void WelcomeMat(Transform parent, Vector3 at) =>
+        Prims.Box(parent, "WelcomeMat", at + new Vector3(0, 0.008f, 0), new Vector3(4.2f, 0.02f, 1.6f), Color.FromHex(0xC0603F));
 
     private static SingleHandsTrigger BuildEntrance(Transform hall)
     {

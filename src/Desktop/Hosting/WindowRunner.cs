@@ -34,14 +34,23 @@ internal sealed class WindowRunner
         _errors = errors;
     }
 
+    public const string NoDisplayMessage = "MallStack could not open a window (is a display available?). Use --headless to run without one.";
+
     public int Run()
     {
+        // Without a display the windowing library fails deep inside; say so before it is asked.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            _errors.WriteLine(NoDisplayMessage);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight, "MallStack");
         if (!Raylib.IsWindowReady())
         {
-            _errors.WriteLine("MallStack could not open a window (is a display available?). Use --headless to run without one.");
+            _errors.WriteLine(NoDisplayMessage);
             return 1;
         }
         try

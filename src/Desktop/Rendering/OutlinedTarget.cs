@@ -11,13 +11,12 @@ internal sealed class OutlinedTarget : IDisposable
 {
     RenderTexture2D _target;
     readonly Shader _outline;
-    readonly int _depthLoc, _texelLoc, _strengthLoc, _thicknessLoc, _nearFarLoc;
+    readonly int _depthLoc, _strengthLoc, _thicknessLoc, _nearFarLoc;
 
     public OutlinedTarget()
     {
         _outline = Raylib.LoadShaderFromMemory(null, ShaderSources.OutlineFragment);
         _depthLoc = Raylib.GetShaderLocation(_outline, "depthTexture");
-        _texelLoc = Raylib.GetShaderLocation(_outline, "texel");
         _strengthLoc = Raylib.GetShaderLocation(_outline, "strength");
         _thicknessLoc = Raylib.GetShaderLocation(_outline, "thickness");
         _nearFarLoc = Raylib.GetShaderLocation(_outline, "nearFar");
@@ -41,6 +40,7 @@ internal sealed class OutlinedTarget : IDisposable
         t.Depth = new Texture2D
         {
             Id = Rlgl.LoadTextureDepth(width, height, false),
+            // raylib marks depth textures with format 19; nothing samples it through that field.
             Width = width, Height = height, Mipmaps = 1, Format = (PixelFormat)19,
         };
         Rlgl.FramebufferAttach(t.Id, t.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
@@ -59,9 +59,8 @@ internal sealed class OutlinedTarget : IDisposable
     {
         Raylib.BeginShaderMode(_outline);
         Raylib.SetShaderValueTexture(_outline, _depthLoc, _target.Depth);
-        Raylib.SetShaderValue(_outline, _texelLoc, new Vector2(1f / Width, 1f / Height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_outline, _strengthLoc, strength, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_outline, _thicknessLoc, thickness, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_outline, _thicknessLoc, MathF.Max(1f, MathF.Round(thickness)), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_outline, _nearFarLoc, new Vector2(near, far), ShaderUniformDataType.Vec2);
         var source = new Rectangle(0, 0, Width, -Height);
         Raylib.DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0f, Color.White);

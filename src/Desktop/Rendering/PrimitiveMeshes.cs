@@ -56,11 +56,14 @@ internal sealed class PrimitiveMeshes
         int round = detail switch { Detail.Fine => 16, Detail.Coarse => 8, _ => 6 };
         switch (shape)
         {
-            case PrimitiveShape.Box: BuildBox(b); break;
+            case PrimitiveShape.Box:
+                if (detail == Detail.Tiny) BuildCornerBox(b);
+                else BuildBox(b);
+                break;
             case PrimitiveShape.RoundedBox:
                 if (detail == Detail.Fine) BuildRoundedBox(b, param);
                 else if (detail == Detail.Coarse) BuildChamferedBox(b, param);
-                else BuildBox(b);
+                else BuildCornerBox(b);
                 break;
             case PrimitiveShape.Cylinder: BuildCylinder(b, round); break;
             case PrimitiveShape.Sphere:
@@ -127,6 +130,23 @@ internal sealed class PrimitiveMeshes
                 b.Quad(a, a + 1, a + n + 1, a + n);
             }
         }
+    }
+
+    // A box of eight shared corners, their normals pointing out through the corners: a third of the
+    // vertices of a sharp box, and at the few pixels a tiny object covers, the softer shading reads
+    // as a small rounded box.
+    static void BuildCornerBox(Builder b)
+    {
+        int start = b.Count;
+        for (int i = 0; i < 8; i++)
+        {
+            var p = new Vector3((i & 1) != 0 ? 0.5f : -0.5f, (i & 2) != 0 ? 0.5f : -0.5f, (i & 4) != 0 ? 0.5f : -0.5f);
+            b.Add(p, Vector3.Normalize(p));
+        }
+        // Faces as corner indices (x = bit 0, y = bit 1, z = bit 2).
+        ReadOnlySpan<int> faces = [1, 3, 7, 5, 0, 4, 6, 2, 2, 6, 7, 3, 0, 1, 5, 4, 4, 5, 7, 6, 0, 2, 3, 1];
+        for (int f = 0; f < 6; f++)
+            b.Quad(start + faces[f * 4], start + faces[f * 4 + 1], start + faces[f * 4 + 2], start + faces[f * 4 + 3]);
     }
 
     // The cheapest rounded box: six inset faces, a bevel strip on each edge and a triangle on each

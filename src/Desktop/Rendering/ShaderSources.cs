@@ -39,7 +39,6 @@ internal static class ShaderSources
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform sampler2D depthTexture;
-        uniform vec2 texel;
         uniform float strength;
         uniform float thickness;
         uniform vec2 nearFar;
@@ -49,10 +48,15 @@ internal static class ShaderSources
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord);
-            vec2 o = texel * thickness;
-            float d = texture(depthTexture, fragTexCoord).r;
-            float sum = texture(depthTexture, fragTexCoord + vec2(o.x, 0.0)).r + texture(depthTexture, fragTexCoord - vec2(o.x, 0.0)).r
-                      + texture(depthTexture, fragTexCoord + vec2(0.0, o.y)).r + texture(depthTexture, fragTexCoord - vec2(0.0, o.y)).r;
+            // Whole texels, unfiltered: the cheapest reads there are.
+            ivec2 size = textureSize(depthTexture, 0);
+            ivec2 p = clamp(ivec2(fragTexCoord * vec2(size)), ivec2(0), size - 1);
+            int o = int(thickness);
+            float d = texelFetch(depthTexture, p, 0).r;
+            float sum = texelFetch(depthTexture, clamp(p + ivec2(o, 0), ivec2(0), size - 1), 0).r
+                      + texelFetch(depthTexture, clamp(p - ivec2(o, 0), ivec2(0), size - 1), 0).r
+                      + texelFetch(depthTexture, clamp(p + ivec2(0, o), ivec2(0), size - 1), 0).r
+                      + texelFetch(depthTexture, clamp(p - ivec2(0, o), ivec2(0), size - 1), 0).r;
             float n = nearFar.x, f = nearFar.y;
             float z = f * n / (f - d * (f - n));
             float step = (sum - 4.0 * d) * z * (f - n) / (f * n);

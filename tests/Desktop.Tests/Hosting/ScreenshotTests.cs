@@ -13,7 +13,7 @@ public class ScreenshotTests
         var shot = folder.File("shots/room.png");
 
         var r = DesktopProcess.Run(["--screenshot", shot, "--frames", "10", "--scene", "testroom", "--stats", "--data-dir", folder.File("data")],
-            new Dictionary<string, string> { ["DISPLAY"] = display.Name });
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
 
         Assert.True(r.ExitCode == 0, r.Errors);
         Assert.Contains("draws", r.Output);

@@ -24,6 +24,17 @@ public class StartupTests
     }
 
     [Fact]
+    public void A_window_without_a_display_is_refused_with_a_clear_line()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var folder = new TempFolder();
+        var r = DesktopProcess.Run(["--frames", "3", "--data-dir", folder.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("could not open a window", r.Errors);
+    }
+
+    [Fact]
     public void Help_prints_the_usage_and_exits_0()
     {
         var r = DesktopProcess.Run(["--help"]);

@@ -6,22 +6,21 @@ namespace MallStack.Desktop.Tests.Rendering;
 
 public class PrimitiveMeshesTests
 {
-    public static TheoryData<PrimitiveShape, bool> Shapes()
+    // Detail levels by number (the enum is internal to the renderer).
+    public static TheoryData<PrimitiveShape, int> Shapes()
     {
-        var data = new TheoryData<PrimitiveShape, bool>();
+        var data = new TheoryData<PrimitiveShape, int>();
         foreach (var s in Enum.GetValues<PrimitiveShape>())
-        {
-            data.Add(s, false);
-            data.Add(s, true);
-        }
+        foreach (var d in Enum.GetValues<PrimitiveMeshes.Detail>())
+            data.Add(s, (int)d);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Every_shape_fits_the_unit_cube_and_faces_outwards(PrimitiveShape shape, bool coarse)
+    public void Every_shape_fits_the_unit_cube_and_faces_outwards(PrimitiveShape shape, int detail)
     {
-        var t = PrimitiveMeshes.Build(shape, 0.15f, coarse);
+        var t = PrimitiveMeshes.Build(shape, 0.15f, (PrimitiveMeshes.Detail)detail);
 
         Assert.NotEmpty(t.Indices);
         Assert.Equal(0, t.Indices.Length % 3);
@@ -32,7 +31,8 @@ public class PrimitiveMeshesTests
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        // Capsules are half as wide as tall; tori are flat rings as thick as their tube.
+        // Capsules are half as wide as tall; tori are flat rings as thick as their tube; the tiny
+        // six-sided round shapes fall a little short of the cube's faces.
         var half = shape switch
         {
             PrimitiveShape.Capsule => new Vector3(PrimitiveMeshes.CapsuleRadius, 0.5f, PrimitiveMeshes.CapsuleRadius),
@@ -41,8 +41,8 @@ public class PrimitiveMeshesTests
         };
         for (int axis = 0; axis < 3; axis++)
         {
-            Assert.InRange(-min[axis], half[axis] * 0.9f, half[axis] + 1e-4f);
-            Assert.InRange(max[axis], half[axis] * 0.9f, half[axis] + 1e-4f);
+            Assert.InRange(-min[axis], half[axis] * 0.85f, half[axis] + 1e-4f);
+            Assert.InRange(max[axis], half[axis] * 0.85f, half[axis] + 1e-4f);
         }
         foreach (var n in t.Normals) Assert.InRange(n.Length(), 0.999f, 1.001f);
 
@@ -61,10 +61,16 @@ public class PrimitiveMeshesTests
     }
 
     [Fact]
-    public void Coarse_shapes_are_cheaper_and_templates_are_shared()
+    public void Coarser_shapes_are_cheaper_and_templates_are_shared()
     {
         foreach (var s in new[] { PrimitiveShape.RoundedBox, PrimitiveShape.Cylinder, PrimitiveShape.Sphere, PrimitiveShape.Torus })
-            Assert.True(PrimitiveMeshes.Build(s, 0.15f, true).IndexCount < PrimitiveMeshes.Build(s, 0.15f).IndexCount, s.ToString());
+        {
+            int fine = PrimitiveMeshes.Build(s, 0.15f, PrimitiveMeshes.Detail.Fine).VertexCount;
+            int coarse = PrimitiveMeshes.Build(s, 0.15f, PrimitiveMeshes.Detail.Coarse).VertexCount;
+            int tiny = PrimitiveMeshes.Build(s, 0.15f, PrimitiveMeshes.Detail.Tiny).VertexCount;
+            Assert.True(fine > coarse && coarse > tiny, $"{s}: {fine} {coarse} {tiny}");
+        }
+        Assert.Equal(8, PrimitiveMeshes.Build(PrimitiveShape.Box, 0, PrimitiveMeshes.Detail.Tiny).VertexCount);
 
         var meshes = new PrimitiveMeshes();
         Assert.Same(meshes.Get(PrimitiveShape.RoundedBox, 0.2f), meshes.Get(PrimitiveShape.RoundedBox, 0.2001f));
