@@ -167,6 +167,13 @@ internal sealed class Lifecycle
             c.IsDestroyed = true;
             _world.OnComponentDestroyed(c);
         }
+        // OnDisable and OnDestroy ran while the object was still active, so they could start
+        // routines or delayed calls; those go with it.
+        foreach (var c in list)
+        {
+            _world.Scheduler.StopAll(c);
+            _world.Scheduler.CancelInvoke(c, null);
+        }
         Return(list);
         MarkTree(obj);
         obj.Transform.DetachForDestroy();

@@ -163,4 +163,25 @@ public class LifecycleEdgeTests
         Assert.Equal(new[] { "m.Awake", "m.Awake done", "m.OnEnable", "m.Start", "m.Fixed" }, _log.Where(e => e.StartsWith("m.")).ToArray());
         Assert.Equal(new[] { 0.02f }, deltas);
     }
+
+    [Fact]
+    public void Routines_and_delayed_calls_begun_while_an_object_is_destroyed_go_with_it()
+    {
+        var world = new World();
+        int ran = 0;
+        System.Collections.IEnumerator FadeOut() { while (true) { ran++; yield return null; } }
+        var c = Hook(new GameObject("o"), "a");
+        c.OnDisabled = self =>
+        {
+            self.StartCoroutine(FadeOut());
+            self.Invoke("Later", 0.1f, () => ran += 100);
+        };
+        world.Tick(0.02f);
+        GameObject.Destroy(c.GameObject);
+        world.Tick(0.02f);
+        int atDestroy = ran;
+        world.RunFrames(20);
+        Assert.Equal(atDestroy, ran);
+        Assert.True(ran < 100);
+    }
 }

@@ -38,11 +38,15 @@ public class SceneTests
         Assert.Equal(0.9f, op.Progress, 3);
         Assert.False(op.IsDone);
         Assert.Equal(0, world.Scenes.ActiveScene.BuildIndex);
+        int completions = 0;
+        op.Completed += _ => completions++;
         op.AllowSceneActivation = true;
         world.Tick(1f / 60);
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
         Assert.Equal(1, world.Scenes.ActiveScene.BuildIndex);
+        op.Completed += _ => completions++; // too late to wait for it: told at once
+        Assert.Equal(2, completions);
     }
 
     private sealed class Hook : Component
