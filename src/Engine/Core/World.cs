@@ -181,6 +181,7 @@ public sealed class World
     /// <summary>Runs frames until at least the given game seconds have passed.</summary>
     public void RunSeconds(float seconds, float deltaTime = 1f / 60f)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(deltaTime);
         double end = Time + ClockSeconds(seconds);
         while (!Reached(end, Time)) Tick(deltaTime);
     }

@@ -76,6 +76,9 @@ public sealed class SceneManager
     {
         var op = _queue.Dequeue();
         var (name, build) = _builders[op.BuildIndex];
+        // Builders make their objects in the current world; a load asked for from outside a
+        // frame may come after another world (a preview studio, a test) was made current.
+        _world.MakeCurrent();
         _switching = true;
         try
         {
@@ -95,6 +98,9 @@ public sealed class SceneManager
             _world.Lifecycle.BeginDefer();
             try { build(); }
             finally { _world.Lifecycle.EndDefer(); }
+            // What destroyed itself on waking (a second copy of a lasting manager) is gone before
+            // the first frame, so it never starts.
+            _world.Lifecycle.FlushDestroyed();
         }
         finally
         {

@@ -163,4 +163,36 @@ public class SceneTests
         Assert.All(made, o => Assert.True(o.IsDestroyed));
         Assert.Equal(3, world.Scenes.ActiveScene.RootObjects.Count);
     }
+
+    [Fact]
+    public void A_second_copy_that_destroys_itself_on_waking_never_starts()
+    {
+        var world = new World();
+        Hook? first = null;
+        int starts = 0;
+        var worlds = new List<World>();
+        world.Scenes.Register(1, "Mall", () =>
+        {
+            new GameObject("ads").AddComponent(new Hook
+            {
+                OnAwake = h =>
+                {
+                    worlds.Add(h.World);
+                    if (first is null || first.IsDestroyed) { first = h; GameObject.DontDestroyOnLoad(h.GameObject); }
+                    else GameObject.Destroy(h.GameObject);
+                },
+                OnStart = _ => starts++,
+            });
+        });
+        world.Scenes.LoadScene(1);
+        world.Tick(1f / 60);
+        _ = new World(); // another world made current in between
+        world.Scenes.LoadScene(1);
+        world.Tick(1f / 60);
+        Assert.Equal(1, starts);
+        Assert.False(first!.IsDestroyed);
+        Assert.Empty(world.Scenes.ActiveScene.RootObjects);
+        Assert.Single(world.Scenes.PersistentScene.RootObjects);
+        Assert.Equal(new[] { world, world }, worlds);
+    }
 }
