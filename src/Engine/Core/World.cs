@@ -26,7 +26,9 @@ namespace MallStack.Engine.Core;
 ///   goes on the moment that one ends, wherever that happens);</item>
 /// <item>LateUpdate;</item>
 /// <item>routines waiting for the end of the frame;</item>
-/// <item>objects destroyed during the frame go; a requested scene load advances or completes.</item>
+/// <item>objects destroyed during the frame go; a requested scene load advances or completes
+///   (loads run one at a time in the order asked; the new scene's components wake as soon as
+///   it is built, and start at the next frame).</item>
 /// </list>
 /// The host draws after <see cref="Tick"/> returns; drawing only reads state.
 /// A component woken during a frame gets Start at the next Start point, so it never receives
