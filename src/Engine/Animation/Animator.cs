@@ -157,6 +157,7 @@ public sealed class Animator : Component
             var state = layer.States[run.State];
             // Time keeps counting past the end of a state that does not loop (the pose holds
             // through the phase), so an exit time above 1 is still reached.
+            float before = run.Time / state.Length;
             run.Time += dt * StateSpeed(state);
             if (run.Previous >= 0)
             {
@@ -166,10 +167,10 @@ public sealed class Animator : Component
                 if (run.FadeElapsed >= run.FadeDuration) run.Previous = -1;
             }
 
-            float normalized = run.Time / state.Length;
-            UseUpRequestsForCurrent(layer.AnyStateTransitions, run.State, normalized);
-            var fired = Pick(layer.AnyStateTransitions, run.State, normalized, anyState: true)
-                ?? Pick(state.Transitions, run.State, normalized, anyState: false);
+            var clock = new ExitClock(before, run.Time / state.Length, state.Loop);
+            UseUpRequestsForCurrent(layer.AnyStateTransitions, run.State, clock);
+            var fired = Pick(layer.AnyStateTransitions, run.State, clock, anyState: true)
+                ?? Pick(state.Transitions, run.State, clock, anyState: false);
             if (fired is null) continue;
 
             ConsumeTriggers(fired);
@@ -195,24 +196,39 @@ public sealed class Animator : Component
     // A trigger that asks an any-state transition for the state already playing (and not allowed
     // to restart it) is used up at once; kept, it would fire long after, say a stale "Hide" of a
     // hidden panel closing it again the moment it is next shown.
-    private void UseUpRequestsForCurrent(List<AnimatorTransition> transitions, int current, float normalized)
+    private void UseUpRequestsForCurrent(List<AnimatorTransition> transitions, int current, in ExitClock clock)
     {
         for (int i = 0; i < transitions.Count; i++)
         {
             var t = transitions[i];
             if (t.DestinationIndex != current || t.CanTransitionToSelf) continue;
-            if (t.HasExitTime && normalized < t.ExitTime) continue;
+            if (t.HasExitTime && !clock.Reached(t.ExitTime)) continue;
             if (Holds(t.Conditions)) ConsumeTriggers(t);
         }
     }
 
-    private AnimatorTransition? Pick(List<AnimatorTransition> transitions, int current, float normalized, bool anyState)
+    /// <summary>
+    /// When a transition's exit time counts as reached in this frame's advance of the state. In a
+    /// looping state an exit time below 1 is a point of every loop: the transition may leave only
+    /// in the frame that passes it, so a condition that comes true mid-loop waits for the next one
+    /// (the move stays in step with the motion). Otherwise it is reached from then on.
+    /// </summary>
+    private readonly struct ExitClock(float before, float now, bool loop)
+    {
+        public bool Reached(float exitTime)
+        {
+            if (!loop || exitTime >= 1f) return now >= exitTime;
+            return now > before && MathF.Floor(now - exitTime) > MathF.Floor(before - exitTime);
+        }
+    }
+
+    private AnimatorTransition? Pick(List<AnimatorTransition> transitions, int current, in ExitClock clock, bool anyState)
     {
         for (int i = 0; i < transitions.Count; i++)
         {
             var t = transitions[i];
             if (anyState && t.DestinationIndex == current && !t.CanTransitionToSelf) continue;
-            if (t.HasExitTime) { if (normalized < t.ExitTime) continue; }
+            if (t.HasExitTime) { if (!clock.Reached(t.ExitTime)) continue; }
             else if (t.Conditions.Count == 0) continue;
             if (Holds(t.Conditions)) return t;
         }

@@ -143,6 +143,21 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_looping_state_leaves_at_its_exit_point_of_the_loop_in_which_the_condition_holds()
+    {
+        var c = new AnimatorController("c");
+        c.BaseLayer.AddState("Walk", 0.4f, loop: true).AddTransition("Stop").AfterExitTime(0.6f).When(AnimatorCondition.If("Stop"));
+        c.BaseLayer.AddState("Stop", 1f);
+        var (world, animator, _) = Build(c);
+        world.RunFrames(3, Frame); // 0.75 of the first loop: its exit point passed with the bool off
+        animator.SetBool("Stop", true);
+        world.RunFrames(3, Frame); // 1.5: not yet at the second loop's exit point
+        Assert.Equal("Walk", animator.GetCurrentStateName());
+        world.Tick(Frame);         // 1.75 passes 1.6
+        Assert.Equal("Stop", animator.GetCurrentStateName());
+    }
+
+    [Fact]
     public void Loop_time_counts_play_throughs_and_phase_wraps()
     {
         var (world, animator, _) = Build(Walker());
