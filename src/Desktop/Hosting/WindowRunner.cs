@@ -80,6 +80,7 @@ internal sealed class WindowRunner
         using var icons = new IconAtlas();
         using var ui = new UiRenderer(icons);
         var input = new InputMapper();
+        var escape = new PanelEscape();
         using var audio = AudioOutput.Open(_output);
         bool screenshot = _options.Mode == RunMode.Screenshot;
         int frameLimit = _options.Frames ?? int.MaxValue;
@@ -99,6 +100,7 @@ internal sealed class WindowRunner
             input.Gather(_world.Input, box);
             long tickStart = GC.GetAllocatedBytesForCurrentThread();
             _world.Tick(dt);
+            escape.Update(_world);
             long tickEnd = GC.GetAllocatedBytesForCurrentThread();
             audio.Update(_world);
 
