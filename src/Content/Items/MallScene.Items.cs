@@ -53,7 +53,7 @@ public static partial class MallScene
         hands._handsAnimator = ctx.PlayerAnimator;
         ctx.PlayerAnimator.SetLayerWeight(1, 0f); // the carrying layer exists from the start
         hands._hasMaxImage = true;
-        hands._maxImage = ItemParts.Badge(ctx.Player.Transform, new Vector3(0, 2.95f, 0.2f), 0.8f);
+        hands._maxImage = ItemParts.Badge(ctx.Player.Transform, new Vector3(0, 3f, 0.2f), 1f);
         hands._progressSlider = ItemParts.ProgressBar(ctx.Player.Transform, new Vector3(0, 2.45f, 0));
 
         var sway = ctx.Player.AddComponent<StackSway>();

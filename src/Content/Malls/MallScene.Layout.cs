@@ -24,6 +24,10 @@ public static partial class MallScene
     private const float OuterWallHeight = 3.2f, OuterWallThickness = 0.4f;
     private const float FrontWallHeight = 1.3f;
     private const float RoomWallHeight = 1.5f, RoomWallThickness = 0.25f;
+    // Room walls between the camera and the room (on the street side of a shop) stay low, so
+    // they never hide the player working along them.
+    private const float NearWallHeight = 0.8f;
+    private const float SignHeight = 3.35f, AwningHeight = 2.95f;
 
     private static readonly Color TileLight = Color.FromHex(0xF7EAD5);
     private static readonly Color TileDark = Color.FromHex(0xE9D3B2);
@@ -39,6 +43,7 @@ public static partial class MallScene
     private static readonly Color Metal = Color.FromHex(0x6F6A66);
     private static readonly Color Stone = Color.FromHex(0xE8E1D6);
     private static readonly Color Water = Color.FromHex(0x6CC5EA);
+    private static readonly Color WaterLight = Color.FromHex(0xB8E7F7);
 
     private readonly record struct HallLayout(SingleHandsTrigger[] ExitZones, MallArea[] Areas);
 
@@ -72,13 +77,17 @@ public static partial class MallScene
     {
         const float tile = 2f;
         var tiles = Prims.Group(hall, "Tiles", Vector3.Zero, isStatic: true);
+        // Tiles meet edge to edge at one height, so no tile's side ever shows; a continuous base
+        // of the light colour under them fills any pixel crack along the joints.
+        Prims.Box(tiles, "TileBase", new Vector3(0, -0.014f, (HallMinZ + HallMaxZ) * 0.5f),
+            new Vector3(HallMaxX - HallMinX, 0.02f, HallMaxZ - HallMinZ), TileLight);
         for (float x = HallMinX; x < HallMaxX; x += tile)
         for (float z = HallMinZ; z < HallMaxZ; z += tile)
         {
             var c = new Vector2(x + tile * 0.5f, z + tile * 0.5f);
             if (InAnyRoom(c)) continue;
             bool dark = (((int)((x - HallMinX) / tile) + (int)((z - HallMinZ) / tile)) & 1) == 1;
-            Prims.Box(tiles, "Tile", new Vector3(c.X, -0.005f, c.Y), new Vector3(tile - 0.04f, 0.02f, tile - 0.04f), dark ? TileDark : TileLight);
+            Prims.Box(tiles, "Tile", new Vector3(c.X, -0.011f, c.Y), new Vector3(tile, 0.02f, tile), dark ? TileDark : TileLight);
         }
         // A warm runner down the middle of the walk.
         Prims.Box(tiles, "Runner", new Vector3(0, 0.004f, 7), new Vector3(2.2f, 0.01f, 22), Color.FromHex(0xF3C98B));
@@ -106,7 +115,7 @@ public static partial class MallScene
         // Posters along the back wall.
         uint[] posters = [0xFF8A65, 0x4FC3F7, 0xFFD54F, 0x81C784];
         for (int i = 0; i < posters.Length; i++)
-            Prims.Box(walls, "Poster", new Vector3(-1.8f + i * 1.2f, 2.2f, HallMaxZ - t / 2 - 0.03f), new Vector3(0.9f, 1.2f, 0.04f), Color.FromHex(posters[i]));
+            Prims.Box(walls, "Poster", new Vector3(-1.8f + i * 1.2f, 2.2f, HallMaxZ - t / 2 - 0.08f), new Vector3(0.9f, 1.2f, 0.04f), Color.FromHex(posters[i]));
     }
 
     private static MallArea BuildRoom(Transform hall, RoomDefinition r)
@@ -126,7 +135,7 @@ public static partial class MallScene
                 float outward = r.DoorSide == DoorSide.East ? 1 : -1;
                 ShopFront(room, r, new Vector2(x, r.Min.Y), new Vector2(x, r.Max.Y), r.DoorAt, outward, alongZ: true);
                 // Side walls towards the neighbours, unless the hall's wall is there already.
-                if (r.Min.Y > HallMinZ) Wall(room, "SideWall", new Vector2(r.Min.X, r.Min.Y), new Vector2(r.Max.X, r.Min.Y), RoomWallHeight, RoomWallThickness, WallColor, r.Accent);
+                if (r.Min.Y > HallMinZ) Wall(room, "SideWall", new Vector2(r.Min.X, r.Min.Y), new Vector2(r.Max.X, r.Min.Y), NearWallHeight, RoomWallThickness, WallColor, r.Accent);
                 if (r.Max.Y < HallMaxZ) Wall(room, "SideWall", new Vector2(r.Min.X, r.Max.Y), new Vector2(r.Max.X, r.Max.Y), RoomWallHeight, RoomWallThickness, WallColor, r.Accent);
                 doorway = new Vector3(x + outward * 0.8f, 0, r.DoorAt);
                 break;
@@ -138,6 +147,8 @@ public static partial class MallScene
                 break;
             }
         }
+
+        Wallpaper(room, r);
 
         // A counter along the back gives an empty shop a shape until its furniture is bought.
         float backX = r.DoorSide == DoorSide.East ? r.Min.X + 0.6f : r.DoorSide == DoorSide.West ? r.Max.X - 0.6f : center.X;
@@ -159,36 +170,51 @@ public static partial class MallScene
         return new MallArea(r.Name, r.Min, r.Max, doorway, r.View);
     }
 
+    /// <summary>A pale wash of the shop's colour on the hall's outer walls inside the shop.</summary>
+    private static void Wallpaper(Transform room, RoomDefinition r)
+    {
+        var paper = Color.Lerp(r.Accent, Color.FromHex(0xFFF1DC), 0.75f);
+        // Just off the wall's face (and clear of its base trim), from the trim up to the cap.
+        float inset = OuterWallThickness / 2 + 0.03f, bottom = 0.25f, height = OuterWallHeight - bottom;
+        float y = bottom + height / 2, w = r.Max.X - r.Min.X, d = r.Max.Y - r.Min.Y;
+        float cz = (r.Min.Y + r.Max.Y) / 2, cx = (r.Min.X + r.Max.X) / 2;
+        if (r.Min.X <= HallMinX) Prims.Box(room, "Wallpaper", new Vector3(HallMinX + inset, y, cz), new Vector3(0.02f, height, d), paper);
+        if (r.Max.X >= HallMaxX) Prims.Box(room, "Wallpaper", new Vector3(HallMaxX - inset, y, cz), new Vector3(0.02f, height, d), paper);
+        if (r.Max.Y >= HallMaxZ) Prims.Box(room, "Wallpaper", new Vector3(cx, y, HallMaxZ - inset), new Vector3(w, height, 0.02f), paper);
+    }
+
     /// <summary>A low shop front with a doorway, pillars, a sign and a striped awning over the door.</summary>
     private static void ShopFront(Transform room, RoomDefinition r, Vector2 a, Vector2 b, float doorAt, float outward, bool alongZ)
     {
         float half = DoorWidth / 2;
         Vector2 doorA = alongZ ? new Vector2(a.X, doorAt - half) : new Vector2(doorAt - half, a.Y);
         Vector2 doorB = alongZ ? new Vector2(a.X, doorAt + half) : new Vector2(doorAt + half, a.Y);
-        Wall(room, "Front", a, doorA, RoomWallHeight, RoomWallThickness, WallColor, r.Accent);
-        Wall(room, "Front", doorB, b, RoomWallHeight, RoomWallThickness, WallColor, r.Accent);
+        float height = alongZ ? RoomWallHeight : NearWallHeight;
+        Wall(room, "Front", a, doorA, height, RoomWallThickness, WallColor, r.Accent);
+        Wall(room, "Front", doorB, b, height, RoomWallThickness, WallColor, r.Accent);
 
         foreach (var p in (ReadOnlySpan<Vector2>)[doorA, doorB])
         {
-            Prims.Solid(room, "Pillar", new Vector3(p.X, 1.5f, p.Y), new Vector3(0.4f, 3f, 0.4f), r.Accent, PrimitiveShape.RoundedBox);
+            Prims.Solid(room, "Pillar", new Vector3(p.X, 1.55f, p.Y), new Vector3(0.4f, 3.1f, 0.4f), r.Accent, PrimitiveShape.RoundedBox);
         }
 
         var mid = (doorA + doorB) / 2;
         var signSize = alongZ ? new Vector3(0.25f, 0.6f, DoorWidth + 0.4f) : new Vector3(DoorWidth + 0.4f, 0.6f, 0.25f);
-        Prims.Shape(room, "Sign", PrimitiveShape.RoundedBox, new Vector3(mid.X, 3.1f, mid.Y), signSize, r.Accent, isStatic: true, shapeParam: 0.3f);
+        Prims.Shape(room, "Sign", PrimitiveShape.RoundedBox, new Vector3(mid.X, SignHeight, mid.Y), signSize, r.Accent, isStatic: true, shapeParam: 0.3f);
         var dot = alongZ ? new Vector3(outward * 0.14f, 0, 0) : new Vector3(0, 0, outward * 0.14f);
-        Prims.Shape(room, "SignMark", PrimitiveShape.Sphere, new Vector3(mid.X, 3.1f, mid.Y) + dot, new Vector3(0.4f), WallColor, isStatic: true);
+        Prims.Shape(room, "SignMark", PrimitiveShape.Sphere, new Vector3(mid.X, SignHeight, mid.Y) + dot, new Vector3(0.4f), WallColor, isStatic: true);
 
-        // Awning: alternating stripes sloping out over the doorway.
+        // Awning: short alternating stripes sloping out just under the sign, high enough and
+        // shallow enough that the player walking through the doorway stays in sight.
         const int stripes = 8;
         float stripe = (DoorWidth + 0.4f) / stripes;
         for (int i = 0; i < stripes; i++)
         {
             float along = -(DoorWidth + 0.4f) / 2 + stripe * (i + 0.5f);
             var pos = alongZ
-                ? new Vector3(mid.X + outward * 0.45f, 2.55f, mid.Y + along)
-                : new Vector3(mid.X + along, 2.55f, mid.Y + outward * 0.45f);
-            var size = alongZ ? new Vector3(0.9f, 0.06f, stripe) : new Vector3(stripe, 0.06f, 0.9f);
+                ? new Vector3(mid.X + outward * 0.3f, AwningHeight, mid.Y + along)
+                : new Vector3(mid.X + along, AwningHeight, mid.Y + outward * 0.3f);
+            var size = alongZ ? new Vector3(0.45f, 0.06f, stripe) : new Vector3(stripe, 0.06f, 0.45f);
             var s = Prims.Box(room, "Awning", pos, size, (i & 1) == 0 ? r.Accent : Color.White);
             float tilt = 18f * outward;
             s.Transform.LocalRotation = alongZ ? MathX.Euler(0, 0, -tilt) : MathX.Euler(tilt, 0, 0);
@@ -231,6 +257,8 @@ public static partial class MallScene
         const float plazaMinZ = -13f, plazaHalf = 6f;
         var plazaA = Color.FromHex(0xC9BBA6);
         var plazaB = Color.FromHex(0xBBAC96);
+        // Grout under the stones, so the joints read as stone work and not as the lawn below.
+        Prims.Box(entrance, "PlazaBase", new Vector3(0, -0.03f, (plazaMinZ + HallMinZ) / 2), new Vector3(plazaHalf * 2, 0.03f, HallMinZ - plazaMinZ), Color.FromHex(0xA99A86));
         for (int i = 0; i < 6; i++)
         for (int j = 0; j < 4; j++)
         {
@@ -322,8 +350,13 @@ public static partial class MallScene
     private static void Fountain(Transform parent, Vector3 at)
     {
         var f = Prims.Group(parent, "Fountain", at, isStatic: true);
-        Prims.Shape(f, "Basin", PrimitiveShape.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(3.4f, 0.6f, 3.4f), Stone, isStatic: true);
-        Prims.Shape(f, "Water", PrimitiveShape.Cylinder, new Vector3(0, 0.58f, 0), new Vector3(3f, 0.04f, 3f), Water, isStatic: true);
+        // The water sits above the basin's top and under a round lip, so no two faces share a plane.
+        Prims.Shape(f, "Basin", PrimitiveShape.Cylinder, new Vector3(0, 0.25f, 0), new Vector3(3.4f, 0.5f, 3.4f), Stone, isStatic: true);
+        Prims.Shape(f, "Water", PrimitiveShape.Cylinder, new Vector3(0, 0.52f, 0), new Vector3(2.9f, 0.04f, 2.9f), Water, isStatic: true);
+        Prims.Shape(f, "Lip", PrimitiveShape.Torus, new Vector3(0, 0.52f, 0), new Vector3(3.5f, 2.2f, 3.5f), Stone, isStatic: true, shapeParam: 0.06f);
+        // A ripple round the column, and a shallow pool in the upper bowl.
+        Prims.Shape(f, "Ripple", PrimitiveShape.Torus, new Vector3(0, 0.54f, 0), new Vector3(1.5f, 0.3f, 1.5f), WaterLight, isStatic: true, shapeParam: 0.05f);
+        Prims.Shape(f, "BowlWater", PrimitiveShape.Cylinder, new Vector3(0, 1.81f, 0), new Vector3(1.1f, 0.02f, 1.1f), Water, isStatic: true);
         Prims.Shape(f, "Column", PrimitiveShape.Cylinder, new Vector3(0, 1.1f, 0), new Vector3(0.4f, 1.2f, 0.4f), Stone, isStatic: true);
         Prims.Shape(f, "Bowl", PrimitiveShape.Cylinder, new Vector3(0, 1.7f, 0), new Vector3(1.3f, 0.18f, 1.3f), Stone, isStatic: true);
         Prims.Shape(f, "Spout", PrimitiveShape.Sphere, new Vector3(0, 1.95f, 0), new Vector3(0.45f), Water, isStatic: true);

@@ -51,7 +51,8 @@ public sealed class AnimationCurve
         var keys = _keys;
         int n = keys.Length;
         if (n == 0) return 0f;
-        if (n == 1 || time <= keys[0].Time) return keys[0].Value;
+        // NaN lands here too: a broken time reads the first value rather than poisoning the caller.
+        if (n == 1 || !(time > keys[0].Time)) return keys[0].Value;
         if (time >= keys[n - 1].Time) return keys[n - 1].Value;
 
         // Binary search for the segment [lo, lo + 1] that holds time.
@@ -69,7 +70,8 @@ public sealed class AnimationCurve
     {
         float dt = b.Time - a.Time;
         if (dt <= 0f) return b.Value;
-        if (float.IsInfinity(a.OutTangent) || float.IsInfinity(b.InTangent)) return a.Value;
+        // An infinite (or broken) slope on either side holds the value until the next key.
+        if (!float.IsFinite(a.OutTangent) || !float.IsFinite(b.InTangent)) return a.Value;
         float s = (time - a.Time) / dt;
         float s2 = s * s, s3 = s2 * s;
         float h00 = 2f * s3 - 3f * s2 + 1f;

@@ -6,7 +6,8 @@ namespace MallStack.Engine.Animation;
 /// Parameters (float, bool, int, trigger), layer weights and, with a <see cref="Controller"/>,
 /// one running state per layer. Each frame every layer advances by the frame time, then takes at
 /// most one transition: any-state transitions first, then the current state's, in their order.
-/// Triggers stay set until a transition consumes them or <see cref="ResetTrigger"/> clears them.
+/// Triggers stay set until a transition consumes them or <see cref="ResetTrigger"/> clears them; a
+/// trigger of an any-state transition into the state already playing is used up without a move.
 /// The renderer reads <see cref="GetCurrentStateInfo"/> (and the cross-fade) to pose the model.
 /// Disabling the animator (or its object) puts every layer back to its default state and clears
 /// the triggers, so a panel hidden and switched off opens cleanly next time.
@@ -154,20 +155,22 @@ public sealed class Animator : Component
             ref var run = ref _runs[li];
             var layer = layers[li];
             var state = layer.States[run.State];
+            // Time keeps counting past the end of a state that does not loop (the pose holds
+            // through the phase), so an exit time above 1 is still reached.
+            float before = run.Time / state.Length;
             run.Time += dt * StateSpeed(state);
-            if (!state.Loop && run.Time > state.Length) run.Time = state.Length;
             if (run.Previous >= 0)
             {
                 var prev = layer.States[run.Previous];
                 run.PreviousTime += dt * StateSpeed(prev);
-                if (!prev.Loop && run.PreviousTime > prev.Length) run.PreviousTime = prev.Length;
                 run.FadeElapsed += dt;
                 if (run.FadeElapsed >= run.FadeDuration) run.Previous = -1;
             }
 
-            float normalized = run.Time / state.Length;
-            var fired = Pick(layer.AnyStateTransitions, run.State, normalized, anyState: true)
-                ?? Pick(state.Transitions, run.State, normalized, anyState: false);
+            var clock = new ExitClock(before, run.Time / state.Length, state.Loop);
+            UseUpRequestsForCurrent(layer.AnyStateTransitions, run.State, clock);
+            var fired = Pick(layer.AnyStateTransitions, run.State, clock, anyState: true)
+                ?? Pick(state.Transitions, run.State, clock, anyState: false);
             if (fired is null) continue;
 
             ConsumeTriggers(fired);
@@ -190,13 +193,42 @@ public sealed class Animator : Component
     private float StateSpeed(AnimatorState state) =>
         state.SpeedParameter is null ? state.Speed : state.Speed * _floats.GetValueOrDefault(state.SpeedParameter);
 
-    private AnimatorTransition? Pick(List<AnimatorTransition> transitions, int current, float normalized, bool anyState)
+    // A trigger that asks an any-state transition for the state already playing (and not allowed
+    // to restart it) is used up at once; kept, it would fire long after, say a stale "Hide" of a
+    // hidden panel closing it again the moment it is next shown.
+    private void UseUpRequestsForCurrent(List<AnimatorTransition> transitions, int current, in ExitClock clock)
+    {
+        for (int i = 0; i < transitions.Count; i++)
+        {
+            var t = transitions[i];
+            if (t.DestinationIndex != current || t.CanTransitionToSelf) continue;
+            if (t.HasExitTime && !clock.Reached(t.ExitTime)) continue;
+            if (Holds(t.Conditions)) ConsumeTriggers(t);
+        }
+    }
+
+    /// <summary>
+    /// When a transition's exit time counts as reached in this frame's advance of the state. In a
+    /// looping state an exit time below 1 is a point of every loop: the transition may leave only
+    /// in the frame that passes it, so a condition that comes true mid-loop waits for the next one
+    /// (the move stays in step with the motion). Otherwise it is reached from then on.
+    /// </summary>
+    private readonly struct ExitClock(float before, float now, bool loop)
+    {
+        public bool Reached(float exitTime)
+        {
+            if (!loop || exitTime >= 1f) return now >= exitTime;
+            return now > before && MathF.Floor(now - exitTime) > MathF.Floor(before - exitTime);
+        }
+    }
+
+    private AnimatorTransition? Pick(List<AnimatorTransition> transitions, int current, in ExitClock clock, bool anyState)
     {
         for (int i = 0; i < transitions.Count; i++)
         {
             var t = transitions[i];
             if (anyState && t.DestinationIndex == current && !t.CanTransitionToSelf) continue;
-            if (t.HasExitTime) { if (normalized < t.ExitTime) continue; }
+            if (t.HasExitTime) { if (!clock.Reached(t.ExitTime)) continue; }
             else if (t.Conditions.Count == 0) continue;
             if (Holds(t.Conditions)) return t;
         }

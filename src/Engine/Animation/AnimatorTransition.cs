@@ -3,7 +3,9 @@ namespace MallStack.Engine.Animation;
 /// <summary>
 /// A move from one state (or from any state) to <see cref="Destination"/>. It fires when every
 /// condition holds and, with <see cref="HasExitTime"/>, once the state's normalised time reaches
-/// <see cref="ExitTime"/>. A transition with exit time and no conditions moves on by itself.
+/// <see cref="ExitTime"/>; in a looping state an exit time below 1 comes round every loop, and the
+/// transition leaves only in a frame that passes it. A transition with exit time and no
+/// conditions moves on by itself.
 /// </summary>
 public sealed class AnimatorTransition
 {

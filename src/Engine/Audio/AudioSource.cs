@@ -35,9 +35,10 @@ public sealed class AudioSource : Component
     /// <summary>Seconds since the current play began.</summary>
     public float PlayTime => _playing ? (float)(World.Time - _startedAt) : 0f;
 
+    /// <summary>Starts the clip from its beginning; a source that is switched off (or on an inactive object) stays silent.</summary>
     public void Play()
     {
-        if (Clip is null) return;
+        if (Clip is null || !IsActiveAndEnabled) return;
         _startedAt = World.Time;
         _playing = true;
         PlayCount++;

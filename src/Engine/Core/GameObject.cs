@@ -97,9 +97,11 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only list would box its enumerator on every call.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -109,7 +111,8 @@ public sealed class GameObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Transform.Children) child.GameObject.GetComponentsInChildren(results, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -135,6 +138,7 @@ public sealed class GameObject
     /// <summary>Keeps the object (a root) alive when another scene is loaded.</summary>
     public static void DontDestroyOnLoad(GameObject obj)
     {
+        if (obj.IsDestroyed) return;
         var root = obj.Transform;
         while (root.Parent is not null) root = root.Parent;
         root.GameObject.MoveToScene(obj.World.Scenes.PersistentScene);
@@ -152,7 +156,8 @@ public sealed class GameObject
             scene?.AddRoot(this);
         }
         else Scene = scene;
-        foreach (var c in Transform.Children) c.GameObject.MoveToScene(scene);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.MoveToScene(scene);
     }
 
     internal void MarkDestroyed()

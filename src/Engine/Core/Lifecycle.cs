@@ -25,14 +25,18 @@ internal sealed class Lifecycle
 
     public void EndDefer()
     {
-        if (--_deferDepth > 0) return;
-        // Components woken by an earlier Awake join the end of the same list.
-        for (int i = 0; i < _deferredWake.Count; i++)
+        if (--_deferDepth > 0 || _deferredWake.Count == 0) return;
+        // The batch is taken out first: an Awake that instantiates a template starts and ends a
+        // build of its own, which must wake only its own tree, and before that Awake returns.
+        var batch = Rent();
+        batch.AddRange(_deferredWake);
+        _deferredWake.Clear();
+        for (int i = 0; i < batch.Count; i++)
         {
-            var c = _deferredWake[i];
+            var c = batch[i];
             if (!c.IsDestroyed && !c.Awoken && c.GameObject.ActiveInHierarchy) WakeNow(c);
         }
-        _deferredWake.Clear();
+        Return(batch);
     }
 
     public void Wake(Component c)
@@ -53,6 +57,8 @@ internal sealed class Lifecycle
         if (c.Enabledcalled) return;
         c.Enabledcalled = true;
         c.CallOnEnable();
+        // OnEnable may have switched the component or its object off again.
+        if (!c.Enabledcalled || c.IsDestroyed) return;
         if (!c.Started) { if (!c.StartQueued) { c.StartQueued = true; _pendingStart.Add(c); } }
         else AddRunning(c);
     }
@@ -84,6 +90,8 @@ internal sealed class Lifecycle
         CollectAll(obj, list);
         foreach (var c in list)
         {
+            // An OnDisable earlier in the list may have switched the object on again.
+            if (c.GameObject.ActiveInHierarchy) continue;
             _world.Scheduler.StopAll(c);
             DisableComponent(c);
         }
@@ -159,6 +167,13 @@ internal sealed class Lifecycle
             c.IsDestroyed = true;
             _world.OnComponentDestroyed(c);
         }
+        // OnDisable and OnDestroy ran while the object was still active, so they could start
+        // routines or delayed calls; those go with it.
+        foreach (var c in list)
+        {
+            _world.Scheduler.StopAll(c);
+            _world.Scheduler.CancelInvoke(c, null);
+        }
         Return(list);
         MarkTree(obj);
         obj.Transform.DetachForDestroy();
@@ -175,7 +190,8 @@ internal sealed class Lifecycle
 
     private static void MarkTree(GameObject obj)
     {
-        foreach (var child in obj.Transform.Children) MarkTree(child.GameObject);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkTree(children[i].GameObject);
         obj.MarkDestroyed();
     }
 

@@ -12,6 +12,7 @@ internal sealed class Scheduler
         public double Due;
         public long Order;
         public Action Operation;
+        public bool Cancelled;
     }
 
     private readonly World _world;
@@ -21,23 +22,38 @@ internal sealed class Scheduler
     private readonly List<Coroutine> _batch = new();
     private long _order;
 
+    // While due calls run: the index of the next one, so a cancel from inside a call reaches
+    // the calls of the same batch that have not run yet.
+    private int _dueNext = -1;
+
     public Scheduler(World world) => _world = world;
 
     public int RoutineCount => _routines.Count;
 
     public void Invoke(Component owner, string name, float delay, Action operation) =>
-        _calls.Add(new DelayedCall { Owner = owner, Name = name, Due = _world.Time + System.Math.Max(0f, delay), Order = _order++, Operation = operation });
+        _calls.Add(new DelayedCall { Owner = owner, Name = name, Due = _world.Time + World.ClockSeconds(System.Math.Max(0f, delay)), Order = _order++, Operation = operation });
 
     public void CancelInvoke(Component owner, string? name)
     {
         for (int i = _calls.Count - 1; i >= 0; i--)
             if (_calls[i].Owner == owner && (name is null || _calls[i].Name == name)) _calls.RemoveAt(i);
+        if (_dueNext < 0) return;
+        for (int i = _dueNext; i < _due.Count; i++)
+        {
+            var call = _due[i];
+            if (call.Owner != owner || (name is not null && call.Name != name)) continue;
+            call.Cancelled = true;
+            _due[i] = call;
+        }
     }
 
     public bool IsInvoking(Component owner, string name)
     {
         foreach (var c in _calls)
             if (c.Owner == owner && c.Name == name) return true;
+        if (_dueNext < 0) return false;
+        for (int i = _dueNext; i < _due.Count; i++)
+            if (!_due[i].Cancelled && _due[i].Owner == owner && _due[i].Name == name) return true;
         return false;
     }
 
@@ -49,15 +65,25 @@ internal sealed class Scheduler
         _due.Clear();
         for (int i = _calls.Count - 1; i >= 0; i--)
         {
-            if (_calls[i].Due > now) continue;
+            if (!World.Reached(_calls[i].Due, now)) continue;
             _due.Add(_calls[i]);
             _calls.RemoveAt(i);
         }
         if (_due.Count == 0) return;
         _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
-        foreach (var call in _due)
-            if (!call.Owner.IsDestroyed) call.Operation();
-        _due.Clear();
+        try
+        {
+            for (_dueNext = 0; _dueNext < _due.Count;)
+            {
+                var call = _due[_dueNext++];
+                if (!call.Cancelled && !call.Owner.IsDestroyed) call.Operation();
+            }
+        }
+        finally
+        {
+            _dueNext = -1;
+            _due.Clear();
+        }
     }
 
     public Coroutine Start(Component owner, IEnumerator routine)
@@ -109,7 +135,7 @@ internal sealed class Scheduler
         switch (co.Wait)
         {
             case WaitKind.NextFrame: return moment == WaitKind.NextFrame && co.ResumeFrame <= _world.FrameCount;
-            case WaitKind.Seconds: return moment == WaitKind.NextFrame && co.ResumeAt <= _world.Time + 1e-9;
+            case WaitKind.Seconds: return moment == WaitKind.NextFrame && co.ResumeFrame <= _world.FrameCount && World.Reached(co.ResumeAt, _world.Time);
             case WaitKind.EndOfFrame: return moment == WaitKind.EndOfFrame;
             case WaitKind.FixedStep: return moment == WaitKind.FixedStep;
             case WaitKind.Routine: return moment == WaitKind.NextFrame && !(co.WaitingOn?.IsRunning ?? false);
@@ -129,6 +155,7 @@ internal sealed class Scheduler
                 {
                     co.IsRunning = false;
                     _routines.Remove(co);
+                    ResumeWaiters(co);
                     return;
                 }
                 continue;
@@ -141,8 +168,10 @@ internal sealed class Scheduler
                     co.ResumeFrame = _world.FrameCount + 1;
                     return;
                 case WaitForSeconds w:
+                    // Never sooner than the next frame, even for no time at all.
                     co.Wait = WaitKind.Seconds;
-                    co.ResumeAt = _world.Time + w.Seconds;
+                    co.ResumeAt = _world.Time + World.ClockSeconds(w.Seconds);
+                    co.ResumeFrame = _world.FrameCount + 1;
                     return;
                 case WaitForEndOfFrame:
                     co.Wait = WaitKind.EndOfFrame;
@@ -151,9 +180,9 @@ internal sealed class Scheduler
                     co.Wait = WaitKind.FixedStep;
                     return;
                 case Coroutine other:
+                    if (!other.IsRunning) continue;
                     co.Wait = WaitKind.Routine;
                     co.WaitingOn = other;
-                    if (!other.IsRunning) continue;
                     return;
                 case IEnumerator nested:
                     co.Stack.Push(nested);
@@ -163,6 +192,23 @@ internal sealed class Scheduler
                     co.ResumeFrame = _world.FrameCount + 1;
                     return;
             }
+        }
+    }
+
+    // A routine that yielded another goes on the moment that one finishes, in the same step.
+    // (One that was stopped instead lets its waiters go on at the next frame.)
+    private void ResumeWaiters(Coroutine finished)
+    {
+        while (true)
+        {
+            Coroutine? waiter = null;
+            foreach (var co in _routines)
+                if (co.Wait == WaitKind.Routine && co.WaitingOn == finished) { waiter = co; break; }
+            if (waiter is null) return;
+            waiter.WaitingOn = null;
+            waiter.Wait = WaitKind.NextFrame;
+            waiter.ResumeFrame = long.MaxValue;
+            Advance(waiter);
         }
     }
 

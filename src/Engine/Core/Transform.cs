@@ -60,11 +60,7 @@ public sealed class Transform
         set
         {
             if (Parent is null) LocalPosition = value;
-            else
-            {
-                Matrix4x4.Invert(Parent.LocalToWorld, out var inv);
-                LocalPosition = Vector3.Transform(value, inv);
-            }
+            else LocalPosition = Parent.InverseTransformPoint(value);
         }
     }
 
@@ -100,9 +96,16 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(world, inv);
+        var m = LocalToWorld;
+        if (Matrix4x4.Invert(m, out var inv)) return Vector3.Transform(world, inv);
+        // A scale of zero on some axis (an object popping in from nothing) has no inverse:
+        // undo rotation and translation, and map a flattened axis to 0 instead of NaN.
+        var p = Vector3.Transform(world - m.Translation, Quaternion.Inverse(Rotation));
+        var s = LossyScale;
+        return new Vector3(SafeDivide(p.X, s.X), SafeDivide(p.Y, s.Y), SafeDivide(p.Z, s.Z));
     }
+
+    private static float SafeDivide(float v, float scale) => MathF.Abs(scale) > 1e-12f ? v / scale : 0f;
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
@@ -183,15 +186,19 @@ public sealed class Transform
     public Transform? Find(string path)
     {
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int cut = rest.IndexOf('/');
+            var part = cut < 0 ? rest : rest[..cut];
             Transform? next = null;
             foreach (var c in current._children)
-                if (c.GameObject.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.GameObject.Name)) { next = c; break; }
             if (next is null) return null;
             current = next;
+            if (cut < 0) return current;
+            rest = rest[(cut + 1)..];
         }
-        return current;
     }
 
     private void MarkDirty()

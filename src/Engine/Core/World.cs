@@ -18,13 +18,17 @@ namespace MallStack.Engine.Core;
 /// <item>fixed steps of <see cref="FixedDeltaTime"/> until the fixed clock catches up (at most
 ///   <see cref="MaxFixedStepsPerFrame"/>; time beyond that is dropped): each runs FixedUpdate,
 ///   then physics (kinematic moves, collisions, trigger enter and exit), then the routines
-///   waiting for the fixed step, then Start for components created in it;</item>
+///   waiting for the fixed step (all three read the fixed step as the delta time), then Start for
+///   components created in it;</item>
 /// <item>Update;</item>
 /// <item>delayed calls whose time has come, earliest first;</item>
-/// <item>routines waiting for the next frame, for game seconds, or for another routine;</item>
+/// <item>routines waiting for the next frame or for game seconds (a routine waiting for another
+///   goes on the moment that one ends, wherever that happens);</item>
 /// <item>LateUpdate;</item>
 /// <item>routines waiting for the end of the frame;</item>
-/// <item>objects destroyed during the frame go; a requested scene load advances or completes.</item>
+/// <item>objects destroyed during the frame go; a requested scene load advances or completes
+///   (loads run one at a time in the order asked; the new scene's components wake as soon as
+///   it is built, and start at the next frame).</item>
 /// </list>
 /// The host draws after <see cref="Tick"/> returns; drawing only reads state.
 /// A component woken during a frame gets Start at the next Start point, so it never receives
@@ -108,21 +112,23 @@ public sealed class World
         try
         {
             FrameCount++;
-            FrameDelta = System.Math.Clamp(deltaTime, 0f, MaxDeltaTime);
-            Time += FrameDelta;
+            FrameDelta = deltaTime > 0 ? System.Math.Min(deltaTime, MaxDeltaTime) : 0f; // NaN counts as no time
+            double frame = ClockSeconds(FrameDelta);
+            Time += frame;
             Lifecycle.RunPendingStarts();
             Input.BeginFrame();
             UI.BeginFrame();
 
-            _accumulator += FrameDelta;
+            double step = ClockSeconds(FixedDeltaTime);
+            _accumulator += frame;
             int steps = 0;
-            while (_accumulator >= FixedDeltaTime - 1e-7 && steps < MaxFixedStepsPerFrame)
+            while (_accumulator >= step - 1e-7 && steps < MaxFixedStepsPerFrame)
             {
-                FixedStep();
-                _accumulator -= FixedDeltaTime;
+                FixedStep(step);
+                _accumulator -= step;
                 steps++;
             }
-            if (steps == MaxFixedStepsPerFrame && _accumulator >= FixedDeltaTime) _accumulator = 0;
+            if (steps == MaxFixedStepsPerFrame && _accumulator >= step) _accumulator = 0;
 
             Lifecycle.RunPendingStarts();
             Lifecycle.Update();
@@ -139,23 +145,34 @@ public sealed class World
         Scenes.AdvanceLoads();
     }
 
-    private void FixedStep()
+    private void FixedStep(double step)
     {
         InFixedStep = true;
         try
         {
             FixedStepCount++;
-            FixedTime += FixedDeltaTime;
+            FixedTime += step;
             Lifecycle.FixedUpdate();
             Physics.Step(FixedDeltaTime);
+            // Routines resumed by the fixed step belong to it: they read the fixed step's time.
+            Scheduler.Resume(WaitKind.FixedStep);
         }
         finally
         {
             InFixedStep = false;
         }
-        Scheduler.Resume(WaitKind.FixedStep);
         Lifecycle.RunPendingStarts();
     }
+
+    /// <summary>
+    /// Seconds as the clock counts them. Float steps such as 0.02f are a hair off their decimal
+    /// value; summed over a run that would make "after 0.5 s" fall one frame late, so lengths
+    /// are rounded to a tenth of a microsecond before they are added up or compared.
+    /// </summary>
+    internal static double ClockSeconds(float seconds) => System.Math.Round((double)seconds, 7);
+
+    /// <summary>Whether a moment of the clock has come (sums of rounded steps differ only in the last bits).</summary>
+    internal static bool Reached(double due, double now) => due <= now + 1e-9;
 
     /// <summary>Runs frames of a fixed length; handy for tests and headless runs.</summary>
     public void RunFrames(int frames, float deltaTime = 1f / 60f)
@@ -166,8 +183,9 @@ public sealed class World
     /// <summary>Runs frames until at least the given game seconds have passed.</summary>
     public void RunSeconds(float seconds, float deltaTime = 1f / 60f)
     {
-        double end = Time + seconds - 1e-9;
-        while (Time < end) Tick(deltaTime);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(deltaTime);
+        double end = Time + ClockSeconds(seconds);
+        while (!Reached(end, Time)) Tick(deltaTime);
     }
 
     /// <summary>The first component of a kind in the loaded scenes (active objects only unless asked).</summary>
@@ -178,9 +196,10 @@ public sealed class World
 
         static T? FindIn(Scene scene, bool includeInactive)
         {
-            foreach (var root in scene.RootObjects)
+            var roots = scene.RootObjects;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var c = root.GetComponentInChildren<T>(includeInactive);
+                var c = roots[i].GetComponentInChildren<T>(includeInactive);
                 if (c is not null) return c;
             }
             return null;
@@ -189,8 +208,10 @@ public sealed class World
 
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        foreach (var root in Scenes.ActiveScene.RootObjects) root.GetComponentsInChildren(results, includeInactive);
-        foreach (var root in Scenes.PersistentScene.RootObjects) root.GetComponentsInChildren(results, includeInactive);
+        var roots = Scenes.ActiveScene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, includeInactive);
+        roots = Scenes.PersistentScene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, includeInactive);
     }
 
     internal void OnComponentDestroyed(Component c) { }

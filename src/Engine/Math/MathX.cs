@@ -56,23 +56,31 @@ public static class MathX
     /// <summary>Euler angles in degrees (each in [0, 360)) of a rotation, inverse of <see cref="Euler(float,float,float)"/>.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
+        // In doubles, with the pitch from atan2 rather than asin: near straight up or down the
+        // float forms lose yaw and roll long before the pitch reaches 90 degrees.
+        double qx = q.X, qy = q.Y, qz = q.Z, qw = q.W;
+        double n = System.Math.Sqrt(qx * qx + qy * qy + qz * qz + qw * qw);
+        if (n < 1e-30) return Vector3.Zero;
+        qx /= n; qy /= n; qz /= n; qw /= n;
         // Rotation matrix terms for the y-x-z order.
-        float sinX = 2f * (q.W * q.X - q.Y * q.Z);
-        float x, y, z;
-        if (MathF.Abs(sinX) >= 0.9999f)
+        double sinX = 2 * (qw * qx - qy * qz);
+        double m10 = 2 * (qx * qy + qw * qz), m11 = 1 - 2 * (qx * qx + qz * qz);
+        double m02 = 2 * (qx * qz + qw * qy), m22 = 1 - 2 * (qx * qx + qy * qy);
+        double cosX = System.Math.Sqrt(m10 * m10 + m11 * m11);
+        double x = System.Math.Atan2(sinX, cosX), y, z;
+        if (cosX > 1e-9)
         {
-            x = MathF.CopySign(MathF.PI / 2, sinX);
-            y = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1 - 2f * (q.Y * q.Y + q.Z * q.Z));
-            z = 0;
+            y = System.Math.Atan2(m02, m22);
+            z = System.Math.Atan2(m10, m11);
         }
         else
         {
-            x = MathF.Asin(sinX);
-            y = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1 - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1 - 2f * (q.X * q.X + q.Z * q.Z));
+            // Straight up or down: yaw and roll turn about the same axis; all of it goes to yaw.
+            y = System.Math.Atan2(-2 * (qx * qz - qw * qy), 1 - 2 * (qy * qy + qz * qz));
+            z = 0;
         }
-        return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
+        const double toDeg = 180.0 / System.Math.PI;
+        return new Vector3(Wrap360((float)(x * toDeg)), Wrap360((float)(y * toDeg)), Wrap360((float)(z * toDeg)));
     }
 
     public static float Wrap360(float degrees)
@@ -93,14 +101,12 @@ public static class MathX
         var f = Normalized(forward);
         if (f == Vector3.Zero) return Quaternion.Identity;
         var r = Vector3.Cross(up, f);
-        if (r.LengthSquared() < 1e-12f)
-        {
-            // Looking straight along up: pick any right axis.
-            r = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Right : Forward, f);
-        }
+        // Looking straight along up (or without an up): the smallest turn from forward, so a
+        // camera looking straight down keeps +x as its right instead of rolling.
+        if (!(r.LengthSquared() > 1e-10f * up.LengthSquared())) return TurnForwardTo(f);
         r = Vector3.Normalize(r);
         var u = Vector3.Cross(f, r);
-        // Columns are right, up, forward.
+        // Rows are the images of x, y and z: right, up, forward.
         var m = new Matrix4x4(
             r.X, r.Y, r.Z, 0,
             u.X, u.Y, u.Z, 0,
@@ -110,6 +116,14 @@ public static class MathX
     }
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Up);
+
+    // The shortest rotation taking +z to the unit vector f; straight back is a half turn about up.
+    private static Quaternion TurnForwardTo(Vector3 f)
+    {
+        if (f.Z < -0.999999f) return new Quaternion(0, 1, 0, 0);
+        // Axis forward x f, half-angle form.
+        return Quaternion.Normalize(new Quaternion(-f.Y, f.X, 0, 1 + f.Z));
+    }
 
     /// <summary>Angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)

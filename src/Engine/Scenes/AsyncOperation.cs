@@ -12,7 +12,18 @@ public sealed class AsyncOperation
     /// <summary>While false the load holds at 0.9 and the old scene stays.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
-    public event Action<AsyncOperation>? Completed;
+    private Action<AsyncOperation>? _completed;
+
+    /// <summary>Raised when the scene is in place; a listener added after that is called at once.</summary>
+    public event Action<AsyncOperation>? Completed
+    {
+        add
+        {
+            if (IsDone) value?.Invoke(this);
+            else _completed += value;
+        }
+        remove => _completed -= value;
+    }
 
     internal int FramesLoading;
 
@@ -20,6 +31,8 @@ public sealed class AsyncOperation
     {
         Progress = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        var completed = _completed;
+        _completed = null;
+        completed?.Invoke(this);
     }
 }

@@ -19,7 +19,7 @@ namespace MallStack.Engine.UI;
 public sealed class Canvas : Component
 {
     internal readonly List<Graphic> DrawList = new(8); // small canvases never grow it in play
-    internal int Sequence;
+    internal int Sequence = -1; // fixed at the first enable, so switching a canvas off and on keeps its place
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenOverlay;
 

@@ -29,7 +29,10 @@ public abstract class Graphic : Component
 
     protected override bool ReceivesStepCalls => false;
 
-    /// <summary>Whether the pointer at a screen point lands on this graphic (laid-out rectangle and clip).</summary>
+    /// <summary>
+    /// Whether the pointer at a screen point lands on this graphic (laid-out rectangle and clip). A
+    /// graphic switched off since the layout (a click that closed its panel) catches nothing more.
+    /// </summary>
     internal bool Hit(Vector2 screen) =>
-        RaycastTarget && BlocksRaycasts && ScreenRect.Contains(screen) && (!HasClip || ClipRect.Contains(screen));
+        RaycastTarget && BlocksRaycasts && ScreenRect.Contains(screen) && (!HasClip || ClipRect.Contains(screen)) && IsActiveAndEnabled;
 }

@@ -4,8 +4,9 @@ using MallStack.Engine.Core;
 namespace MallStack.Engine.UI;
 
 /// <summary>
-/// The floating stick. A press that no UI element takes puts the stick's base where the press
-/// began (inside the object's rectangle when it has one, anywhere otherwise); while the pointer is
+/// The floating stick. A press that no overlay element takes (world-space canvases lie beneath the
+/// stick) puts the stick's base where the press began (inside the object's rectangle when it has
+/// one, anywhere otherwise); while the pointer is
 /// held, <see cref="Direction"/> is the offset from the base divided by <see cref="Radius"/>
 /// (canvas units), no longer than 1, x to the right and y up the screen. A release sets it to zero.
 /// When the pointer is not dragging, the keyboard direction drives it. <see cref="ResetInput"/>

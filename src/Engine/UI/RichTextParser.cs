@@ -10,7 +10,11 @@ internal sealed class RichTextParser
     private readonly StringBuilder _segment = new();
     private readonly StringBuilder _plain = new();
     private readonly List<Color> _colors = new();
-    private readonly List<(float Size, float Scale)> _sizes = new();
+    private readonly List<(float Size, float Scale, float Delta)> _sizes = new();
+
+    // Sizes a tag may ask for, in canvas units and as a share of the label's size; beyond them a
+    // typo ("<size=4000>") would fill the screen, so they are held at the bounds.
+    private const float MinSize = 1f, MaxSize = 1000f, MinScale = 0.01f, MaxScale = 10f;
 
     public string Parse(string text, bool rich, List<TextRun> runs)
     {
@@ -89,15 +93,37 @@ internal sealed class RichTextParser
         }
         if (StartsWith(tag, "size=", out var sizeValue))
         {
-            sizeValue = Unquote(sizeValue);
-            bool percent = sizeValue.EndsWith("%");
-            if (percent) sizeValue = sizeValue[..^1];
-            if (!float.TryParse(sizeValue, NumberStyles.Float, CultureInfo.InvariantCulture, out float n) || !(n > 0f) || !float.IsFinite(n)) return false;
+            if (!TrySize(Unquote(sizeValue), out var size)) return false;
             Flush(runs, line, bold);
-            _sizes.Add(percent ? (0f, n / 100f) : (n, 1f));
+            _sizes.Add(size);
             return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// N (canvas units, also "Npx"), N% or "Nem" (of the label's size), +N or -N (added to the
+    /// label's size). Values out of range are held at the bounds.
+    /// </summary>
+    private static bool TrySize(ReadOnlySpan<char> s, out (float Size, float Scale, float Delta) size)
+    {
+        size = default;
+        s = s.Trim();
+        float share = 0f; // above 0: the value is a share of the label's size, this many per unit
+        if (s.EndsWith("%")) { share = 0.01f; s = s[..^1]; }
+        else if (s.EndsWith("em", StringComparison.OrdinalIgnoreCase)) { share = 1f; s = s[..^2]; }
+        else if (s.EndsWith("px", StringComparison.OrdinalIgnoreCase)) s = s[..^2];
+        if (s.Length == 0) return false;
+        bool signed = s[0] is '+' or '-';
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float n) || !float.IsFinite(n)) return false;
+        if (share > 0f)
+        {
+            if (signed) return false;
+            size = (0f, System.Math.Clamp(n * share, MinScale, MaxScale), 0f);
+        }
+        else if (signed) size = (0f, 1f, System.Math.Clamp(n, -MaxSize, MaxSize));
+        else size = (System.Math.Clamp(n, MinSize, MaxSize), 1f, 0f);
+        return true;
     }
 
     private void Flush(List<TextRun> runs, int line, int bold)
@@ -105,8 +131,8 @@ internal sealed class RichTextParser
         if (_segment.Length == 0) return;
         bool hasColor = _colors.Count > 0;
         var color = hasColor ? _colors[^1] : default;
-        var (size, scale) = _sizes.Count > 0 ? _sizes[^1] : (0f, 1f);
-        runs.Add(new TextRun(_segment.ToString(), line, bold > 0, hasColor, color, size, scale));
+        var (size, scale, delta) = _sizes.Count > 0 ? _sizes[^1] : (0f, 1f, 0f);
+        runs.Add(new TextRun(_segment.ToString(), line, bold > 0, hasColor, color, size, scale, delta));
         _segment.Clear();
     }
 
@@ -135,6 +161,9 @@ internal sealed class RichTextParser
             {
                 case 3:
                     color = new Color(((v >> 8) & 0xF) / 15f, ((v >> 4) & 0xF) / 15f, (v & 0xF) / 15f);
+                    return true;
+                case 4:
+                    color = new Color(((v >> 12) & 0xF) / 15f, ((v >> 8) & 0xF) / 15f, ((v >> 4) & 0xF) / 15f, (v & 0xF) / 15f);
                     return true;
                 case 6:
                     color = Color.FromHex(v);

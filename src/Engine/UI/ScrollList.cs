@@ -8,12 +8,14 @@ namespace MallStack.Engine.UI;
 /// how far the content is scrolled up, in canvas units, between 0 (top) and <see cref="MaxOffset"/>.
 /// Dragging anywhere on it scrolls (a press on a button inside passes to the list once the pointer
 /// has moved past <see cref="UISystem.DragThreshold"/>), the list keeps gliding after a flick, and
-/// the mouse wheel scrolls it. Everything below it is clipped to the viewport: the renderer
+/// the mouse wheel scrolls it. Moving the content's anchored position from code scrolls the list
+/// there (within its range). Everything below it is clipped to the viewport: the renderer
 /// clips its graphics to their <see cref="Graphic.ClipRect"/>.
 /// </summary>
 public sealed class ScrollList : Component
 {
     private float _offset;
+    private float _applied; // the content's y as the list last placed it
 
     public RectTransform? Content { get; set; }
 
@@ -61,7 +63,15 @@ public sealed class ScrollList : Component
         if (Content is null) return;
         var content = Content.ComputeRect(viewport);
         MaxOffset = MathF.Max(0f, content.Height - viewport.Height);
-        if (_offset > MaxOffset) _offset = MaxOffset;
+        // Code that moves the content itself (a menu put back at its start) scrolls the list there.
+        float y = Content.AnchoredPosition.Y;
+        if (y != _applied && !IsDragging)
+        {
+            _offset = float.IsNaN(y) ? 0f : y;
+            Velocity = 0f;
+        }
+        _offset = System.Math.Clamp(_offset, 0f, MaxOffset);
+        _applied = _offset;
         Content.AnchoredPosition = Content.AnchoredPosition with { Y = _offset };
     }
 }

@@ -7,8 +7,10 @@ namespace MallStack.Engine.UI;
 /// the runs of a line side by side, the block placed in the rectangle by <see cref="Alignment"/>,
 /// each run in its resolved size (<see cref="RunPixelSize"/>), weight and colour, with an outline
 /// when <see cref="OutlineWidth"/> is above 0. With <see cref="RichText"/> the tags &lt;b&gt;,
-/// &lt;color=#RRGGBB&gt; (or #RRGGBBAA, #RGB, or a plain colour name) and &lt;size=N&gt; (or N%) with
-/// their closing tags are read; anything else is shown as written. The text is parsed once when it
+/// &lt;color=#RRGGBB&gt; (or #RRGGBBAA, #RGB, #RGBA, or a plain colour name) and &lt;size=N&gt;
+/// (or N%, Nem, +N, -N; held within sensible bounds) with their closing tags are read; closing tags
+/// without an opening one are dropped, tags left open run to the end, and anything else is shown
+/// as written. The text is parsed once when it
 /// changes; assigning the same text again costs nothing.
 /// </summary>
 public sealed class TextLabel : Graphic
@@ -66,7 +68,12 @@ public sealed class TextLabel : Graphic
     /// <summary>Draw smaller (never larger) when the text would not fit the rectangle.</summary>
     public bool ShrinkToFit { get; set; }
 
-    public float RunFontSize(in TextRun run) => run.Size > 0f ? run.Size : FontSize * run.SizeScale;
+    public float RunFontSize(in TextRun run)
+    {
+        float size = run.Size > 0f ? run.Size : FontSize * run.SizeScale;
+        // A size made smaller than the text can be drawn keeps the text readable at the least.
+        return run.SizeDelta != 0f ? MathF.Max(1f, size + run.SizeDelta) : size;
+    }
 
     public float RunPixelSize(in TextRun run) => RunFontSize(run) * PixelScale.Y;
 

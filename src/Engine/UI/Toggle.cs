@@ -38,6 +38,9 @@ public sealed class Toggle : Selectable
         OffObject?.SetActive(!value);
     }
 
+    // A toggle wired in a builder without a state set still shows its state from the first frame.
+    protected override void Start() => SetIsOnWithoutNotify(_isOn);
+
     internal override void PointerUp(Vector2 screen, bool over)
     {
         if (over && CanTakePointer) IsOn = !IsOn;

@@ -11,7 +11,10 @@ namespace MallStack.Engine.UI;
 /// may call <see cref="Layout"/> again before drawing, so what it draws reflects the frame's
 /// changes). Each press goes to the top-most pointer-catching graphic under it (the later canvas
 /// in <see cref="Canvases"/>, then the later element in hierarchy order); the nearest control
-/// above that graphic takes it. A press that lands on no graphic drives the on-screen joystick.
+/// above that graphic takes it. A press that lands on no overlay graphic drives the on-screen
+/// joystick: world-space canvases (bubbles, badges and bars over the scene) lie beneath the stick,
+/// so a finger that starts on one still walks the player; they take the pointer only where no
+/// stick takes it (one that is hidden or switched off, as while the map is open).
 /// Presses and releases of one frame are handled in the order they happened, so a quick click
 /// between two frames still clicks. A control that is locked (not interactable) still takes the
 /// press it catches, as a panel's background does, so nothing behind it reacts.
@@ -74,7 +77,7 @@ public sealed class UISystem
     internal void AddCanvas(Canvas c)
     {
         if (_registered.Contains(c)) return;
-        c.Sequence = _sequence++;
+        if (c.Sequence < 0) c.Sequence = _sequence++;
         _registered.Add(c);
     }
 
@@ -151,7 +154,8 @@ public sealed class UISystem
 
         if (camera is null) return false;
         var view = camera.Transform.InverseTransformDirection(canvas.Transform.Position - camera.Transform.Position);
-        if (view.Z <= camera.Near) return false;
+        // Outside the camera's depth range the scene under the canvas is not drawn, so neither is it.
+        if (view.Z <= camera.Near || view.Z > camera.Far) return false;
         float focal = screen.Y * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
         float scale = focal / view.Z * canvas.WorldUnitsPerCanvasUnit * MathF.Abs(canvas.Transform.LossyScale.Y);
         if (!(scale > 0f) || !float.IsFinite(scale)) return false;
@@ -291,6 +295,19 @@ public sealed class UISystem
         return null;
     }
 
+    /// <summary>The top-most pointer-catching graphic of the overlays only, or of the world canvases only.</summary>
+    private Graphic? Raycast(Vector2 screen, bool world)
+    {
+        for (int i = _order.Count - 1; i >= 0; i--)
+        {
+            if ((_order[i].RenderMode == CanvasRenderMode.WorldSpace) != world) continue;
+            var list = _order[i].DrawList;
+            for (int j = list.Count - 1; j >= 0; j--)
+                if (list[j].Hit(screen)) return list[j];
+        }
+        return null;
+    }
+
     private void Route(InputState input, float dt)
     {
         if (_scroll is not null) _scrollFrameStartOffset = _scroll.Offset;
@@ -326,7 +343,12 @@ public sealed class UISystem
     {
         if (_pressed is not null || _scroll is not null || _stick is not null) Release(p);
         _pressPosition = p;
-        var hit = Raycast(p);
+        var hit = Raycast(p, world: false);
+        if (hit is null)
+        {
+            if (CaptureStick(p)) return;
+            hit = Raycast(p, world: true);
+        }
         if (hit is not null)
         {
             IsPressOnUI = true;
@@ -344,8 +366,11 @@ public sealed class UISystem
             else if (list is not null) BeginScroll(list, p);
             return;
         }
-
         IsPressOnUI = false;
+    }
+
+    private bool CaptureStick(Vector2 p)
+    {
         var sticks = _world.Set<OnScreenJoystick>();
         for (int i = 0; i < sticks.Count; i++)
         {
@@ -353,8 +378,10 @@ public sealed class UISystem
             if (!stick.CanCapture(p)) continue;
             stick.Press(p, PixelsPerUnit(stick));
             _stick = stick;
-            break;
+            IsPressOnUI = false;
+            return true;
         }
+        return false;
     }
 
     private void MoveTo(Vector2 p)

@@ -26,6 +26,15 @@ public class AnimationCurveTests
         { "overshoot", 1f, 1f },
         { "pulse", 0.5f, 1f },
         { "pulse", 1f, 0f },
+        // Keys (1,2 out 3) and (3,-1 in -2), dt = 2. At s = 0.25: h00·2 + h10·2·3 + h01·(−1) + h11·2·(−2)
+        // = 0.84375·2 + 0.140625·6 − 0.15625 + 0.046875·4; at s = 0.75 the same with the other weights.
+        { "mixed", 1.5f, 2.5625f },
+        { "mixed", 2.5f, 0.3125f },
+        { "mixed", float.NaN, 2f },      // a broken time reads the first key
+        { "single", -3f, 7f },
+        { "single", 9f, 7f },
+        { "stepDown", 0.5f, 2f },        // a negative infinite slope holds as well
+        { "brokenSlope", 0.5f, 2f },     // so does a NaN slope, instead of returning NaN
     };
 
     private static AnimationCurve Curve(string name) => name switch
@@ -38,6 +47,10 @@ public class AnimationCurveTests
         "step" => new AnimationCurve(new Keyframe(0, 2, 0, float.PositiveInfinity), new Keyframe(1, 5)),
         "overshoot" => AnimationCurve.Overshoot(0.15f),
         "pulse" => AnimationCurve.Pulse(),
+        "mixed" => new AnimationCurve(new Keyframe(1, 2, 0, 3), new Keyframe(3, -1, -2, 0)),
+        "single" => new AnimationCurve(new Keyframe(4, 7, 1, 1)),
+        "stepDown" => new AnimationCurve(new Keyframe(0, 2), new Keyframe(1, 5, float.NegativeInfinity, 0)),
+        "brokenSlope" => new AnimationCurve(new Keyframe(0, 2, 0, float.NaN), new Keyframe(1, 5)),
         _ => throw new ArgumentException(name),
     };
 

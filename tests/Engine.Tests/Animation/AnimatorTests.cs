@@ -99,12 +99,62 @@ public class AnimatorTests
         world.Tick(Frame);
         Assert.Equal("Shown", animator.GetCurrentStateName());
         world.RunFrames(3, Frame);
-        Assert.Equal(1f, animator.GetCurrentStateInfo(0).Phase, 3); // held at the end
+        Assert.Equal(1f, animator.GetCurrentStateInfo(0).Phase, 3); // the pose holds at the end
+        Assert.Equal(1.5f, animator.GetNormalizedTime(), 3);         // while the time counts on
 
-        animator.SetTrigger("Show"); // already shown: no re-entry, the trigger stays
+        animator.SetTrigger("Show"); // already shown: no re-entry, and the request is used up
         world.Tick(Frame);
         Assert.Equal(new[] { "0:Shown" }, entered);
-        Assert.Equal(1f, animator.GetNormalizedTime(), 3);
+        Assert.False(animator.IsTriggerSet("Show"));
+        Assert.Equal(2f, animator.GetNormalizedTime(), 3);
+    }
+
+    [Fact]
+    public void A_hide_asked_of_a_hidden_panel_does_not_close_it_when_it_is_next_shown()
+    {
+        // A hint screen hides all of its hints, then shows one of them a moment later.
+        var (world, animator, entered) = Build(AnimatorController.ShowHide("Show", "Hide", 0.2f));
+        animator.SetTrigger("Hide"); // before the first frame, while already hidden
+        world.Tick(Frame);
+        Assert.False(animator.IsTriggerSet("Hide"));
+
+        animator.SetTrigger("Show");
+        world.RunFrames(5, Frame);
+        Assert.Equal("Shown", animator.GetCurrentStateName());
+        Assert.Equal(new[] { "0:Shown" }, entered);
+    }
+
+    [Theory]
+    [InlineData(false, 1.1f, 5)] // past the end of a state that does not loop
+    [InlineData(false, 1.6f, 7)]
+    [InlineData(true, 0.6f, 3)]  // within the first loop
+    [InlineData(true, 2.3f, 10)] // in the third loop
+    public void Exit_time_is_reached_in_play_throughs_of_the_state(bool loop, float exitTime, int framesToLeave)
+    {
+        var c = new AnimatorController("c");
+        c.BaseLayer.AddState("Clip", 0.4f, loop).AddTransition("Next").AfterExitTime(exitTime);
+        c.BaseLayer.AddState("Next", 1f, loop: true);
+        var (world, animator, entered) = Build(c);
+        world.RunFrames(framesToLeave - 1, Frame);
+        Assert.Equal("Clip", animator.GetCurrentStateName());
+        world.Tick(Frame);
+        Assert.Equal("Next", animator.GetCurrentStateName());
+        Assert.Equal(new[] { "0:Next" }, entered);
+    }
+
+    [Fact]
+    public void A_looping_state_leaves_at_its_exit_point_of_the_loop_in_which_the_condition_holds()
+    {
+        var c = new AnimatorController("c");
+        c.BaseLayer.AddState("Walk", 0.4f, loop: true).AddTransition("Stop").AfterExitTime(0.6f).When(AnimatorCondition.If("Stop"));
+        c.BaseLayer.AddState("Stop", 1f);
+        var (world, animator, _) = Build(c);
+        world.RunFrames(3, Frame); // 0.75 of the first loop: its exit point passed with the bool off
+        animator.SetBool("Stop", true);
+        world.RunFrames(3, Frame); // 1.5: not yet at the second loop's exit point
+        Assert.Equal("Walk", animator.GetCurrentStateName());
+        world.Tick(Frame);         // 1.75 passes 1.6
+        Assert.Equal("Stop", animator.GetCurrentStateName());
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MallStack.Engine.Core;
+using MallStack.Engine.Rendering;
 using MallStack.Engine.UI;
 
 namespace MallStack.Engine.Tests.UI;
@@ -36,6 +37,22 @@ public class JoystickTests
     }
 
     [Fact]
+    public void A_release_and_a_new_press_between_two_frames_move_the_base_to_the_new_press()
+    {
+        var (ui, stick) = Build();
+        ui.Down(300, 400);
+        ui.Move(360, 400);
+        ui.World.Input.PushPointerUp(new Vector2(360, 400));
+        ui.World.Input.PushPointerDown(new Vector2(700, 800));
+        ui.Frame();
+        Assert.True(stick.IsDragging);
+        Assert.Equal(new Vector2(700, 800), stick.BaseScreenPosition);
+        Assert.Equal(Vector2.Zero, stick.Direction);
+        ui.Move(700, 680);
+        Assert.Equal(new Vector2(0, -1), stick.Direction);
+    }
+
+    [Fact]
     public void Presses_taken_by_the_UI_do_not_move_the_stick()
     {
         var (ui, stick) = Build();
@@ -46,6 +63,33 @@ public class JoystickTests
         Assert.Equal(Vector2.Zero, stick.Direction);
         Assert.True(ui.World.UI.IsPressOnUI);
         ui.Up(300, 100);
+    }
+
+    [Fact]
+    public void World_bubbles_lie_beneath_the_stick_and_take_presses_only_without_one()
+    {
+        var (ui, stick) = Build(1080, 1080);
+        new GameObject("cam").AddComponent<Camera>().FieldOfView = 90f;
+        // A bar over a character straight ahead: it covers the screen centre.
+        var bubble = UIFactory.WorldCanvas("bubble", new GameObject("customer").Transform, new Vector2(400, 400));
+        bubble.Transform.Position = new Vector3(0, 0, 5);
+        var clicks = new List<string>();
+        var enter = UIFactory.Button("enter", bubble.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400), Math.Color.White);
+        enter.OnClick.AddListener(() => clicks.Add("enter"));
+        ui.Frame();
+        Assert.True(enter.GetComponent<RectTransform>()!.ScreenRect.Contains(new Vector2(540, 540)));
+
+        ui.Down(540, 540);
+        ui.Move(600, 540);
+        Assert.True(stick.IsDragging);
+        Assert.Equal(new Vector2(0.5f, 0), stick.Direction);
+        Assert.False(ui.World.UI.IsPressOnUI);
+        ui.Up(600, 540);
+        Assert.Empty(clicks);
+
+        stick.GameObject.SetActive(false); // the map hides the stick: its panels' buttons work
+        ui.Tap(540, 540);
+        Assert.Equal(new[] { "enter" }, clicks);
     }
 
     [Fact]

@@ -13,6 +13,8 @@ public class LayoutTests
     [InlineData(540, 1920, 0f, 0.5f)]   // matched by width
     [InlineData(540, 1920, 1f, 1f)]     // matched by height
     [InlineData(540, 1920, 0.5f, 0.70710677f)] // blended in log space
+    [InlineData(1920, 1080, 0f, 1.7777778f)]   // a landscape window matched by width
+    [InlineData(1920, 1080, 1f, 0.5625f)]      // and by height
     public void Overlay_scale_follows_the_reference_resolution(int width, int height, float match, float expected)
     {
         var ui = new UiScene(width, height);
@@ -85,10 +87,13 @@ public class LayoutTests
         var near = World("near", 5);
         var far = World("far", 20);
         var behind = World("behind", -5);
+        var beyond = World("beyond", 500); // past the camera's far plane
+        var aside = World("aside", 5);
+        aside.Transform.Position = new Vector3(50, 0, 5); // off the side of the screen
         ui.Frame();
 
         Assert.Equal(new[] { far, near, ui.Canvas, top }, ui.World.UI.Canvases);
-        Assert.False(behind.IsVisible);
+        Assert.False(behind.IsVisible || beyond.IsVisible || aside.IsVisible);
     }
 
     [Fact]

@@ -27,10 +27,36 @@ public class RichTextTests
     [InlineData("a < b > c", "a < b > c|0|-|-|40")]
     [InlineData("<i>x</i> <color=nope>y", "<i>x</i> <color=nope>y|0|-|-|40")]
     [InlineData("</b>stray</color>", "stray|0|-|-|40")]
+    [InlineData("<b>left open", "left open|0|b|-|40")]
+    [InlineData("<color=#F00A>x</color><color=#12>y", "x|0|-|#ff0000|40 / <color=#12>y|0|-|-|40")]
+    [InlineData("<b<b>>x", "<b|0|-|-|40 / >x|0|b|-|40")]
+    [InlineData("<size=4000>huge</size><size=0>tiny", "huge|0|-|-|1000 / tiny|0|-|-|1")]
+    [InlineData("<size=+10>up</size><size=-100>down</size><size=2em>em", "up|0|-|-|50 / down|0|-|-|1 / em|0|-|-|80")]
+    [InlineData("<size=1e30%>a</size><size=20px>b</size><size=+5%>c", "a|0|-|-|400 / b|0|-|-|20 / <size=+5%>c|0|-|-|40")]
     public void Tags_become_styled_runs_and_anything_else_stays_text(string text, string expected)
     {
         var label = new TextLabel { FontSize = 40, Text = text };
         Assert.Equal(expected, Describe(label));
+    }
+
+    [Fact]
+    public void Any_jumble_of_tags_parses_without_throwing_into_drawable_runs()
+    {
+        var random = new Random(7);
+        const string alphabet = "<>/=#bcolrsize%em+-\"' 09aF.\n";
+        var label = new TextLabel { FontSize = 40 };
+        for (int i = 0; i < 5000; i++)
+        {
+            var chars = new char[random.Next(0, 40)];
+            for (int k = 0; k < chars.Length; k++) chars[k] = alphabet[random.Next(alphabet.Length)];
+            label.Text = new string(chars);
+            foreach (var run in label.Runs)
+            {
+                float size = label.RunFontSize(run);
+                Assert.True(size >= 1f && size <= 1000f, $"size {size} for \"{label.Text}\"");
+                Assert.True(float.IsFinite(run.Color.R) && float.IsFinite(run.Color.A));
+            }
+        }
     }
 
     [Fact]

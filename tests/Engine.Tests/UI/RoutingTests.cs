@@ -29,6 +29,41 @@ public class RoutingTests
     }
 
     [Fact]
+    public void Overlays_of_one_sort_order_keep_their_order_when_switched_off_and_on()
+    {
+        var ui = new UiScene();
+        var second = new GameObject("second").AddComponent<Canvas>();
+        ui.Button("under", null, 0, 0, 500, 500, _clicks);
+        ui.Button("over", second.Transform, 0, 0, 500, 500, _clicks);
+        ui.Tap(100, 100);
+        ui.Canvas.GameObject.SetActive(false);
+        ui.Canvas.GameObject.SetActive(true);
+        ui.Tap(100, 100);
+        ui.Canvas.Enabled = false;
+        ui.Canvas.Enabled = true;
+        ui.Tap(100, 100);
+        Assert.Equal(new[] { "over", "over", "over" }, _clicks);
+        Assert.Equal(new[] { ui.Canvas, second }, ui.World.UI.Canvases);
+    }
+
+    [Fact]
+    public void A_double_tap_whose_first_click_closes_a_panel_reaches_what_lies_below()
+    {
+        var ui = new UiScene();
+        ui.Button("below", null, 0, 0, 500, 500, _clicks);
+        var panel = ui.Panel("panel", null, 0, 0, 500, 500);
+        var close = ui.Button("close", panel.Transform, 0, 0, 500, 500, _clicks);
+        close.OnClick.AddListener(() => panel.GameObject.SetActive(false));
+        for (int i = 0; i < 2; i++)
+        {
+            ui.World.Input.PushPointerDown(new Vector2(100, 100));
+            ui.World.Input.PushPointerUp(new Vector2(100, 100));
+        }
+        ui.Frame();
+        Assert.Equal(new[] { "close", "below" }, _clicks);
+    }
+
+    [Fact]
     public void Click_needs_the_press_and_the_release_over_the_button()
     {
         var ui = new UiScene();
@@ -185,6 +220,22 @@ public class RoutingTests
     }
 
     [Fact]
+    public void A_toggle_wired_without_a_state_shows_off_from_the_first_frame()
+    {
+        var ui = new UiScene();
+        var back = ui.Panel("switch", null, 0, 0, 200, 100);
+        var check = ui.Panel("check", back.Transform, 0, 0, 100, 100);
+        var on = new GameObject("on", back.Transform);
+        var toggle = back.GameObject.AddComponent<Toggle>();
+        toggle.Graphic = check;
+        toggle.OnObject = on;
+        ui.Frame();
+        Assert.False(check.Enabled);
+        Assert.False(on.ActiveSelf);
+        Assert.DoesNotContain(check, ui.Canvas.Graphics);
+    }
+
+    [Fact]
     public void Scrolling_list_drags_its_content_and_a_drag_is_not_a_click()
     {
         var ui = new UiScene();
@@ -250,5 +301,17 @@ public class RoutingTests
         list.ScrollToTop();
         ui.Frame();
         Assert.Equal(0f, list.Offset);
+
+        // Moving the content from code scrolls the list there, within its range.
+        list.Content!.AnchoredPosition = new Vector2(0, 300);
+        ui.Frame();
+        Assert.Equal(300f, list.Offset);
+        list.Content.AnchoredPosition = new Vector2(0, 9000);
+        ui.Frame();
+        Assert.Equal(4600f, list.Offset);
+        list.Content.AnchoredPosition = Vector2.Zero; // a menu put back at its start
+        ui.Frame();
+        Assert.Equal(0f, list.Offset);
+        Assert.Equal(0f, list.Content.AnchoredPosition.Y);
     }
 }

@@ -1,0 +1,77 @@
+using System.Collections;
+using MallStack.Engine.Core;
+using MallStack.Engine.Math;
+
+namespace MallStack.Engine.Tests.Core;
+
+/// <summary>What game code does every frame with the core must cost no allocations once warm.</summary>
+public class SteadyFrameTests
+{
+    private sealed class Busy : Component
+    {
+        private readonly WaitForSeconds _pause = new(0.05f);
+        private Action _tick = null!;
+        private Transform _lamp = null!;
+        public int Ticks, Found;
+
+        protected override void Awake()
+        {
+            _tick = Tick;
+            _lamp = new GameObject("lamp", new GameObject("shelf", Transform).Transform).Transform;
+            _lamp.GameObject.AddComponent<Marker>();
+        }
+
+        protected override void Start()
+        {
+            StartCoroutine(Loop());
+            Invoke("Tick", 0.1f, _tick);
+        }
+
+        private void Tick()
+        {
+            Ticks++;
+            Invoke("Tick", 0.1f, _tick);
+        }
+
+        private IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return null;
+                yield return _pause;
+                yield return WaitForEndOfFrame.Instance;
+                yield return WaitForFixedUpdate.Instance;
+            }
+        }
+
+        protected override void Update()
+        {
+            if (World.FindFirst<Marker>() is not null) Found++;
+            if (GetComponentInChildren<Marker>() is not null) Found++;
+            if (Transform.Find("shelf/lamp") is not null) Found++;
+            _lamp.GameObject.SetActive(World.FrameCount % 2 == 0);
+            _lamp.GameObject.SetActive(true);
+            Transform.Rotation = MathX.RotateTowards(Transform.Rotation, MathX.LookRotation(_lamp.Position - Transform.Position + MathX.Forward), 5);
+            _ = Transform.EulerAngles;
+        }
+    }
+
+    private sealed class Marker : Component
+    {
+        protected override void Update() { }
+    }
+
+    [Fact]
+    public void Frames_with_routines_delayed_calls_lookups_and_toggles_allocate_nothing()
+    {
+        var world = new World();
+        var busy = new Busy[20];
+        for (int i = 0; i < busy.Length; i++) busy[i] = new GameObject("b" + i).AddComponent<Busy>();
+        world.RunFrames(300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.RunFrames(1000);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(busy[0].Ticks > 100 && busy[0].Found > 2900, $"{busy[0].Ticks} ticks, {busy[0].Found} found");
+    }
+}
