@@ -29,12 +29,16 @@ internal sealed class AudioOutput : IDisposable
         public int Slot = -1;
         public float Volume = -1, Pitch = -1;
         public long Seen;
+        // Played while its clip was still being made: starts once the clip is ready, if still playing.
+        public bool Waiting;
     }
 
     readonly ISoundDevice? _device;
     readonly Dictionary<AudioClip, ClipVoices> _clips = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioSource, SourceState> _sources = new(ReferenceEqualityComparer.Instance);
     readonly List<AudioSource> _gone = new();
+    readonly Dictionary<AudioClip, Task> _making = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<AudioClip> _broken = new(ReferenceEqualityComparer.Instance);
     long _frame;
 
     public AudioOutput(ISoundDevice? device) => _device = device;
@@ -58,7 +62,14 @@ internal sealed class AudioOutput : IDisposable
             if (source.PlayCount != state.PlayCount)
             {
                 state.PlayCount = source.PlayCount;
+                state.Waiting = false;
                 if (playing && source.Clip is not null) Start(state, source);
+                continue;
+            }
+            if (state.Waiting)
+            {
+                if (!playing || source.Clip is null) state.Waiting = false;
+                else if (source.Clip.IsReady) Start(state, source);
                 continue;
             }
             if (!Owns(state)) continue;
@@ -98,8 +109,13 @@ internal sealed class AudioOutput : IDisposable
         var device = _device!;
         if (Owns(state)) device.Stop(state.Clip!.Voices[state.Slot]);
         Release(state);
-        var clip = VoicesOf(source.Clip!);
-        if (clip is null) return;
+        state.Waiting = false;
+        var clip = VoicesOf(source.Clip!, out bool later);
+        if (clip is null)
+        {
+            state.Waiting = later;
+            return;
+        }
 
         int pick = -1;
         long oldest = long.MaxValue;
@@ -139,13 +155,31 @@ internal sealed class AudioOutput : IDisposable
         state.Slot = -1;
     }
 
-    ClipVoices? VoicesOf(AudioClip clip)
+    // A clip still being made is made on a worker, never here: the frame must not wait for it.
+    // Until then (and for good if making it failed) it plays as silence.
+    ClipVoices? VoicesOf(AudioClip clip, out bool later)
     {
+        later = false;
         if (_clips.TryGetValue(clip, out var voices)) return voices;
+        if (_broken.Contains(clip)) return null;
+        if (!clip.IsReady)
+        {
+            if (!_making.TryGetValue(clip, out var making)) _making[clip] = Task.Run(() => clip.Samples.Length);
+            else if (making.IsFaulted) Break(clip);
+            later = !_broken.Contains(clip);
+            return null;
+        }
+        _making.Remove(clip);
         if (clip.Samples.Length == 0) return null;
         voices = new ClipVoices(_device!.CreateVoices(clip, VoicesPerClip));
         _clips[clip] = voices;
         return voices;
+    }
+
+    void Break(AudioClip clip)
+    {
+        _making.Remove(clip);
+        _broken.Add(clip);
     }
 
     public void Dispose() => _device?.Dispose();

@@ -30,6 +30,8 @@ public static class GameHost
 
         int code;
         var stats = new FrameStats();
+        bool allocations = Environment.GetEnvironmentVariable(FrameStats.AllocationVariable) is not null;
+        using var stop = StopRequest.Listen();
         try
         {
             if (store.StartupNotice is not null) output.WriteLine(store.StartupNotice);
@@ -50,8 +52,8 @@ public static class GameHost
             }
 
             code = options.Mode == RunMode.Headless
-                ? RunHeadless(world, options, stats)
-                : new WindowRunner(world, options, stats, vibrator, output, errors).Run();
+                ? RunHeadless(world, options, stats, stop)
+                : new WindowRunner(world, options, stats, vibrator, output, errors, stop, options.Stats || allocations).Run();
         }
         finally
         {
@@ -59,14 +61,15 @@ public static class GameHost
         }
         if (store.LastError is not null) errors.WriteLine(store.LastError);
         if (options.Stats && code == 0) output.WriteLine(stats.Summary());
+        if (allocations && code == 0) output.WriteLine(stats.AllocationSummary());
         return code;
     }
 
-    static int RunHeadless(World world, CommandLineOptions options, FrameStats stats)
+    static int RunHeadless(World world, CommandLineOptions options, FrameStats stats, StopRequest stop)
     {
         double end = options.Seconds ?? double.PositiveInfinity;
         int frames = options.Frames ?? int.MaxValue;
-        for (int i = 0; i < frames && world.Time < end - 1e-9; i++)
+        for (int i = 0; i < frames && world.Time < end - 1e-9 && !stop.IsRequested; i++)
         {
             long start = Stopwatch.GetTimestamp();
             world.Tick(HeadlessFrameTime);

@@ -23,9 +23,15 @@ internal sealed class WindowRunner
     readonly FrameStats _stats;
     readonly CameraShakeVibrator _vibrator;
     readonly TextWriter _output, _errors;
+    readonly StopRequest _stop;
+    // Frame times are kept only when someone will read them: a long session would grow the lists for ever.
+    readonly bool _record;
 
-    public WindowRunner(World world, CommandLineOptions options, FrameStats stats, CameraShakeVibrator vibrator, TextWriter output, TextWriter errors)
+    public WindowRunner(World world, CommandLineOptions options, FrameStats stats, CameraShakeVibrator vibrator, TextWriter output, TextWriter errors,
+        StopRequest stop, bool record)
     {
+        _stop = stop;
+        _record = record;
         _world = world;
         _options = options;
         _stats = stats;
@@ -74,6 +80,7 @@ internal sealed class WindowRunner
         using var icons = new IconAtlas();
         using var ui = new UiRenderer(icons);
         var input = new InputMapper();
+        var escape = new PanelEscape();
         using var audio = AudioOutput.Open(_output);
         bool screenshot = _options.Mode == RunMode.Screenshot;
         int frameLimit = _options.Frames ?? int.MaxValue;
@@ -83,14 +90,18 @@ internal sealed class WindowRunner
 
         for (int frame = 0; frame < frameLimit && _world.Time < secondsLimit - 1e-9; frame++)
         {
-            if (Raylib.WindowShouldClose()) break;
+            if (Raylib.WindowShouldClose() || _stop.IsRequested) break;
             long start = Stopwatch.GetTimestamp();
+            long allocStart = GC.GetAllocatedBytesForCurrentThread();
             float dt = screenshot || frame == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Gather(_world.Input, box);
+            long tickStart = GC.GetAllocatedBytesForCurrentThread();
             _world.Tick(dt);
+            escape.Update(_world);
+            long tickEnd = GC.GetAllocatedBytesForCurrentThread();
             audio.Update(_world);
 
             icons.Prepare(_world);
@@ -122,7 +133,13 @@ internal sealed class WindowRunner
             Raylib.EndDrawing();
 
             long spent = Stopwatch.GetTimestamp() - start - captureTicks;
-            _stats.Add(spent * 1000.0 / Stopwatch.Frequency, draws);
+            long allocEnd = GC.GetAllocatedBytesForCurrentThread();
+            if (_record)
+            {
+                _stats.Add(spent * 1000.0 / Stopwatch.Frequency, draws);
+                // The screenshot's own buffers are not part of a frame.
+                if (captureTicks == 0) _stats.AddAllocations(frame, (tickStart - allocStart) + (allocEnd - tickEnd), tickEnd - tickStart);
+            }
             if (!screenshot) Pace(start);
         }
         return code;

@@ -25,6 +25,8 @@ internal sealed class InputMapper
     ];
 
     bool _pressed;
+    // A press that began on a bar: ignored, moves included, until it is released.
+    bool _ignoring;
 
     public void Gather(InputState input, Letterbox box)
     {
@@ -46,8 +48,37 @@ internal sealed class InputMapper
             wentDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
             wentUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
         }
+        Pointer(input, box, window, down, wentDown, wentUp);
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.SetScroll(wheel);
+
+        foreach (var (key, code) in Keys) input.SetKey(key, Raylib.IsKeyDown(code));
+        input.SetKeyDirection(KeyDirection(
+            Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
+            Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
+            Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
+            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down)));
+    }
+
+    /// <summary>
+    /// Feeds one frame of the primary pointer: <paramref name="window"/> in window pixels,
+    /// <paramref name="down"/> its state now, and whether it went down or up since the last frame.
+    /// </summary>
+    public void Pointer(InputState input, Letterbox box, Vector2 window, bool down, bool wentDown, bool wentUp)
+    {
         var p = box.ToViewportBottomUp(window.X, window.Y);
-        if (!_pressed && down && !box.Contains(window.X, window.Y)) down = wentDown = false;
+        if (!_pressed)
+        {
+            // A press (or a whole click between two frames) on a bar does nothing.
+            if ((down || wentDown) && !box.Contains(window.X, window.Y)) _ignoring = true;
+            if (_ignoring)
+            {
+                if (!down) _ignoring = false;
+                input.SetPointer(p, false);
+                return;
+            }
+        }
 
         if (!_pressed && wentDown && !down)
         {
@@ -63,16 +94,6 @@ internal sealed class InputMapper
         }
         else input.SetPointer(p, down);
         _pressed = down;
-
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) input.SetScroll(wheel);
-
-        foreach (var (key, code) in Keys) input.SetKey(key, Raylib.IsKeyDown(code));
-        input.SetKeyDirection(KeyDirection(
-            Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
-            Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
-            Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
-            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down)));
     }
 
     /// <summary>Walking direction from the held keys, y up the screen, length 1 on diagonals too.</summary>

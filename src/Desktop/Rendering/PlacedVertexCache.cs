@@ -6,25 +6,29 @@ namespace MallStack.Desktop.Rendering;
 /// <summary>
 /// The placed and lit vertices of each moving renderer, kept until its transform, colour or shape
 /// changes: a pile of a thousand bills that lies still costs a copy per frame, not a thousand
-/// transforms. A renderer is forgotten once it is disabled or destroyed (checked now and then), not
-/// when it merely leaves the view, so walking past things allocates nothing.
+/// transforms. Every moving renderer gets its slot the first frame it exists, in view or not, with
+/// room for its finest shape, so coming into view or switching between coarse and fine shapes
+/// allocates nothing. A renderer is forgotten once it is disabled or destroyed (checked now and
+/// then) and its slot is kept for the next one, so things that come and go allocate nothing either.
+/// Switched-off renderers may be tracked ahead (pooled objects waiting to be handed out).
 /// </summary>
 internal sealed class PlacedVertexCache
 {
     public const int SweepEveryFrames = 180;
 
-    sealed class Entry
+    public sealed class Entry
     {
-        public Vertex[] Vertices = [];
-        public int Count;
-        public MeshTemplate? Template;
-        public int Version;
-        public Vector4 Albedo;
-        public long Seen;
+        internal Vertex[] Vertices = [];
+        internal int Count;
+        internal MeshTemplate? Template;
+        internal int Version;
+        internal Vector4 Albedo;
+        internal long Seen;
     }
 
     readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshRenderer> _stale = new();
+    readonly List<Entry> _free = new();
     long _frame;
 
     public int Count => _entries.Count;
@@ -39,14 +43,56 @@ internal sealed class PlacedVertexCache
         _stale.Clear();
         foreach (var (r, e) in _entries)
             if (!r.IsActiveAndEnabled && _frame - e.Seen > SweepEveryFrames) _stale.Add(r);
-        foreach (var r in _stale) _entries.Remove(r);
+        foreach (var r in _stale)
+        {
+            var e = _entries[r];
+            _entries.Remove(r);
+            e.Template = null;
+            e.Count = 0;
+            _free.Add(e);
+        }
+    }
+
+    /// <summary>The renderer's slot, made (or reused) with room for <paramref name="capacity"/> vertices.</summary>
+    public Entry Track(MeshRenderer r, int capacity)
+    {
+        if (!_entries.TryGetValue(r, out var e))
+        {
+            e = TakeFree(capacity);
+            e.Version = int.MinValue;
+            _entries[r] = e;
+        }
+        e.Seen = _frame;
+        if (e.Vertices.Length < capacity) e.Vertices = new Vertex[capacity];
+        return e;
+    }
+
+    // The smallest free slot that is big enough, else the biggest one (it grows once).
+    Entry TakeFree(int capacity)
+    {
+        int best = -1;
+        for (int i = 0; i < _free.Count; i++)
+        {
+            int length = _free[i].Vertices.Length;
+            if (best < 0) { best = i; continue; }
+            int bestLength = _free[best].Vertices.Length;
+            bool fits = length >= capacity, bestFits = bestLength >= capacity;
+            if (fits ? !bestFits || length < bestLength : !bestFits && length > bestLength) best = i;
+        }
+        if (best < 0) return new Entry();
+        var e = _free[best];
+        _free[best] = _free[^1];
+        _free.RemoveAt(_free.Count - 1);
+        return e;
     }
 
     /// <summary>The renderer's vertices for this template and placement (empty for a flattened object).</summary>
-    public ReadOnlySpan<Vertex> Get(MeshRenderer r, MeshTemplate template, in Matrix4x4 model, Vector4 albedo)
+    public ReadOnlySpan<Vertex> Get(MeshRenderer r, MeshTemplate template, in Matrix4x4 model, Vector4 albedo) =>
+        Get(Track(r, template.VertexCount), r, template, model, albedo);
+
+    /// <summary>As above, with the slot <see cref="Track"/> gave for the renderer this frame.</summary>
+    public ReadOnlySpan<Vertex> Get(Entry e, MeshRenderer r, MeshTemplate template, in Matrix4x4 model, Vector4 albedo)
     {
-        if (!_entries.TryGetValue(r, out var e)) _entries[r] = e = new Entry { Version = int.MinValue };
-        e.Seen = _frame;
         int version = r.Transform.Version;
         if (e.Template == template && e.Version == version && e.Albedo == albedo)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using MallStack.Engine.Core;
 using MallStack.Engine.Particles;
 using MallStack.Engine.Rendering;
+using MallStack.Engine.Scenes;
 using Raylib_cs;
 using EngineColor = MallStack.Engine.Math.Color;
 
@@ -32,6 +33,10 @@ internal sealed class SceneRenderer : IDisposable
     readonly DynamicBatcher _transparent = new();
     readonly DynamicBatcher _shadows = new();
     readonly PlacedVertexCache _placed = new();
+    readonly List<MeshRenderer> _found = new();
+    Scene? _scene;
+    const int FirstScanGap = 8;
+    int _scanGap = FirstScanGap, _scanIn;
     Shader _shader;
     readonly int _viewProjLoc, _fogColorLoc, _fogRangeLoc;
 
@@ -81,6 +86,19 @@ internal sealed class SceneRenderer : IDisposable
         var view = ViewMatrices.Of(camera, width / (float)Math.Max(1, height), shake);
         var frustum = Frustum.FromViewProjection(view.ViewProjection);
         _eye = view.Position;
+        if (!ReferenceEquals(_scene, world.Scenes.ActiveScene))
+        {
+            _scene = world.Scenes.ActiveScene;
+            _scanGap = FirstScanGap;
+            _scanIn = 0;
+        }
+        if (--_scanIn <= 0)
+        {
+            TrackSwitchedOff(world);
+            // Often while the scene fills its pools, then now and then.
+            _scanIn = _scanGap;
+            _scanGap = Math.Min(PlacedVertexCache.SweepEveryFrames / 2, _scanGap * 2);
+        }
         var renderers = world.Set<MeshRenderer>();
         _static.Sync(renderers);
         Collect(world, frustum);
@@ -114,6 +132,33 @@ internal sealed class SceneRenderer : IDisposable
         return view;
     }
 
+    // Pools make their objects switched off and hand them out during play: their slots are made
+    // here, a few times while the scene starts and now and then after, not the frame each one shows.
+    void TrackSwitchedOff(World world)
+    {
+        TrackSwitchedOff(world.Scenes.ActiveScene.RootObjects);
+        TrackSwitchedOff(world.Scenes.PersistentScene.RootObjects);
+    }
+
+    // Walked by index: the engine's own search enumerates through interfaces, which allocates.
+    void TrackSwitchedOff(IReadOnlyList<GameObject> objects)
+    {
+        for (int i = 0; i < objects.Count; i++) TrackSwitchedOff(objects[i].Transform);
+    }
+
+    void TrackSwitchedOff(Engine.Core.Transform t)
+    {
+        _found.Clear();
+        t.GameObject.GetComponents(_found);
+        for (int i = 0; i < _found.Count; i++)
+        {
+            var r = _found[i];
+            if (!r.IsActiveAndEnabled && !r.GameObject.IsStatic) _placed.Track(r, _meshes.Get(r.Shape, r.ShapeParam).VertexCount);
+        }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) TrackSwitchedOff(children[i]);
+    }
+
     void Collect(World world, in Frustum frustum)
     {
         _opaque.Begin();
@@ -130,6 +175,8 @@ internal sealed class SceneRenderer : IDisposable
             if (r.CastShadow) AddShadow(model, frustum);
             float scale = MaxScale(model);
             var template = _meshes.Get(r.Shape, r.ShapeParam);
+            // The slot is taken in view or not, so coming into view allocates nothing.
+            var slot = _placed.Track(r, template.VertexCount);
             float radius = template.Radius * scale;
             var centre = model.Translation;
             if (!frustum.IntersectsSphere(centre, radius)) continue;
@@ -137,7 +184,7 @@ internal sealed class SceneRenderer : IDisposable
             if (radius < Vector3.Distance(centre, _eye) * DetailRatio)
                 template = _meshes.Get(r.Shape, r.ShapeParam, coarse: true);
             var color = r.Color;
-            var placed = _placed.Get(r, template, model, Lighting.Albedo(color));
+            var placed = _placed.Get(slot, r, template, model, Lighting.Albedo(color));
             (color.A < 0.99f ? _transparent : _opaque).AddPlaced(template, placed);
         }
 

@@ -132,4 +132,58 @@ public class AudioOutputTests
         silent.Update(_world);
         Assert.False(silent.IsReady);
     }
+
+    [Fact]
+    public void Music_still_being_made_never_holds_up_a_frame_and_starts_when_ready()
+    {
+        using var gate = new ManualResetEventSlim();
+        var music = Source(loop: true);
+        music.Clip = new AudioClip("theme", 4410, () => { gate.Wait(); return new float[4410]; });
+        Frame();
+        music.Play();
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 5; i++) Frame();
+        Assert.True(clock.ElapsedMilliseconds < 1000, "a frame waited for the music to be made");
+        Assert.Empty(_device.Calls);
+
+        gate.Set();
+        SpinWait.SpinUntil(() => music.Clip.IsReady, 5000);
+        Frame();
+        Assert.Equal(["play 0"], _device.Calls);
+    }
+
+    [Fact]
+    public void A_clip_that_cannot_be_made_stays_silent_and_the_game_goes_on()
+    {
+        var s = Source();
+        s.Clip = new AudioClip("broken", 10, () => throw new InvalidOperationException("no samples"));
+        Frame();
+        s.Play();
+        for (int i = 0; i < 20; i++)
+        {
+            Frame();
+            Thread.Sleep(5);
+        }
+        Assert.Empty(_device.Calls);
+        Assert.Equal(0, _device.ClipsLoaded);
+    }
+
+    [Fact]
+    public void Steady_playback_allocates_nothing()
+    {
+        var music = Source(loop: true);
+        var shot = Source();
+        Frame();
+        music.Play();
+        shot.Play();
+        for (int i = 0; i < 10; i++) Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            music.Volume = i % 2 == 0 ? 0.5f : 0.6f;
+            _output.Update(_world);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -19,4 +19,17 @@ public class FrameStatsTests
     {
         Assert.Equal("frame ms: median 0.00, p95 0.00, draws 0", new FrameStats().Summary());
     }
+
+    [Fact]
+    public void Allocations_count_only_after_the_warm_up()
+    {
+        var s = new FrameStats();
+        s.AddAllocations(0, 5000, 9000);
+        s.AddAllocations(FrameStats.WarmUpFrames - 1, 5000, 9000);
+        s.AddAllocations(FrameStats.WarmUpFrames, 0, 0);
+        s.AddAllocations(FrameStats.WarmUpFrames + 1, 24, 0);
+        Assert.Equal(24, s.HostBytesAfterWarmUp);
+        Assert.Equal(0, s.TickBytesAfterWarmUp);
+        Assert.Contains("(2 frames): host 24 bytes in 1 frames (max 24), tick 0 bytes", s.AllocationSummary());
+    }
 }

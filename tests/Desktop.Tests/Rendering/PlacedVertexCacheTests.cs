@@ -55,4 +55,32 @@ public class PlacedVertexCacheTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_renderer_that_comes_and_goes_reuses_a_slot_and_switching_to_its_finer_shape_allocates_nothing()
+    {
+        var world = new World();
+        var cache = new PlacedVertexCache();
+        var fine = PrimitiveMeshes.Build(PrimitiveShape.Sphere, 0);
+        var coarse = PrimitiveMeshes.Build(PrimitiveShape.Sphere, 0, coarse: true);
+        var first = new GameObject("Customer", world).AddComponent<MeshRenderer>();
+        cache.BeginFrame();
+        var slot = cache.Track(first, fine.VertexCount);
+        cache.Get(slot, first, coarse, first.Transform.LocalToWorld, Vector4.One);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        cache.Get(slot, first, fine, first.Transform.LocalToWorld, Vector4.One); // walked up close
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        first.GameObject.SetActive(false);
+        var second = new GameObject("NextCustomer", world).AddComponent<MeshRenderer>();
+        for (int i = 0; i < 2 * PlacedVertexCache.SweepEveryFrames; i++) cache.BeginFrame();
+        Assert.Equal(0, cache.Count);
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        var reused = cache.Track(second, fine.VertexCount);
+        cache.Get(reused, second, fine, second.Transform.LocalToWorld, Vector4.One);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(slot, reused);
+    }
 }
