@@ -37,7 +37,7 @@ public class GameDataTests
         { GameData.FirstMallFile, "\"counter\": false }", "\"counter\": false, \"colour\": \"#FFFFFF\" }", "rooms[0].colour", "unknown field" },
         { GameData.FirstMallFile, "\"levels\": \"burgerGrill\"", "\"levels\": \"burgerGril\"", "stations[0].levels", "no supplier table \"burgerGril\"" },
         { GameData.FirstMallFile, "\"kind\": \"TrashBin\", \"at\": [-7.3, 0, 2.8], \"facing\": 0", "\"kind\": \"TrashBin\", \"at\": [-7.3, 0, 2.8], \"facing\": 0, \"capacity\": 5", "stations[5].capacity", "a TrashBin does not take this setting" },
-        { GameData.FirstMallFile, "\"at\": [-7.3, 0, 2.8]", "\"at\": [-11.5, 0, 4.2]", "stations[5]", "the TrashBin overlaps the BurgerGrill (stations[0])" },
+        { GameData.FirstMallFile, "\"at\": [-7.3, 0, 2.8]", "\"at\": [-12.5, 0, 4.2]", "stations[5]", "the TrashBin overlaps the BurgerGrill (stations[0])" },
         { GameData.FirstMallFile, "\"at\": [-7.3, 0, 2.8]", "\"at\": [-13.8, 0, 2.8]", "stations[5].at", "outside the hall" },
         { GameData.FirstMallFile, "\"kind\": \"TrashBin\", \"at\": [-7.3, 0, 2.8], \"facing\": 0", "\"kind\": \"Doors\", \"at\": [-7.3, 0, 2.8], \"facing\": 0, \"width\": 1", "stations", "the mall needs a TrashBin" },
         { GameData.FirstMallFile, "\"at\": [2.4, 0, 3.6]", "\"at\": [-2.0, 0, 3.6]", "money.piles[1]", "overlaps the pile \"FirstMallWestPile\"" },

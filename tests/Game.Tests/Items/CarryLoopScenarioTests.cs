@@ -71,7 +71,7 @@ public class CarryLoopScenarioTests(ITestOutputHelper output)
         run.WalkThrough(P(-2.5f, 5.5f), P(-5f, 5.5f));
         run.WalkThrough(P(-7f, 5.5f));
         Assert.True(door.IsOpened);
-        run.WalkThrough(P(-10.7f, 3.6f));
+        run.WalkThrough(P(-11.5f, 3.6f));
         run.Wait(2f);
         Assert.Equal(MallScene.PlayerHandsCapacity, hands.GetItemsAmount());
         Assert.All(hands._holdingItems, i => Assert.Equal(ItemType.Burger, i.Type));
@@ -101,7 +101,7 @@ public class CarryLoopScenarioTests(ITestOutputHelper output)
         var run = new Run();
         var hands = run.Ctx.PlayerHands;
         // The routes are made up front: the measured round should count the game's bytes only.
-        Vector2[] toGrill = [P(0f, 5.5f), P(-7f, 5.5f), P(-10.7f, 3.6f)], toTable = [P(-9.2f, 7.65f)],
+        Vector2[] toGrill = [P(0f, 5.5f), P(-7f, 5.5f), P(-11.5f, 3.6f)], toTable = [P(-9.2f, 7.65f)],
             toBin = [P(-7.3f, 3.75f)], back = [P(-7f, 5.5f), P(0f, 5.5f)];
         void Round()
         {
@@ -135,12 +135,12 @@ public class CarryLoopScenarioTests(ITestOutputHelper output)
         var shelf = run.Station<SingleStorage>(stations.ClothesShelf);
 
         run.Wait(12f);
-        run.WalkThrough(P(2.5f, 5.5f), P(7f, 5.5f), P(10.85f, 4.6f));
+        run.WalkThrough(P(2.5f, 5.5f), P(7f, 5.5f), P(11.65f, 4.6f));
         run.Wait(2f);
         Assert.Equal(MallScene.PlayerHandsCapacity, hands.GetItemsAmount());
         Assert.All(hands._holdingItems, i => Assert.True(i._isHolding));
 
-        run.WalkThrough(P(10.65f, 9.4f));
+        run.WalkThrough(P(11.75f, 9.4f));
         run.Wait(2f);
         Assert.Equal(ClothesShelf.Slots, shelf.GetStorageItemsAmount());
         Assert.False(hands.HasItem());
