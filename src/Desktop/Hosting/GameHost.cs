@@ -58,8 +58,9 @@ public static class GameHost
         finally
         {
             store.Dispose();
+            // Also when the run failed: the player must hear that progress was not saved.
+            if (store.LastError is not null) errors.WriteLine(store.LastError);
         }
-        if (store.LastError is not null) errors.WriteLine(store.LastError);
         if (options.Stats && code == 0) output.WriteLine(stats.Summary());
         if (allocations && code == 0) output.WriteLine(stats.AllocationSummary());
         return code;

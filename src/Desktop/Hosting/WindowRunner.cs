@@ -87,6 +87,7 @@ internal sealed class WindowRunner
         double secondsLimit = _options.Seconds ?? double.PositiveInfinity;
         long previous = Stopwatch.GetTimestamp();
         int code = 0;
+        bool captured = false;
 
         for (int frame = 0; frame < frameLimit && _world.Time < secondsLimit - 1e-9; frame++)
         {
@@ -127,6 +128,7 @@ internal sealed class WindowRunner
             if (screenshot && last)
             {
                 long c0 = Stopwatch.GetTimestamp();
+                captured = true;
                 if (!Capture(_options.ScreenshotPath!)) code = 1;
                 captureTicks = Stopwatch.GetTimestamp() - c0;
             }
@@ -141,6 +143,12 @@ internal sealed class WindowRunner
                 if (captureTicks == 0) _stats.AddAllocations(frame, (tickStart - allocStart) + (allocEnd - tickEnd), tickEnd - tickStart);
             }
             if (!screenshot) Pace(start);
+        }
+        if (screenshot && !captured)
+        {
+            // Closed or stopped before the last frame: say so rather than exit as if the file were there.
+            _errors.WriteLine($"The window closed before the screenshot was taken; nothing was saved to \"{Path.GetFullPath(_options.ScreenshotPath!)}\".");
+            code = 1;
         }
         return code;
     }
