@@ -27,7 +27,7 @@ public static partial class MallScene
     // Room walls between the camera and the room (on the street side of a shop) stay low, so
     // they never hide the player working along them.
     private const float NearWallHeight = 0.8f;
-    private const float SignHeight = 3.35f, AwningHeight = 2.95f;
+    private const float SignHeight = 3.35f, AwningHeight = 2.95f, PillarHeight = 1.9f;
 
     private static readonly Color TileLight = Color.FromHex(0xF7EAD5);
     private static readonly Color TileDark = Color.FromHex(0xE9D3B2);
@@ -233,22 +233,35 @@ public static partial class MallScene
 
         foreach (var p in (ReadOnlySpan<Vector2>)[doorA, doorB])
         {
-            Prims.Solid(room, "Pillar", new Vector3(p.X, 1.55f, p.Y), new Vector3(0.4f, 3.1f, 0.4f), r.Accent, PrimitiveShape.RoundedBox);
+            // Door posts only a little above the walls: no sign rests on them.
+            Prims.Solid(room, "Pillar", new Vector3(p.X, PillarHeight / 2, p.Y), new Vector3(0.4f, PillarHeight, 0.4f), r.Accent, PrimitiveShape.RoundedBox);
         }
 
-        var mid = (doorA + doorB) / 2;
-        var signSize = alongZ ? new Vector3(0.25f, 0.6f, DoorWidth + 0.4f) : new Vector3(DoorWidth + 0.4f, 0.6f, 0.25f);
+        // The sign and its awning stand over the wall on the far side of the door (away from the
+        // street), on two posts: the camera always looks from the street side, so nothing tall
+        // hangs between it and a player walking through the doorway or along the front inside.
+        float segA = alongZ ? doorB.Y : doorB.X, segB = alongZ ? b.Y : b.X;
+        float length = MathF.Min(segB - segA - 0.6f, DoorWidth);
+        if (length < 1f) return;
+        float centre = (segA + segB) / 2;
+        var mid = alongZ ? new Vector2(a.X, centre) : new Vector2(centre, a.Y);
+        var signSize = alongZ ? new Vector3(0.25f, 0.6f, length) : new Vector3(length, 0.6f, 0.25f);
         Prims.Shape(room, "Sign", PrimitiveShape.RoundedBox, new Vector3(mid.X, SignHeight, mid.Y), signSize, r.Accent, isStatic: true, shapeParam: 0.3f);
         var dot = alongZ ? new Vector3(outward * 0.14f, 0, 0) : new Vector3(0, 0, outward * 0.14f);
         Prims.Shape(room, "SignMark", PrimitiveShape.Sphere, new Vector3(mid.X, SignHeight, mid.Y) + dot, new Vector3(0.4f), WallColor, isStatic: true);
+        float postFrom = height + 0.1f, postTo = SignHeight - 0.3f;
+        foreach (float along in (ReadOnlySpan<float>)[-length / 2 + 0.3f, length / 2 - 0.3f])
+        {
+            var at = alongZ ? new Vector3(mid.X, (postFrom + postTo) / 2, mid.Y + along) : new Vector3(mid.X + along, (postFrom + postTo) / 2, mid.Y);
+            Prims.Shape(room, "SignPost", PrimitiveShape.Cylinder, at, new Vector3(0.1f, postTo - postFrom, 0.1f), Metal, isStatic: true);
+        }
 
-        // Awning: short alternating stripes sloping out just under the sign, high enough and
-        // shallow enough that the player walking through the doorway stays in sight.
+        // Awning: short alternating stripes sloping out just under the sign.
         const int stripes = 8;
-        float stripe = (DoorWidth + 0.4f) / stripes;
+        float stripe = length / stripes;
         for (int i = 0; i < stripes; i++)
         {
-            float along = -(DoorWidth + 0.4f) / 2 + stripe * (i + 0.5f);
+            float along = -length / 2 + stripe * (i + 0.5f);
             var pos = alongZ
                 ? new Vector3(mid.X + outward * 0.3f, AwningHeight, mid.Y + along)
                 : new Vector3(mid.X + along, AwningHeight, mid.Y + outward * 0.3f);
