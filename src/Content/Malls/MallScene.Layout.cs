@@ -33,6 +33,7 @@ public static partial class MallScene
     private static readonly Color TileDark = Color.FromHex(0xE9D3B2);
     private static readonly Color WallColor = Color.FromHex(0xFFF5EA);
     private static readonly Color WallCap = Color.FromHex(0xE3C9A6);
+    private static readonly Color HallWash = Color.FromHex(0xFBE1C4);
     private static readonly Color WallTrim = Color.FromHex(0xD89F6A);
     private static readonly Color Grass = Color.FromHex(0x8FCB6E);
     private static readonly Color Paving = Color.FromHex(0xDCD6CC);
@@ -58,6 +59,7 @@ public static partial class MallScene
         var areas = new MallArea[rooms.Count];
         for (int i = 0; i < rooms.Count; i++) areas[i] = BuildRoom(hall, rooms[i]);
 
+        HallPaper(hall);
         BuildWalkProps(hall);
         BuildSurroundings(hall);
         var exit = BuildEntrance(hall);
@@ -181,6 +183,42 @@ public static partial class MallScene
         if (r.Min.X <= HallMinX) Prims.Box(room, "Wallpaper", new Vector3(HallMinX + inset, y, cz), new Vector3(0.02f, height, d), paper);
         if (r.Max.X >= HallMaxX) Prims.Box(room, "Wallpaper", new Vector3(HallMaxX - inset, y, cz), new Vector3(0.02f, height, d), paper);
         if (r.Max.Y >= HallMaxZ) Prims.Box(room, "Wallpaper", new Vector3(cx, y, HallMaxZ - inset), new Vector3(w, height, 0.02f), paper);
+    }
+
+    /// <summary>
+    /// A warm wash on the outer walls where they face the hall itself (the shops have their own),
+    /// so the walls the side views look at read cream in their shade rather than grey.
+    /// </summary>
+    private static void HallPaper(Transform hall)
+    {
+        var paper = Prims.Group(hall, "HallPaper", Vector3.Zero, isStatic: true);
+        float inset = OuterWallThickness / 2 + 0.03f, bottom = 0.25f, height = OuterWallHeight - bottom, y = bottom + height / 2;
+        Span<float> cuts = stackalloc float[2 * Mall.Rooms.Count + 2];
+        for (int side = 0; side < 3; side++)
+        {
+            // Walk along the wall and paper every stretch that no shop covers.
+            bool back = side == 2;
+            float from = back ? HallMinX : HallMinZ, to = back ? HallMaxX : HallMaxZ;
+            int n = 0;
+            cuts[n++] = from;
+            foreach (var r in Mall.Rooms)
+            {
+                bool touches = side == 0 ? r.Min.X <= HallMinX : side == 1 ? r.Max.X >= HallMaxX : r.Max.Y >= HallMaxZ;
+                if (!touches) continue;
+                cuts[n++] = back ? r.Min.X : r.Min.Y;
+                cuts[n++] = back ? r.Max.X : r.Max.Y;
+            }
+            cuts[n++] = to;
+            cuts[..n].Sort();
+            for (int i = 0; i + 1 < n; i += 2)
+            {
+                float a = cuts[i], b = cuts[i + 1], mid = (a + b) / 2;
+                if (b - a < 0.05f) continue;
+                var pos = side == 0 ? new Vector3(HallMinX + inset, y, mid) : side == 1 ? new Vector3(HallMaxX - inset, y, mid) : new Vector3(mid, y, HallMaxZ - inset);
+                var size = back ? new Vector3(b - a, height, 0.02f) : new Vector3(0.02f, height, b - a);
+                Prims.Box(paper, "Paper", pos, size, HallWash);
+            }
+        }
     }
 
     /// <summary>A low shop front with a doorway, pillars, a sign and a striped awning over the door.</summary>
