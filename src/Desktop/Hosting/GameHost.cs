@@ -74,7 +74,7 @@ public static class GameHost
         {
             long start = Stopwatch.GetTimestamp();
             world.Tick(HeadlessFrameTime);
-            stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
+            if (options.Stats) stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
         }
         return 0;
     }

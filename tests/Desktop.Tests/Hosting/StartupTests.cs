@@ -70,4 +70,21 @@ public class StartupTests
         Assert.Equal(30, Engine.Core.World.Current.FrameCount);
         Assert.Contains("frame ms:", output.ToString());
     }
+
+    [Fact]
+    public void A_damaged_save_is_reported_in_one_line_and_the_game_starts_fresh()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder.File("prefs.db"), Enumerable.Repeat((byte)0x5A, 8192).ToArray());
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var options = new CommandLineOptions { Mode = RunMode.Headless, Frames = 3, DataDirectory = folder.Path, Scene = CommandLineOptions.TestRoomScene };
+
+        Assert.Equal(0, GameHost.Run(options, output, errors));
+
+        var moved = Directory.GetFiles(folder.Path, "prefs.db.corrupt-*");
+        Assert.Single(moved);
+        Assert.Contains(Path.GetFileName(moved[0]), output.ToString());
+        Assert.Equal("", errors.ToString());
+    }
 }
