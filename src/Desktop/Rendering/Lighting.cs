@@ -5,7 +5,8 @@ namespace MallStack.Desktop.Rendering;
 
 /// <summary>
 /// The scene's light: a warm sun with a soft, wrapped falloff (toy-like shading) and a sky/ground
-/// hemisphere ambient. It depends on the surface only, so it can be worked out once per placement.
+/// hemisphere ambient, plus a faint fill from the opposite side so faces turned from the sun read
+/// as shaded rather than dull. It depends on the surface only, so it can be worked out once per placement.
 /// </summary>
 internal static class Lighting
 {
@@ -13,13 +14,16 @@ internal static class Lighting
     public static readonly Vector3 SunColor = new(0.62f, 0.55f, 0.46f);
     public static readonly Vector3 SkyColor = new(0.62f, 0.64f, 0.70f);
     public static readonly Vector3 GroundColor = new(0.50f, 0.42f, 0.38f);
+    public static readonly Vector3 FillDirection = Vector3.Normalize(new Vector3(0.55f, 0.15f, 0.35f));
+    public static readonly Vector3 FillColor = new(0.20f, 0.19f, 0.17f);
 
     /// <summary>The lit colour of a surface of the given albedo and unit normal.</summary>
     public static Vector3 Shade(Vector3 albedo, Vector3 normal)
     {
         float wrap = Math.Clamp((Vector3.Dot(normal, SunDirection) + 0.25f) / 1.25f, 0f, 1f);
         var ambient = Vector3.Lerp(GroundColor, SkyColor, normal.Y * 0.5f + 0.5f);
-        return albedo * (ambient + SunColor * wrap);
+        float fill = Math.Max(0f, Vector3.Dot(normal, FillDirection));
+        return albedo * (ambient + SunColor * wrap + FillColor * fill);
     }
 
     public static Vector4 Albedo(EngineColor c) => new(c.R, c.G, c.B, c.A);
