@@ -49,27 +49,7 @@ public static class ClothesShelf
 
         var trigger = ItemParts.Zone(t, "ShelfZone", new Vector3(0, 0, 1.15f), new Vector2(2.8f, 1.4f));
 
-        var storage = root.AddComponent<SingleStorage>();
-        storage._handsTrigger = trigger;
-        storage._itemsStackPosition = places[0];
-        storage._workerWaitTransform = Prims.Group(t, "WorkerSpot", new Vector3(0, 0, 1.2f));
-        storage._itemTakeDelay = 0.15f;
-        storage._holdType = holds;
-        storage._hasLimit = true;
-        storage._stackAble = false;
-        storage._maxCapacity = slots;
-        storage._placeTransforms = places;
-
-        var stand = root.AddComponent<SingleItemStand>();
-        stand._hangerStorage = storage;
-        stand._clientWaitPositions = new SingleWaitPosition[2];
-        for (int i = 0; i < 2; i++)
-        {
-            var spot = new GameObject("CustomerSpot" + i, t);
-            spot.Transform.LocalPosition = new Vector3(i == 0 ? -0.7f : 0.7f, 0, -0.9f);
-            spot.Transform.LocalRotation = MathX.Euler(0, 180, 0);
-            stand._clientWaitPositions[i] = spot.AddComponent<SingleWaitPosition>();
-        }
+        ItemParts.Shelf(root, places, holds, trigger, 0.7f, -0.9f);
         return root;
     }
 }

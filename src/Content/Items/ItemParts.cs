@@ -6,6 +6,8 @@ using MallStack.Engine.Math;
 using MallStack.Engine.Physics;
 using MallStack.Engine.Rendering;
 using MallStack.Engine.UI;
+using MallStack.Game.Customers;
+using MallStack.Game.Frame;
 using MallStack.Game.Items;
 
 namespace MallStack.Content.Items;
@@ -101,5 +103,38 @@ internal static class ItemParts
         built.Transform.LocalPosition = position;
         built.Transform.LocalRotation = MathX.Euler(0, yawDegrees, 0);
         return built;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="root"/> a shelf: a storage with one fixed place per slot (no
+    /// stacking) that the hands in <paramref name="trigger"/> fill, and an item stand with two
+    /// customer spots at the given local x positions and depth, facing the shelf.
+    /// </summary>
+    public static SingleStorage Shelf(GameObject root, Transform[] places, ItemType holds, SingleHandsTrigger trigger,
+        float spotX, float spotZ)
+    {
+        var t = root.Transform;
+        var storage = root.AddComponent<SingleStorage>();
+        storage._handsTrigger = trigger;
+        storage._itemsStackPosition = places[0];
+        storage._workerWaitTransform = Prims.Group(t, "WorkerSpot", new Vector3(0, 0, 1.2f));
+        storage._itemTakeDelay = 0.15f;
+        storage._holdType = holds;
+        storage._hasLimit = true;
+        storage._stackAble = false;
+        storage._maxCapacity = places.Length;
+        storage._placeTransforms = places;
+
+        var stand = root.AddComponent<SingleItemStand>();
+        stand._hangerStorage = storage;
+        stand._clientWaitPositions = new SingleWaitPosition[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var spot = new GameObject("CustomerSpot" + i, t);
+            spot.Transform.LocalPosition = new Vector3(i == 0 ? -spotX : spotX, 0, spotZ);
+            spot.Transform.LocalRotation = MathX.Euler(0, 180, 0);
+            stand._clientWaitPositions[i] = spot.AddComponent<SingleWaitPosition>();
+        }
+        return storage;
     }
 }

@@ -43,27 +43,7 @@ public static class ProductShelf
         }
 
         var trigger = ItemParts.Zone(t, "ShelfZone", new Vector3(0, 0, 1.15f), new Vector2(2.4f, 1.4f));
-        var storage = root.AddComponent<SingleStorage>();
-        storage._handsTrigger = trigger;
-        storage._itemsStackPosition = places[0];
-        storage._workerWaitTransform = Prims.Group(t, "WorkerSpot", new Vector3(0, 0, 1.2f));
-        storage._itemTakeDelay = 0.15f;
-        storage._holdType = holds;
-        storage._hasLimit = true;
-        storage._stackAble = false;
-        storage._maxCapacity = Slots;
-        storage._placeTransforms = places;
-
-        var stand = root.AddComponent<SingleItemStand>();
-        stand._hangerStorage = storage;
-        stand._clientWaitPositions = new SingleWaitPosition[2];
-        for (int i = 0; i < 2; i++)
-        {
-            var spot = new GameObject("CustomerSpot" + i, t);
-            spot.Transform.LocalPosition = new Vector3(i == 0 ? -0.6f : 0.6f, 0, 2.1f);
-            spot.Transform.LocalRotation = MathX.Euler(0, 180, 0);
-            stand._clientWaitPositions[i] = spot.AddComponent<SingleWaitPosition>();
-        }
+        ItemParts.Shelf(root, places, holds, trigger, 0.6f, 2.1f);
         return root;
     }
 }
