@@ -15,6 +15,9 @@ internal sealed class AudioOutput : IDisposable
 {
     public const int VoicesPerClip = 6;
 
+    /// <summary>Clips this long (music) are converted on a worker: converting them here would stall a frame.</summary>
+    public const float LongClipSeconds = 2f;
+
     sealed class ClipVoices(int[] voices)
     {
         public readonly int[] Voices = voices;
@@ -162,7 +165,23 @@ internal sealed class AudioOutput : IDisposable
         later = false;
         if (_clips.TryGetValue(clip, out var voices)) return voices;
         if (_broken.Contains(clip)) return null;
-        if (!clip.IsReady)
+        if (clip.Length >= LongClipSeconds)
+        {
+            if (!_making.TryGetValue(clip, out var preparing))
+            {
+                var device = _device!;
+                _making[clip] = Task.Run(() =>
+                {
+                    _ = clip.Samples.Length;
+                    device.Prepare(clip);
+                });
+                later = true;
+                return null;
+            }
+            if (preparing.IsFaulted) { Break(clip); return null; }
+            if (!preparing.IsCompleted) { later = true; return null; }
+        }
+        else if (!clip.IsReady)
         {
             if (!_making.TryGetValue(clip, out var making)) _making[clip] = Task.Run(() => clip.Samples.Length);
             else if (making.IsFaulted) Break(clip);

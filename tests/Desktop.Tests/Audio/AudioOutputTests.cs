@@ -13,6 +13,14 @@ public class AudioOutputTests
         public readonly Dictionary<int, float> Volume = new(), Pitch = new();
         int _next;
         public int ClipsLoaded;
+        public int PreparedOnThread = -1;
+        public ManualResetEventSlim? PrepareGate;
+
+        public void Prepare(AudioClip clip)
+        {
+            PreparedOnThread = Environment.CurrentManagedThreadId;
+            PrepareGate?.Wait();
+        }
 
         public int[] CreateVoices(AudioClip clip, int count)
         {
@@ -150,6 +158,26 @@ public class AudioOutputTests
         gate.Set();
         SpinWait.SpinUntil(() => music.Clip.IsReady, 5000);
         Frame();
+        Assert.Equal(["play 0"], _device.Calls);
+    }
+
+    [Fact]
+    public void A_long_clip_is_converted_on_a_worker_and_only_loaded_on_the_frame_once_converted()
+    {
+        using var gate = new ManualResetEventSlim();
+        _device.PrepareGate = gate;
+        var music = Source(loop: true);
+        music.Clip = new AudioClip("theme", new float[(int)(44100 * AudioOutput.LongClipSeconds)]);
+        Frame();
+        music.Play();
+        for (int i = 0; i < 5; i++) Frame();
+        Assert.Equal(0, _device.ClipsLoaded);
+        Assert.Empty(_device.Calls);
+
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => { Frame(); return _device.ClipsLoaded == 1; }, 5000));
+        Assert.NotEqual(-1, _device.PreparedOnThread);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, _device.PreparedOnThread);
         Assert.Equal(["play 0"], _device.Calls);
     }
 
