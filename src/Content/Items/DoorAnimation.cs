@@ -22,8 +22,8 @@ public sealed class DoorAnimation : Component
 
     protected override void Update()
     {
-        if (_animator.IsTriggerSet(_openTrigger)) { _animator.ResetTrigger(_openTrigger); _open = true; }
-        if (_animator.IsTriggerSet(_closeTrigger)) { _animator.ResetTrigger(_closeTrigger); _open = false; }
+        if (_animator.ConsumeTrigger(_openTrigger)) _open = true;
+        if (_animator.ConsumeTrigger(_closeTrigger)) _open = false;
         float target = _open ? _openAngle : 0f;
         if (_angle == target) return;
         _angle = MathX.MoveTowards(_angle, target, _degreesPerSecond * Time.DeltaTime);

@@ -29,8 +29,8 @@ public sealed class GrillAnimation : Component
 
     protected override void Update()
     {
-        if (_animator.IsTriggerSet(_firstTrigger)) { _animator.ResetTrigger(_firstTrigger); _firstTime = 0f; }
-        if (_animator.IsTriggerSet(_secondTrigger)) { _animator.ResetTrigger(_secondTrigger); _secondTime = 0f; }
+        if (_animator.ConsumeTrigger(_firstTrigger)) _firstTime = 0f;
+        if (_animator.ConsumeTrigger(_secondTrigger)) _secondTime = 0f;
         float dt = Time.DeltaTime;
         float spatula = Flip(_firstPatty, _firstRest, ref _firstTime, dt);
         spatula = MathF.Max(spatula, Flip(_secondPatty, _secondRest, ref _secondTime, dt));

@@ -35,9 +35,8 @@ public sealed class ProduceAnimation : Component
 
     protected override void Update()
     {
-        if (_animator.IsTriggerSet(_trigger))
+        if (_animator.ConsumeTrigger(_trigger))
         {
-            _animator.ResetTrigger(_trigger);
             _time = 0f;
             _piece?.GameObject.SetActive(true);
         }

@@ -29,11 +29,7 @@ public sealed class TrashBinAnimation : Component
             _lidHinge.LocalRotation = MathX.Euler(-_angle, 0, 0);
         }
 
-        if (_animator.IsTriggerSet(_popTrigger))
-        {
-            _animator.ResetTrigger(_popTrigger);
-            _pop = 0f;
-        }
+        if (_animator.ConsumeTrigger(_popTrigger)) _pop = 0f;
         if (_pop < 0f) return;
         _pop += dt;
         float t = MathX.Clamp01(_pop / _popTime);

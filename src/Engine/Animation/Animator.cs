@@ -70,6 +70,9 @@ public sealed class Animator : Component
     public void ResetTrigger(string name) => _triggers.Remove(name);
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
+    /// <summary>Clears the trigger and tells whether it was set: for models posed by code that react to it once.</summary>
+    public bool ConsumeTrigger(string name) => _triggers.Remove(name);
+
     // ---- layers ----
 
     public int LayerCount => _layerWeights.Count;

@@ -49,16 +49,7 @@ public sealed class SingleSettingsKnob : Component
         Apply();
     }
 
-    private bool Consume(string trigger)
-    {
-        if (!_animator!.IsTriggerSet(trigger))
-        {
-            return false;
-        }
-
-        _animator.ResetTrigger(trigger);
-        return true;
-    }
+    private bool Consume(string trigger) => _animator!.ConsumeTrigger(trigger);
 
     private void GoTo(bool on)
     {
