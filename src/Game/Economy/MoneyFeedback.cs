@@ -26,6 +26,21 @@ internal static class MoneyFeedback
         if (VibrationsManager.Current is { } vibrations && Here(vibrations)) vibrations.MakeBigVibration();
     }
 
+    public static void ContinuousVibration()
+    {
+        if (VibrationsManager.Current is { } vibrations && Here(vibrations)) vibrations.MakeContiniousVibration();
+    }
+
+    public static void Particles(ParticleType type, System.Numerics.Vector3 position)
+    {
+        if (ParticlesManager.Current is { } particles && Here(particles)) particles.MakeParticles(type, position);
+    }
+
+    public static void Particles(ParticleType type, Transform parent)
+    {
+        if (ParticlesManager.Current is { } particles && Here(particles)) particles.MakeParticles(type, parent);
+    }
+
     public static void RequestInterstitial(float delay)
     {
         if (ADSManager.Current is { } ads && Here(ads)) ads.RequestShowInterstitial(delay);
@@ -37,6 +52,7 @@ internal static class MoneyFeedback
         _ = AudioManager.Current;
         _ = VibrationsManager.Current;
         _ = ADSManager.Current;
+        _ = ParticlesManager.Current;
     }
 
     private static bool Here(Component service) => !service.IsDestroyed && World.HasCurrent && service.World == World.Current;
