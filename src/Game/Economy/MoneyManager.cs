@@ -12,7 +12,10 @@ namespace MallStack.Game.Economy;
 /// </summary>
 public class MoneyManager : Component
 {
-    public static MoneyManager? Current { get; private set; }
+    private static MoneyManager? _published;
+
+    /// <summary>The published manager, while it is alive and belongs to the running world; else null.</summary>
+    public static MoneyManager? Current { get => Published.Live(_published); private set => _published = value; }
 
     // Set in the scene.
     internal MoneyPrefab? _moneyPrefab;
