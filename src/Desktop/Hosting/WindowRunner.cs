@@ -88,6 +88,7 @@ internal sealed class WindowRunner
         long previous = Stopwatch.GetTimestamp();
         int code = 0;
         bool captured = false;
+        long began = previous;
 
         for (int frame = 0; frame < frameLimit && _world.Time < secondsLimit - 1e-9; frame++)
         {
@@ -144,6 +145,7 @@ internal sealed class WindowRunner
             }
             if (!screenshot) Pace(start);
         }
+        _stats.Seconds = Stopwatch.GetElapsedTime(began).TotalSeconds;
         if (screenshot && !captured)
         {
             // Closed or stopped before the last frame: say so rather than exit as if the file were there.
