@@ -216,7 +216,7 @@ public class MallMoneyTests
         mall.World.FindAll(badges, includeInactive: true);
         Assert.NotEmpty(badges);
         foreach (var badge in badges) Assert.False(badge._imageObject.ActiveInHierarchy, $"{badge.GameObject.Name} shows FULL");
-        Assert.False(ctx.GameController._blackout!.ActiveSelf);
+        Assert.False(ctx.Hud!.IsBlackoutOn);
     }
 
     private static int Bills(World world)
