@@ -24,11 +24,12 @@ internal static class MallFileReader
         var carrying = ReadCarrying(root.Field("carrying").Object());
         var stations = root.Field("stations").List(e => ReadStation(e.Object(), hall, suppliers), min: 1);
         var money = ReadMoney(root.Field("money").Object(), hall);
+        var levels = LevelTableReader.Read(root.Field("playerLevels"), name, GameData.MallNames);
 
         CheckNeededStations(root, stations);
         CheckOverlaps(root, stations, money.Piles, props);
         var buyZones = BuyZoneFileReader.Read(root.OptionalField("buyZones"), hall, suppliers, stations, props, money.Piles);
-        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money) { BuyZones = buyZones };
+        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money) { BuyZones = buyZones, Levels = levels };
     }
 
     private static HallDefinition ReadHall(DataEntry e)

@@ -78,7 +78,7 @@ public sealed class BuyZoneAnimation : Component
 
         // A zone the player could pay off now glows and breathes.
         bool affordable = _zone.IsEnabled && !_zone.IsBought && _zone.Missing > 0 && MoneyManager.Current is { } wallet
-            && wallet.World == World && wallet.CanSpend(_zone.Missing);
+            && wallet.CanSpend(_zone.Missing);
         _glow = MathX.MoveTowards(_glow, affordable ? 1f : 0f, dt * 3f);
         float breathe = 1f + _pulseScale * _glow * (0.5f + 0.5f * MathF.Sin(_time * _pulseSpeed));
         _marker.LocalScale = new Vector3(scale * breathe, 1f, scale * breathe);

@@ -15,7 +15,9 @@ namespace MallStack.Game.Economy;
 /// </summary>
 public sealed class BuyEffectManager : Component
 {
-    public static BuyEffectManager? Current { get; private set; }
+    private static BuyEffectManager? _published;
+
+    public static BuyEffectManager? Current { get => Published.Live(_published); private set => _published = value; }
 
     // Set in the scene.
     internal float _objectPlaceTime = 0.6f;
@@ -41,11 +43,6 @@ public sealed class BuyEffectManager : Component
     public int MovingObjects => _movementObjects.Count;
 
     protected override void Awake() => Current = this;
-
-    protected override void OnDestroy()
-    {
-        if (Current == this) Current = null;
-    }
 
     /// <summary>A room's show: each object rides the curve its entry names.</summary>
     public void MakeSpawnEffect(BuyEffectObject[] buyEffectObjects, float effectTime, CameraState effectCameraState, Action? onMovementComplete)
@@ -156,9 +153,5 @@ public sealed class BuyEffectManager : Component
         _startedMovement = true;
     }
 
-    private static void Accent(Vector3 point, CameraState state, float time)
-    {
-        if (CameraManager.Current is { } camera && !camera.IsDestroyed && World.HasCurrent && camera.World == World.Current)
-            camera.MakeCameraAccent(point, state, time);
-    }
+    private static void Accent(Vector3 point, CameraState state, float time) => CameraManager.Current?.MakeCameraAccent(point, state, time);
 }

@@ -3,7 +3,7 @@ using MallStack.Engine.Core;
 using MallStack.Engine.UI;
 using MallStack.Game.Frame;
 using MallStack.Game.Items;
-using MallStack.Game.Services;
+using MallStack.Game.Progression;
 
 namespace MallStack.Game.Economy;
 
@@ -49,6 +49,8 @@ public abstract class BuyZone : Component
     private bool _subscribed;
     private string? _moneyKey, _boughtKey;
     private Action? _enableZoneState, _disableZoneState;
+    private LevelUpManager? _levelManager;
+    private Action? _checkCurrentLevel;
 
     /// <summary>Runs when the purchase's show is over.</summary>
     public Action? onBuy { get; set; }
@@ -131,12 +133,24 @@ public abstract class BuyZone : Component
         _singleStepPayAmount = System.Math.Max(1, step);
     }
 
+    protected override void Start()
+    {
+        if (!_hasLevelReqirments || LevelManager is not { } levels) return;
+        _levelManager = levels;
+        _checkCurrentLevel ??= CheckCurrentLevel;
+        levels.onLevelUpClaim += _checkCurrentLevel;
+    }
+
     protected override void OnDestroy()
     {
+        if (_levelManager is not null && _checkCurrentLevel is not null) _levelManager.onLevelUpClaim -= _checkCurrentLevel;
         if (_handsTrigger is null || !_subscribed) return;
         _handsTrigger.onHandsTriggerEnter -= OnHandsEnter;
         _handsTrigger.onHandsTriggerExit -= OnHandsExit;
     }
+
+    // The level manager of this scene; one left over from another world does not count.
+    private static LevelUpManager? LevelManager => Published.Live(LevelUpManager.Current);
 
     // ---- showing and hiding ----
 
@@ -181,10 +195,21 @@ public abstract class BuyZone : Component
 
     // ---- level requirement ----
 
-    /// <summary>True without a requirement, or when the level has reached it.</summary>
-    public bool CanBeUnlocked() => !_hasLevelReqirments || _reqirmentForLevelMet;
+    /// <summary>True without a requirement, or when the level has reached it now.</summary>
+    public bool CanBeUnlocked()
+    {
+        if (!_hasLevelReqirments) return true;
+        CheckCurrentLevel();
+        return _reqirmentForLevelMet;
+    }
 
-    /// <summary>Called with the player's level whenever a level is claimed; shows a waiting zone when it arrives.</summary>
+    /// <summary>Runs at every claimed level: a zone waiting for it shows itself when it arrives.</summary>
+    public void CheckCurrentLevel()
+    {
+        if (LevelManager is { } levels) CheckCurrentLevel(levels.GetCurrentLevel());
+    }
+
+    /// <summary>The same with the level given.</summary>
     public void CheckCurrentLevel(int currentLevel)
     {
         if (currentLevel < _requiredLevel)
@@ -298,11 +323,9 @@ public abstract class BuyZone : Component
     /// </summary>
     protected void AwardPoints(float delay)
     {
-        // The level manager takes the points (AddPoints) and says whether they bring the next
-        // level near (IsNextLevelNear); until it is in the scene a purchase awards none.
-        _ = delay;
-        bool nextLevelNear = false;
-        if (!nextLevelNear) MoneyFeedback.RequestInterstitial(3);
+        var levels = LevelManager;
+        levels?.AddPoints(_experiencePoints, delay);
+        if (!(levels?.IsNextLevelNear(_experiencePoints) ?? false)) MoneyFeedback.RequestInterstitial(3);
     }
 
     // ---- scene preparation ----

@@ -56,7 +56,7 @@ public class SingleObjectBuyZone : BuyZone
         }
         float time = _hasCustomEffectParams ? _effectDuration : 2f;
         var view = _hasCustomEffectParams ? _effectCameraState : CameraState.forward;
-        if (BuyEffectManager.Current is { } effects && !effects.IsDestroyed && effects.World == World)
+        if (BuyEffectManager.Current is { } effects)
         {
             effects.MakeSpawnEffect(_buyObjects, time, view, BuyEffectObjectType.Bouncy, onBuy);
             effects.MakeRemoveSpawnEffect(_removeObjects, true, 2f);

@@ -36,7 +36,7 @@ public class SingleUpgradeBuyZone : BuyZone
         if (_isSupplierUpgradeZone && _supplier is not null)
         {
             _supplier.SetLevel(_upgradeLevel);
-            if (CameraManager.Current is { } camera && !camera.IsDestroyed && camera.World == World)
+            if (CameraManager.Current is { } camera)
                 camera.MakeCameraAccent(_supplier.Transform.Position, camera.GetCurrentCameraState(), _upgradeEffectDuration, onBuy);
             else onBuy?.Invoke();
             _supplierEffect ??= MakeSupplierUpgradeEffect;

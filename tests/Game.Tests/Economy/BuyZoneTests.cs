@@ -208,6 +208,23 @@ public class BuyZoneTests
     }
 
     [Fact]
+    public void A_purchase_hands_its_points_to_the_level_manager_for_after_the_show()
+    {
+        var f = new BuyZoneFixture(wallet: 100);
+        var levels = new GameObject("Levels").AddComponent<MallStack.Game.Progression.LevelUpManager>();
+        var zone = f.AddZone<SingleObjectBuyZone>("z", 20, setup: z => z._experiencePoints = 3);
+        f.Show(zone);
+        f.Start();
+        f.Enter(zone);
+        f.StepsUntilBought(zone);
+        Assert.True(levels.IsInvoking("AddSinglePoint"));
+        f.Steps(95); // the first star waits for the 2 s show
+        Assert.True(levels.IsInvoking("AddSinglePoint"));
+        f.Steps(40);
+        Assert.False(levels.IsInvoking("AddSinglePoint"));
+    }
+
+    [Fact]
     public void An_upgrade_zone_raises_its_suppliers_level_and_keeps_it_across_a_reload()
     {
         var prefs = new MemoryPreferenceStore();
