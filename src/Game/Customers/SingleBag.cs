@@ -12,7 +12,8 @@ public class SingleBag : SingleItem
     internal Animator? _animator;
     internal SingleCashRegister? _owner;
 
-    public const string ClosedState = "Closed";
+    /// <summary>Our own trigger: folds a reused bag flat again.</summary>
+    public const string FoldTrigger = "Fold";
 
     public void Open() => _animator?.SetTrigger("Open");
 
@@ -24,8 +25,7 @@ public class SingleBag : SingleItem
         if (_animator is null) return;
         _animator.ResetTrigger("Open");
         _animator.ResetTrigger("Fill");
-        var controller = _animator.Controller;
-        if (controller is not null && controller.Layers[0].IndexOf(ClosedState) >= 0) _animator.Play(ClosedState);
+        _animator.SetTrigger(FoldTrigger);
     }
 
     /// <summary>The customer is done with the bag: back to its register, hidden, for the next sale.</summary>

@@ -12,7 +12,7 @@ public class GameDataTests
 
         var mall = data.FirstMall;
         Assert.Equal(5, mall.Rooms.Count);
-        Assert.Equal(6, mall.Stations.Count);
+        Assert.Equal(7, mall.Stations.Count);
         Assert.Equal(["FirstMallWestPile", "FirstMallEastPile"], mall.Money.Piles.Select(p => p.SaveParameter));
         Assert.Equal(CameraState.forward, mall.Rooms.Single(r => r.Name == "ShopBack").View);
         Assert.Same(data.Suppliers[SupplierTables.BurgerGrill], mall.Station(StationKind.BurgerGrill).Levels);
@@ -45,6 +45,12 @@ public class GameDataTests
         { GameData.FirstMallFile, "{ \"kind\": \"Planter\", \"at\": [4.4, 0, 0.5] }", "{ \"kind\": \"Planter\", \"at\": [3.4, 0, 3.0] }", "props[2]", "the Planter overlaps the pile \"FirstMallEastPile\"" },
         { GameData.FirstMallFile, "{ \"kind\": \"Fountain\", \"at\": [0, 0, 8] }", "{ \"kind\": \"Fontain\", \"at\": [0, 0, 8] }", "props[0].kind", "\"Fontain\" is not a known PropKind" },
         { GameData.FirstMallFile, "\"rooms\": [", "\"rooms\": [[", "line ", "not valid JSON" },
+        { GameData.FirstMallFile, "\"pile\": \"FirstMallClothesRegisterPile\"", "\"pile\": \"FirstMallBurgerCafe\"", "stations[6].pile", "another room saves under \"FirstMallBurgerCafe\" already (rooms[0].saveParameter" },
+        { GameData.FirstMallFile, "\"saveParameter\": \"FirstMallEastPile\"", "\"saveParameter\": \"FirstMallCafeTablePile\"", "money.piles[1].saveParameter", "another pile saves under \"FirstMallCafeTablePile\"" },
+        { GameData.FirstMallFile, "\"kind\": \"BurgerCafe\", \"saveParameter\": \"FirstMallBurgerCafe\", ", "\"kind\": \"BurgerCafe\", ", "rooms[0].saveParameter", "required but missing" },
+        { GameData.FirstMallFile, "\"kind\": \"BurgerCafe\"", "\"kind\": \"Cinema\"", "rooms[0].kind", "a Cinema cannot be open from the start" },
+        { GameData.FirstMallFile, "\"kind\": \"BurgerCafe\"", "\"kind\": \"PantsShop\"", "rooms[0].kind", "needs a ClothesShelf standing on its floor" },
+        { GameData.FirstMallFile, "\"at\": [10, 0, 3.6]", "\"at\": [10, 0, 12.6]", "rooms[1].kind", "needs exactly one CashRegister" },
         { GameData.SuppliersFile, "{ \"spawnDelay\": 0.45, \"maxCapacity\": 12 }", "{ \"spawnDelay\": 0.7, \"maxCapacity\": 12 }", "burgerGrill[1]", "slower than the level before" },
         { GameData.SuppliersFile, "\"consoleFactory\":", "\"machine\": [{ \"spawnDelay\": 1, \"maxCapacity\": 1 }], \"consoleFactory\":", "machine", "given twice" },
         { GameData.SuppliersFile, "\"consoleFactory\":", "\"consolefactory\":", "consoleFactory", "required but missing" },
