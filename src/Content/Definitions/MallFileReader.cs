@@ -25,11 +25,12 @@ internal static class MallFileReader
         var carrying = ReadCarrying(root.Field("carrying").Object());
         var stations = root.Field("stations").List(e => ReadStation(e.Object(), hall, suppliers, saves), min: 1);
         var money = ReadMoney(root.Field("money").Object(), hall, saves);
+        var levels = LevelTableReader.Read(root.Field("playerLevels"), name, GameData.MallNames);
 
         CheckNeededStations(root, stations);
         CheckRoomFurniture(root, rooms, stations);
         CheckOverlaps(root, stations, money.Piles, props);
-        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money);
+        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money) { Levels = levels };
     }
 
     private static HallDefinition ReadHall(DataEntry e)

@@ -32,6 +32,7 @@ public sealed class RoomStocker : Component
         }
         _timer = _interval;
         var pool = ItemsPoolManager.Current;
+        if (pool is null) return;
         foreach (var storage in _storages)
         {
             if (!storage.IsActiveAndEnabled) continue;

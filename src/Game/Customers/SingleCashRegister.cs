@@ -173,7 +173,7 @@ public class SingleCashRegister : Component
             var item = customer.GetLastItem();
             _currentItem = item;
             _wornType = item.Type;
-            ItemMovementManager.Current.StartMoveItem(item, customer.Transform, Vector3.Zero, true, false, _wearItemOnClient);
+            ItemMovementManager.Fly(item, customer.Transform, Vector3.Zero, true, false, _wearItemOnClient);
             Invoke("ReleaseCustomer", WornReleaseDelay, _releaseCustomer!);
             return;
         }
@@ -226,7 +226,7 @@ public class SingleCashRegister : Component
             item.DestroyItem();
             return;
         }
-        ItemMovementManager.Current.StartMoveItem(item, _currentBag.Transform, Vector3.Zero, true, true, _fillBag);
+        ItemMovementManager.Fly(item, _currentBag.Transform, Vector3.Zero, true, true, _fillBag);
     }
 
     private void FillBag() => _currentBag?.Fill();
@@ -235,7 +235,7 @@ public class SingleCashRegister : Component
     {
         if (_servedCustomer is null || _currentBag is null) return;
         _flyingBag = _currentBag;
-        ItemMovementManager.Current.StartMoveItem(_flyingBag, _servedCustomer.Transform, Vector3.Zero, false, false, _giveBagToClientHand);
+        ItemMovementManager.Fly(_flyingBag, _servedCustomer.Transform, Vector3.Zero, false, false, _giveBagToClientHand);
     }
 
     private void GiveBagToClientHand()

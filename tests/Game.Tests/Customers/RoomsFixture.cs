@@ -59,7 +59,7 @@ internal sealed class RoomsFixture
 
     public void Seconds(float seconds) => Step((int)MathF.Round(seconds / Dt));
 
-    public SingleItem Item(ItemType type) => ItemsPoolManager.Current.GetItem(type);
+    public SingleItem Item(ItemType type) => ItemsPoolManager.Current!.GetItem(type);
 
     public SingleMoneyPile Pile(string save, Vector3 at = default)
     {
