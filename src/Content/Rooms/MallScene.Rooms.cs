@@ -1,3 +1,4 @@
+using System.Numerics;
 using MallStack.Content.Definitions;
 using MallStack.Content.Economy;
 using MallStack.Content.Items;
@@ -23,24 +24,38 @@ public static partial class MallScene
         var mall = Mall;
         new GameObject("SalesTally", ctx.Managers).AddComponent<SalesTally>();
         var bill = BillModel.Prefab(mall.Money.BillWorth);
-        int bills = 0;
 
-        foreach (var (def, obj) in ctx.Stations)
-        {
-            if (def.Pile is null) continue;
-            var spot = def.Kind == StationKind.CafeTable ? CafeTableStorage.PileSpot : CashRegister.PileSpot;
-            var pile = MoneyPileBuilder.Create(obj.Transform, spot, def.Pile, 0, bill, FurniturePileLayout);
-            ctx.MoneyPiles.Add(pile);
-            bills += pile.Capacity;
-            if (obj.GetComponent<SingleCafeTable>() is { } table) table._moneyPile = pile;
-            if (obj.GetComponent<SingleCashRegister>() is { } register) register._moneyPile = pile;
-        }
+        // The file's stations and those its buy zones will show: tables and registers get their piles.
+        var withPiles = new List<StationDefinition>();
+        foreach (var s in mall.Stations) if (s.Pile is not null) withPiles.Add(s);
+        foreach (var z in mall.BuyZones) foreach (var s in z.Stations) if (s.Pile is not null) withPiles.Add(s);
+
+        int bills = 0;
+        var root = ctx.Root.GameObject;
+        foreach (var table in root.GetComponentsInChildren<SingleCafeTable>(includeInactive: true))
+            table._moneyPile = FurniturePile(ctx, table.Transform, CafeTableStorage.PileSpot, withPiles, bill, ref bills);
+        foreach (var register in root.GetComponentsInChildren<SingleCashRegister>(includeInactive: true))
+            register._moneyPile = FurniturePile(ctx, register.Transform, CashRegister.PileSpot, withPiles, bill, ref bills);
 
         foreach (var r in mall.Rooms)
             if (r.Kind is { } kind) ctx.Rooms.Add(BuildOpenRoom(ctx, r, kind));
 
         var wallet = ctx.Managers.GameObject.GetComponentInChildren<MoneyManager>();
         if (wallet is not null) wallet._poolWarmUp += bills;
+    }
+
+    private static SingleMoneyPile FurniturePile(MallContext ctx, Transform furniture, Vector3 spot, List<StationDefinition> defs,
+        MoneyPrefab bill, ref int bills)
+    {
+        var at = furniture.Position;
+        string? save = null;
+        foreach (var d in defs)
+            if (MathF.Abs(d.At.X - at.X) < 0.01f && MathF.Abs(d.At.Z - at.Z) < 0.01f) save = d.Pile;
+        if (save is null) throw new InvalidOperationException($"The {furniture.GameObject.Name} at {at} has no pile in the mall's file.");
+        var pile = MoneyPileBuilder.Create(furniture, spot, save, 0, bill, FurniturePileLayout);
+        ctx.MoneyPiles.Add(pile);
+        bills += pile.Capacity;
+        return pile;
     }
 
     private static SingleRoom BuildOpenRoom(MallContext ctx, RoomDefinition r, RoomType kind)
@@ -50,6 +65,7 @@ public static partial class MallScene
         var cameraZone = zone.GetComponent<RoomCameraZone>();
         if (cameraZone is not null) cameraZone.Enabled = false;
 
+        var root = ctx.Root.GameObject;
         var obj = new Template(r.Name + "Room", () =>
         {
             var o = new GameObject(r.Name + "Room", ctx.Root);
@@ -60,18 +76,19 @@ public static partial class MallScene
             room._saveParameter = r.SaveParameter!;
             room._activeOnStart = true;
 
-            var hangers = new List<SingleItemStand>();
-            foreach (var (def, station) in ctx.Stations)
+            // Furniture bought later is already here, switched off; it counts once it is shown.
+            if (room is SingleCafeRoom cafe)
+                foreach (var table in root.GetComponentsInChildren<SingleCafeTable>(includeInactive: true))
+                    if (Inside(r, table.Transform.Position)) cafe._tables.Add(table);
+            if (room is SingleClothesShopRoom shop)
             {
-                if (!Inside(r, def)) continue;
-                if (room is SingleCafeRoom cafe && station.GetComponent<SingleCafeTable>() is { } table) cafe._tables.Add(table);
-                if (room is SingleClothesShopRoom shop)
-                {
-                    if (station.GetComponent<SingleItemStand>() is { } stand) hangers.Add(stand);
-                    if (station.GetComponent<SingleCashRegister>() is { } register) shop._cashRegister = register;
-                }
+                var hangers = new List<SingleItemStand>();
+                foreach (var stand in root.GetComponentsInChildren<SingleItemStand>(includeInactive: true))
+                    if (Inside(r, stand.Transform.Position)) hangers.Add(stand);
+                shop._hangers = hangers.ToArray();
+                foreach (var register in root.GetComponentsInChildren<SingleCashRegister>(includeInactive: true))
+                    if (Inside(r, register.Transform.Position)) shop._cashRegister = register;
             }
-            if (room is SingleClothesShopRoom clothes) clothes._hangers = hangers.ToArray();
             return o;
         }).Instantiate();
         return obj.GetComponent<SingleRoom>()!;
@@ -85,8 +102,9 @@ public static partial class MallScene
         throw new InvalidOperationException($"The room {r.Name} has no floor zone.");
     }
 
-    private static bool Inside(RoomDefinition r, StationDefinition s) =>
-        s.At.X > r.Min.X && s.At.X < r.Max.X && s.At.Z > r.Min.Y && s.At.Z < r.Max.Y;
+    private static bool Inside(RoomDefinition r, StationDefinition s) => Inside(r, s.At);
+
+    private static bool Inside(RoomDefinition r, Vector3 p) => p.X > r.Min.X && p.X < r.Max.X && p.Z > r.Min.Y && p.Z < r.Max.Y;
 
     /// <summary>The accent colour of the room a station stands in, for its counter and bags.</summary>
     private static Color RoomAccent(StationDefinition s)

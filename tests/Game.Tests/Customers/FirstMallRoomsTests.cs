@@ -24,11 +24,20 @@ public class FirstMallRoomsTests
         Assert.All(ctx.Rooms, r => Assert.True(r.IsActivated));
         Assert.Equal(("FirstMallBurgerCafe", "FirstMallClothesShop"), (cafe._saveParameter, shop._saveParameter));
 
-        var table = Assert.Single(cafe.Tables);
+        // The table a buy zone adds waits switched off in the café and counts once it is shown.
+        Assert.Equal(2, cafe.Tables.Count);
+        var table = cafe.Tables.Single(t => t.IsActiveAndEnabled);
+        var bought = cafe.Tables.Single(t => !t.IsActiveAndEnabled);
         Assert.True(cafe.HasPlace());
+        foreach (var chair in table._chairs) chair.SetTaken(true);
+        Assert.False(cafe.HasPlace());
+        bought.Transform.Parent!.GameObject.SetActive(true);
+        Assert.True(cafe.HasPlace());
+        Assert.Same(bought, cafe.GetFreeTable());
+        foreach (var chair in table._chairs) chair.SetTaken(false);
         Assert.True(shop.HasPlace());   // an empty rail still has places to wait at
         Assert.True(shop.HasPlaceInQueue());
-        Assert.Single(shop._hangers);
+        Assert.Equal(2, shop._hangers.Length);
 
         // Every place a customer is sent to lies on the room's floor.
         var west = ctx.Areas.Single(a => a.Name == "ShopWestFront");
@@ -39,7 +48,8 @@ public class FirstMallRoomsTests
             AssertInside(west, chair.SitTransform.Position);
         }
         AssertInside(west, table.GetMoneyPile().Transform.Position);
-        foreach (var spot in shop._hangers[0]._clientWaitPositions) AssertInside(east, spot.Transform.Position);
+        foreach (var hanger in shop._hangers)
+        foreach (var spot in hanger._clientWaitPositions) AssertInside(east, spot.Transform.Position);
         foreach (var place in shop.GetCashRegister().Queue._queuePositions) AssertInside(east, place.Position);
         AssertInside(east, shop.GetCashRegister().GetWorkerPosition());
         AssertInside(east, shop.GetCashRegister().MoneyPile.Transform.Position);
