@@ -6,6 +6,9 @@ namespace MallStack.Content.Definitions;
 public sealed record MallDefinition(string Name, HallDefinition Hall, Vector3 PlayerStart, CameraDefinition Camera,
     IReadOnlyList<RoomDefinition> Rooms, IReadOnlyList<PropDefinition> Props, CarryingDefinition Carrying, IReadOnlyList<StationDefinition> Stations, MoneyDefinition Money)
 {
+    /// <summary>The streets round the mall and their cars (none when the file has no "traffic").</summary>
+    public TrafficDefinition Traffic { get; init; } = TrafficDefinition.None;
+
     /// <summary>The first station of a kind (the loader makes sure the mall has one of each that it needs).</summary>
     public StationDefinition Station(StationKind kind)
     {

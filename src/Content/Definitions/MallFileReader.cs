@@ -24,10 +24,11 @@ internal static class MallFileReader
         var carrying = ReadCarrying(root.Field("carrying").Object());
         var stations = root.Field("stations").List(e => ReadStation(e.Object(), hall, suppliers), min: 1);
         var money = ReadMoney(root.Field("money").Object(), hall);
+        var traffic = root.OptionalField("traffic") is { } t ? TrafficReader.Read(t.Object(), hall) : TrafficDefinition.None;
 
         CheckNeededStations(root, stations);
         CheckOverlaps(root, stations, money.Piles, props);
-        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money);
+        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money) { Traffic = traffic };
     }
 
     private static HallDefinition ReadHall(DataEntry e)

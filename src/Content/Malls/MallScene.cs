@@ -104,6 +104,7 @@ public static partial class MallScene
         AddServices(ctx);
         AddItems(ctx);
         AddMoney(ctx);
+        AddTraffic(ctx);
 
         Last = ctx;
         return ctx;

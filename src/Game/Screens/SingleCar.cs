@@ -62,5 +62,13 @@ public class SingleCar : Component
         var model = _allCarVariants[Rand.Range(0, _allCarVariants.Length)];
         ParkedCar = model.Instantiate(Transform);
         if (Rand.Value > 0.5f) Transform.Rotation = Quaternion.CreateFromAxisAngle(MathX.Up, MathF.PI) * Transform.Rotation;
+        // A parked car never moves: on a still spot it is drawn with the scenery.
+        if (GameObject.IsStatic) MarkStatic(ParkedCar.Transform);
+    }
+
+    private static void MarkStatic(Transform t)
+    {
+        t.GameObject.IsStatic = true;
+        for (int i = 0; i < t.ChildCount; i++) MarkStatic(t.GetChild(i));
     }
 }
