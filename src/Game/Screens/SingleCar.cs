@@ -29,6 +29,15 @@ public class SingleCar : Component
 
     protected override bool ReceivesStepCalls => false;
 
+    protected override void Awake()
+    {
+        // The animator's trigger set takes its storage on first use; taken here, a pooled car's
+        // first drive in play allocates nothing.
+        if (_carAnimator is null) return;
+        _carAnimator.SetTrigger(StartMovementTrigger);
+        _carAnimator.ResetTrigger(StartMovementTrigger);
+    }
+
     protected override void Start()
     {
         if (_isRandom) DressSpot();

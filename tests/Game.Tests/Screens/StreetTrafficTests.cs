@@ -1,4 +1,5 @@
 using System.Numerics;
+using MallStack.Content.Scenery;
 using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
 using MallStack.Engine.Math;
@@ -28,10 +29,11 @@ public class StreetTrafficTests
     private static CarTrajectory Street(Vector3 from, Vector3 to, float firstWait) =>
         new() { StartPoint = Point(from, 90), GoalPoint = Point(to), CurrentInterval = firstWait };
 
-    private static CarMovementManager Traffic(int models, float speed, params CarTrajectory[] streets)
+    private static CarMovementManager Traffic(int models, float speed, params CarTrajectory[] streets) =>
+        Traffic(Enumerable.Range(0, models).Select(i => CarModel("Car" + i)).ToArray(), speed, streets);
+
+    private static CarMovementManager Traffic(Template[] prefabs, float speed, params CarTrajectory[] streets)
     {
-        var prefabs = new Template[models];
-        for (int i = 0; i < models; i++) prefabs[i] = CarModel("Car" + i);
         return new Template("Traffic", () =>
         {
             var root = new GameObject("CarMovementManager");
@@ -122,12 +124,13 @@ public class StreetTrafficTests
     }
 
     [Fact]
-    public void Traffic_in_steady_play_allocates_nothing()
+    public void Traffic_of_the_game_cars_allocates_nothing_in_steady_play()
     {
         var world = new World();
         var streets = new CarTrajectory[6];
         for (int i = 0; i < streets.Length; i++) streets[i] = Street(new Vector3(-20, 0, i * 3), new Vector3(20, 0, i * 3), i * 0.3f);
-        var traffic = Traffic(4, 0.4f, streets);
+        // More cars than the streets need at first, so some make their first drive while measured.
+        var traffic = Traffic(CarModels.Assortment(10), 0.4f, streets);
         world.RunFrames(400, Dt);
         long before = GC.GetAllocatedBytesForCurrentThread();
         world.RunFrames(1000, Dt);
