@@ -6,6 +6,9 @@ namespace MallStack.Content.Definitions;
 public sealed record MallDefinition(string Name, HallDefinition Hall, Vector3 PlayerStart, CameraDefinition Camera,
     IReadOnlyList<RoomDefinition> Rooms, IReadOnlyList<PropDefinition> Props, CarryingDefinition Carrying, IReadOnlyList<StationDefinition> Stations, MoneyDefinition Money)
 {
+    /// <summary>The level table of this mall, checked when read.</summary>
+    public IReadOnlyList<LevelDefinition> Levels { get; init; } = [];
+
     /// <summary>The streets round the mall and their cars (none when the file has no "traffic").</summary>
     public TrafficDefinition Traffic { get; init; } = TrafficDefinition.None;
 

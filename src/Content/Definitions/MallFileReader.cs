@@ -24,11 +24,12 @@ internal static class MallFileReader
         var carrying = ReadCarrying(root.Field("carrying").Object());
         var stations = root.Field("stations").List(e => ReadStation(e.Object(), hall, suppliers), min: 1);
         var money = ReadMoney(root.Field("money").Object(), hall);
+        var levels = LevelTableReader.Read(root.Field("playerLevels"), name, GameData.MallNames);
         var traffic = root.OptionalField("traffic") is { } t ? TrafficReader.Read(t.Object(), hall) : TrafficDefinition.None;
 
         CheckNeededStations(root, stations);
         CheckOverlaps(root, stations, money.Piles, props);
-        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money) { Traffic = traffic };
+        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money) { Levels = levels, Traffic = traffic };
     }
 
     private static HallDefinition ReadHall(DataEntry e)
