@@ -107,6 +107,7 @@ public static partial class MallScene
         AddBuyZones(ctx);
         AddScreens(ctx);
         AddNavigation(ctx);
+        AddTraffic(ctx);
 
         Last = ctx;
         return ctx;
