@@ -38,7 +38,7 @@ public sealed class UIController : Component
     internal TextLabel? _levelUpSliderMax;
     internal TextLabel? _levelNumber;
     internal float _sliderEffectFillSpeed = 10f;
-    internal float _sliderFillSpeed = 4f;
+    internal float _sliderFillSpeed = 6f;
     internal float _sliderMaxValueFillSpeed = 6f;
     internal GameObject? _cloudEffectsObject;
     internal Animator? _cloudEffect;
@@ -62,6 +62,11 @@ public sealed class UIController : Component
     internal Animator? _settingsAnimator;
     internal Button? _settingsButtonShow;
     internal Button? _settingsButtonHide;
+
+    /// <summary>Where the bonus's bills start (an offset from the screen's centre) and how many fly.</summary>
+    internal Vector2 _bonusBurstStart;
+    internal Vector2 _bonusBurstStartNoRoom;
+    internal int _bonusBurstBills = 12;
 
     /// <summary>Shown names of the room types, for the level-up panel's caption.</summary>
     internal Func<RoomType, string>? _roomNames;
@@ -347,7 +352,12 @@ public sealed class UIController : Component
         if (!_isLevelUpPanelOpen) return;
         _isLevelUpPanelOpen = false;
         (_isLevelUpNoRoomPanelShown ? _levelUpNoRoomPanelAnimator : _levelUpPanelAnimator)?.SetTrigger(_hideTrigger);
-        LevelUpManager.Current?.ClaimLevelUpRewards();
+        if (LevelUpManager.Current is { } levels)
+        {
+            if (levels.PendingBonus() > 0) CanvasEffectsManager.Current?.MakeMoneyBurst(
+                _isLevelUpNoRoomPanelShown ? _bonusBurstStartNoRoom : _bonusBurstStart, _bonusBurstBills);
+            levels.ClaimLevelUpRewards();
+        }
         _movementController?.EnableMovement(true);
     }
 
