@@ -25,10 +25,12 @@ internal static class MallFileReader
         var stations = root.Field("stations").List(e => ReadStation(e.Object(), hall, suppliers), min: 1);
         var money = ReadMoney(root.Field("money").Object(), hall);
         var levels = LevelTableReader.Read(root.Field("playerLevels"), name, GameData.MallNames);
+        var traffic = root.OptionalField("traffic") is { } t ? TrafficReader.Read(t.Object(), hall) : TrafficDefinition.None;
 
         CheckNeededStations(root, stations);
         CheckOverlaps(root, stations, money.Piles, props);
-        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money) { Levels = levels };
+        var buyZones = BuyZoneFileReader.Read(root.OptionalField("buyZones"), hall, suppliers, stations, props, money.Piles);
+        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money) { BuyZones = buyZones, Levels = levels, Traffic = traffic };
     }
 
     private static HallDefinition ReadHall(DataEntry e)
@@ -92,7 +94,7 @@ internal static class MallFileReader
         return rooms;
     }
 
-    private static PropDefinition ReadProp(DataEntry e, HallDefinition hall)
+    internal static PropDefinition ReadProp(DataEntry e, HallDefinition hall)
     {
         var prop = new PropDefinition(e.Field("kind").Enum<PropKind>(), e.Field("at").Vector3(), e.OptionalField("facing")?.Float(-360f, 360f) ?? 0f);
         e.EndObject();
@@ -120,7 +122,7 @@ internal static class MallFileReader
         return carrying;
     }
 
-    private static StationDefinition ReadStation(DataEntry e, HallDefinition hall, SupplierTables suppliers)
+    internal static StationDefinition ReadStation(DataEntry e, HallDefinition hall, SupplierTables suppliers)
     {
         var kind = e.Field("kind").Enum<StationKind>();
         var station = new StationDefinition(kind, e.Field("at").Vector3(), e.Field("facing").Float(-360f, 360f));

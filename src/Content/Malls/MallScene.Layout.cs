@@ -350,9 +350,6 @@ public static partial class MallScene
         Prims.Box(outside, "PathWest", new Vector3(west, -0.15f, (HallMinZ + HallMaxZ) / 2 + path / 2), new Vector3(path, 0.1f, length), Paving);
         Prims.Box(outside, "PathEast", new Vector3(east, -0.15f, (HallMinZ + HallMaxZ) / 2 + path / 2), new Vector3(path, 0.1f, length), Paving);
         Prims.Box(outside, "PathBack", new Vector3(0, -0.15f, back), new Vector3(east - west + path, 0.1f, path), Paving);
-        Prims.Box(outside, "Street", new Vector3(0, -0.17f, -18f), new Vector3(110, 0.1f, 6f), Color.FromHex(0x8A8F99));
-        for (int i = 0; i < 9; i++)
-            Prims.Box(outside, "StreetLine", new Vector3(-36 + i * 9, -0.11f, -18f), new Vector3(3, 0.02f, 0.25f), Color.White);
 
         uint[] blooms = [0xFF8FA3, 0xFFD166, 0xF7F7F7, 0xC59BFF];
         int n = 0;

@@ -102,7 +102,10 @@ public static partial class MallScene
         AddServices(ctx);
         AddItems(ctx);
         AddMoney(ctx);
+        AddBuyZones(ctx);
         AddScreens(ctx);
+        AddNavigation(ctx);
+        AddTraffic(ctx);
 
         Last = ctx;
         return ctx;
@@ -111,5 +114,7 @@ public static partial class MallScene
     static partial void AddServices(MallContext ctx);
     static partial void AddItems(MallContext ctx);
     static partial void AddMoney(MallContext ctx);
+    static partial void AddBuyZones(MallContext ctx);
     static partial void AddScreens(MallContext ctx);
+    static partial void AddNavigation(MallContext ctx);
 }

@@ -108,7 +108,7 @@ public sealed class CanvasEffectsManager : Component
             bill.Rect.AnchoredPosition = from;
             thrown++;
         }
-        if (thrown > 0) AudioManager.Current?.MakeSound(SoundType.MoneyThrow);
+        if (thrown > 0) Published.Live(AudioManager.Current)?.MakeSound(SoundType.MoneyThrow);
     }
 
     protected override void Update()
@@ -129,14 +129,14 @@ public sealed class CanvasEffectsManager : Component
             if (t < 1f) continue;
             bill.Active = false;
             bill.Rect.GameObject.SetActive(false);
-            AudioManager.Current?.MakeSound(SoundType.MoneyPickUp);
+            Published.Live(AudioManager.Current)?.MakeSound(SoundType.MoneyPickUp);
         }
     }
 
     /// <summary>Launches one star, unless every star of the pool is already flying.</summary>
     public void MakeLevelUpStar()
     {
-        AudioManager.Current?.MakeSound(SoundType.StarsSpawn);
+        Published.Live(AudioManager.Current)?.MakeSound(SoundType.StarsSpawn);
         LevelUpStar? star = null;
         for (int i = 0; i < _stars.Count; i++)
         {

@@ -121,7 +121,7 @@ public sealed class UIController : Component
 
     protected override void Start()
     {
-        _wallet = MoneyManager.Current;
+        _wallet = Published.Live(MoneyManager.Current);
         _setMoney = SetMoney;
         if (_wallet is not null)
         {
@@ -150,7 +150,7 @@ public sealed class UIController : Component
 
     private void AddSound(Button? button) => button?.OnClick.AddListener(_makeButtonSound!);
 
-    public void MakeButtonSound() => AudioManager.Current?.MakeSound(SoundType.ButtonClick);
+    public void MakeButtonSound() => Published.Live(AudioManager.Current)?.MakeSound(SoundType.ButtonClick);
 
     public void SetMoney(int money) => _moneyText?.SetMoney(money);
 
@@ -173,7 +173,7 @@ public sealed class UIController : Component
             _currentSelectedOption = _roomOptions[0];
             _roomOptions[0].SelectOption();
         }
-        AudioManager.Current?.MakeSound(SoundType.UIComponentPop);
+        Published.Live(AudioManager.Current)?.MakeSound(SoundType.UIComponentPop);
     }
 
     /// <summary>Highest priority first; a stable insertion sort keeps equals in their previous order.</summary>
@@ -204,7 +204,7 @@ public sealed class UIController : Component
 
     public void BuildRoom()
     {
-        RoomSelectManager.Current?.BuildRoom(_selectedRoomType);
+        Published.Live(RoomSelectManager.Current)?.BuildRoom(_selectedRoomType);
         HideRoomSelectMenu();
     }
 
@@ -342,7 +342,7 @@ public sealed class UIController : Component
         panel?.SetTrigger(_showTrigger);
         _isLevelUpPanelOpen = true;
         _movementController?.EnableMovement(false);
-        AudioManager.Current?.MakeSound(SoundType.UIStarPop);
+        Published.Live(AudioManager.Current)?.MakeSound(SoundType.UIStarPop);
     }
 
     private static string Bonus(int money) => "+" + money.ToString("N0", CultureInfo.InvariantCulture);
@@ -352,9 +352,9 @@ public sealed class UIController : Component
         if (!_isLevelUpPanelOpen) return;
         _isLevelUpPanelOpen = false;
         (_isLevelUpNoRoomPanelShown ? _levelUpNoRoomPanelAnimator : _levelUpPanelAnimator)?.SetTrigger(_hideTrigger);
-        if (LevelUpManager.Current is { } levels)
+        if (Published.Live(LevelUpManager.Current) is { } levels)
         {
-            if (levels.PendingBonus() > 0) CanvasEffectsManager.Current?.MakeMoneyBurst(
+            if (levels.PendingBonus() > 0) Published.Live(CanvasEffectsManager.Current)?.MakeMoneyBurst(
                 _isLevelUpNoRoomPanelShown ? _bonusBurstStartNoRoom : _bonusBurstStart, _bonusBurstBills);
             levels.ClaimLevelUpRewards();
         }

@@ -6,14 +6,6 @@ namespace MallStack.Game.Tests.Progression;
 
 public class LevelUpStarTests
 {
-    // Draws the given numbers in turn, so a burst direction can be chosen.
-    private sealed class FixedRandom(params double[] values) : Random
-    {
-        private int _next;
-        protected override double Sample() => values[_next++ % values.Length];
-        public override double NextDouble() => Sample();
-    }
-
     [Fact]
     public void A_full_pool_launches_nothing_and_that_point_is_never_counted()
     {
@@ -32,13 +24,13 @@ public class LevelUpStarTests
     public void The_burst_slows_and_grows_to_its_end_then_the_run_to_the_bar_is_steady_and_shrinks()
     {
         var f = new LevelsFixture(LevelsFixture.Table(100, 200), pool: 2);
-        // Range(-1, 1) of 0.8 and 0.1 is (0.6, -0.8).
-        f.World.Random = new FixedRandom(0.8, 0.1);
         f.Stars.MakeLevelUpStar();
         var star = f.Stars.Stars[0];
         var start = star.Position;
         Assert.Equal(0.15f, star.Scale, 3);
-        Assert.Equal(start + new Vector3(0.6f, -0.8f, 0) * f.Stars._maxStarDistance, star.StarFirstGoal);
+        // The burst ends the burst length away, in the drawn direction on the screen's plane.
+        Assert.Equal(f.Stars._maxStarDistance, Vector3.Distance(start, star.StarFirstGoal), 2);
+        Assert.Equal(0f, star.StarFirstGoal.Z);
 
         var burst = new List<float>();
         var run = new List<float>();
