@@ -46,6 +46,8 @@ public static partial class MallScene
         var joystick = new GameObject("Joystick", hud.Transform).AddComponent<OnScreenJoystick>();
 
         var player = PlayerCharacter.Build(root, PlayerStart, 0);
+        // Walls, doors and signs between the camera and the player fade while they hide it.
+        player.Root.AddComponent<SeeThroughTarget>();
 
         var cameraDirection = new GameObject("CameraDirection", managers).Transform;
 
