@@ -27,7 +27,8 @@ internal static class MallFileReader
 
         CheckNeededStations(root, stations);
         CheckOverlaps(root, stations, money.Piles, props);
-        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money);
+        var customers = CustomersFileReader.Read(root.Field("customers").Object(), hall, rooms, stations, money.Piles, props);
+        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money) { Customers = customers };
     }
 
     private static HallDefinition ReadHall(DataEntry e)

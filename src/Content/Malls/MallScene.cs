@@ -104,6 +104,7 @@ public static partial class MallScene
         AddServices(ctx);
         AddItems(ctx);
         AddMoney(ctx);
+        AddCustomers(ctx);
 
         Last = ctx;
         return ctx;
@@ -125,4 +126,5 @@ public static partial class MallScene
     static partial void AddServices(MallContext ctx);
     static partial void AddItems(MallContext ctx);
     static partial void AddMoney(MallContext ctx);
+    static partial void AddCustomers(MallContext ctx);
 }

@@ -5,6 +5,7 @@ public sealed record CommandLineOptions
 {
     public const string GameScene = "game";
     public const string TestRoomScene = "testroom";
+    public const int MostCustomers = 1000;
 
     public RunMode Mode { get; init; } = RunMode.Window;
     public string? ScreenshotPath { get; init; }
@@ -14,4 +15,7 @@ public sealed record CommandLineOptions
     public string? DataDirectory { get; init; }
     public string Scene { get; init; } = GameScene;
     public bool Help { get; init; }
+
+    /// <summary>A crowd size for measurements; none keeps the mall's own flow of customers.</summary>
+    public int? Customers { get; init; }
 }

@@ -1,4 +1,5 @@
 using MallStack.Engine.Core;
+using MallStack.Game.Customers;
 
 namespace MallStack.Game.Frame;
 
@@ -12,6 +13,7 @@ public sealed class MainGameController : Component
 
     internal PlayerOutController? _playerOutController;
     internal PlayerMovementController? _playerMovementController;
+    internal CustomerController? _customerController;
 
     // The blackout belongs to the HUD; until it exists a scene object stands for it.
     internal GameObject? _blackout;
@@ -26,6 +28,7 @@ public sealed class MainGameController : Component
 
     protected override void Start()
     {
+        _customerController?.InitializeController();
         _restart = Restart;
         EnableBlackout(false);
         if (_playerOutController is not null) _playerOutController.onPlayerOut += _restart;

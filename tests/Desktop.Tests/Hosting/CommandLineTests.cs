@@ -50,6 +50,8 @@ public class CommandLineTests
     [InlineData("--data-dir", "needs a value")]
     [InlineData("--scene lobby", "--scene must be")]
     [InlineData("--stats --stats", "twice")]
+    [InlineData("--customers 0", "from 1 to 1000")]
+    [InlineData("--customers many", "from 1 to 1000")]
     public void Bad_command_lines_say_what_is_wrong(string line, string expected)
     {
         Assert.False(CommandLine.TryParse(Split(line), out _, out var error));

@@ -1,0 +1,63 @@
+using System.Numerics;
+using MallStack.Content.Customers;
+using MallStack.Engine.Core;
+using MallStack.Game.Customers;
+
+namespace MallStack.Content.Malls;
+
+public static partial class MallScene
+{
+    /// <summary>
+    /// For measurements (the command line's --customers): about this many customers on the route
+    /// from the first frame on, instead of the mall's own flow. 0 keeps the mall's flow.
+    /// </summary>
+    public static int CrowdSize { get; set; }
+
+    static partial void AddCustomers(MallContext ctx)
+    {
+        var flow = Mall.Customers;
+        var route = new GameObject("Route", ctx.Root).Transform;
+        SingleWalkPoint? previous = null;
+        for (int i = 0; i < flow.Route.Count; i++)
+        {
+            var obj = new GameObject("WalkPoint" + i, route);
+            obj.Transform.LocalPosition = flow.Route[i].At;
+            var point = obj.AddComponent<SingleWalkPoint>();
+            point.IsStart = i == 0;
+            point.IsFinish = i == flow.Route.Count - 1;
+            if (previous is not null) previous.NextWalkPoint = point;
+            previous = point;
+            ctx.WalkPoints.Add(point);
+        }
+
+        // Customers are seen by trigger zones only: not by the floor, walls, the player or each other.
+        var physics = World.Current.Physics;
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != MallLayers.Zones) physics.IgnoreLayerCollision(MallLayers.Customers, layer);
+
+        var customers = new GameObject("Customers", ctx.Root).Transform;
+        var controller = new GameObject("CustomerController", ctx.Managers).AddComponent<CustomerController>();
+        controller._customerPrefab = CustomerCharacter.Template(CustomerCharacter.WishPictures());
+        controller._customerPrefabSpeed = CustomerCharacter.WalkSpeed;
+        controller._customersSpawnInterval = flow.SpawnInterval;
+        if (CrowdSize > 0)
+        {
+            float length = 0f;
+            for (int i = 1; i < flow.Route.Count; i++) length += Vector3.Distance(flow.Route[i - 1].At, flow.Route[i].At);
+            controller._customersSpawnInterval = length / (CustomerCharacter.WalkSpeed * CrowdSize);
+            controller.GameObject.AddComponent<CustomerCrowd>()._controller = controller;
+        }
+        controller._spawnOnStart = flow.SpawnOnStart;
+        controller._burgerEatAmounts = flow.BurgerEatAmount;
+        controller._coffeeDrinkAmounts = flow.CoffeeDrinkAmount;
+        controller._donutsEatAmounts = flow.DonutsEatAmount;
+        controller._shopPrices = flow.Prices.ToShopPrices();
+        controller._customersParent = customers;
+        // A customer taken from the pool comes back as somebody else.
+        controller.onCustomerSpawned += NewLook;
+        ctx.Customers = controller;
+        ctx.GameController._customerController = controller;
+    }
+
+    private static void NewLook(SingleCustomer customer) => customer.GetComponent<CustomerLook>()?.Roll();
+}
