@@ -39,11 +39,11 @@ public static partial class MallScene
         var controller = new GameObject("CustomerController", ctx.Managers).AddComponent<CustomerController>();
         controller._customerPrefab = CustomerCharacter.Template(CustomerCharacter.WishPictures());
         controller._customerPrefabSpeed = CustomerCharacter.WalkSpeed;
+        float length = 0f;
+        for (int i = 1; i < flow.Route.Count; i++) length += Vector3.Distance(flow.Route[i - 1].At, flow.Route[i].At);
         controller._customersSpawnInterval = flow.SpawnInterval;
         if (CrowdSize > 0)
         {
-            float length = 0f;
-            for (int i = 1; i < flow.Route.Count; i++) length += Vector3.Distance(flow.Route[i - 1].At, flow.Route[i].At);
             controller._customersSpawnInterval = length / (CustomerCharacter.WalkSpeed * CrowdSize);
             controller.GameObject.AddComponent<CustomerCrowd>()._controller = controller;
         }
@@ -55,8 +55,31 @@ public static partial class MallScene
         controller._customersParent = customers;
         // A customer taken from the pool comes back as somebody else.
         controller.onCustomerSpawned += NewLook;
+        WarmUpPool(controller, length);
         ctx.Customers = controller;
         ctx.GameController._customerController = controller;
+    }
+
+    /// <summary>Where the customers made ahead wait for their first walk: behind the camera, outside the mall.</summary>
+    public static readonly Vector3 CustomersWaitingPlace = new(0f, 0f, -60f);
+
+    /// <summary>
+    /// Makes ahead the customers a full route needs (walking takes a little longer than the route's
+    /// length at walking speed, with the pauses and the turns), so the flow takes them from its pool
+    /// instead of building new ones during play.
+    /// </summary>
+    private static void WarmUpPool(CustomerController controller, float routeLength)
+    {
+        float walkTime = routeLength / CustomerCharacter.WalkSpeed * 1.3f;
+        int count = (int)MathF.Ceiling(walkTime / controller._customersSpawnInterval) + 3;
+        // Room in both lists for all of them, so neither grows during play.
+        controller._activeCustomers.Capacity = count + 8;
+        controller._customerPool.Capacity = count + 8;
+        for (int i = 0; i < count; i++)
+        {
+            var obj = controller._customerPrefab.Instantiate(CustomersWaitingPlace + new Vector3(i * 0.8f, 0f, 0f), Quaternion.Identity, controller._customersParent);
+            controller._customerPool.Add(obj.GetComponent<SingleCustomer>()!);
+        }
     }
 
     private static void NewLook(SingleCustomer customer) => customer.GetComponent<CustomerLook>()?.Roll();

@@ -8,6 +8,8 @@ public sealed record MallDefinition(string Name, HallDefinition Hall, Vector3 Pl
 {
     /// <summary>The shoppers and their route.</summary>
     public required CustomersDefinition Customers { get; init; }
+    /// <summary>The level table of this mall, checked when read.</summary>
+    public IReadOnlyList<LevelDefinition> Levels { get; init; } = [];
 
     /// <summary>The first station of a kind (the loader makes sure the mall has one of each that it needs).</summary>
     public StationDefinition Station(StationKind kind)

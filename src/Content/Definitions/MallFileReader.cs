@@ -24,11 +24,12 @@ internal static class MallFileReader
         var carrying = ReadCarrying(root.Field("carrying").Object());
         var stations = root.Field("stations").List(e => ReadStation(e.Object(), hall, suppliers), min: 1);
         var money = ReadMoney(root.Field("money").Object(), hall);
+        var levels = LevelTableReader.Read(root.Field("playerLevels"), name, GameData.MallNames);
 
         CheckNeededStations(root, stations);
         CheckOverlaps(root, stations, money.Piles, props);
         var customers = CustomersFileReader.Read(root.Field("customers").Object(), hall, rooms, stations, money.Piles, props);
-        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money) { Customers = customers };
+        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money) { Levels = levels, Customers = customers };
     }
 
     private static HallDefinition ReadHall(DataEntry e)

@@ -51,6 +51,8 @@ public sealed class MallContext
     /// <summary>The customer flow and its route, in route order (the customers builder adds them).</summary>
     public Game.Customers.CustomerController? Customers { get; set; }
     public List<Game.Customers.SingleWalkPoint> WalkPoints { get; } = new();
+    /// <summary>The in-game screen (money, level bar, panels), once the screens builder has added it.</summary>
+    public Game.Screens.UIController? Hud { get; set; }
 
     /// <summary>The room-sized areas of this mall, in building order.</summary>
     public List<MallArea> Areas { get; } = new();

@@ -1,5 +1,8 @@
 using MallStack.Engine.Core;
 using MallStack.Game.Customers;
+using MallStack.Game.Economy;
+using MallStack.Game.Progression;
+using MallStack.Game.Screens;
 
 namespace MallStack.Game.Frame;
 
@@ -15,8 +18,9 @@ public sealed class MainGameController : Component
     internal PlayerMovementController? _playerMovementController;
     internal CustomerController? _customerController;
 
-    // The blackout belongs to the HUD; until it exists a scene object stands for it.
-    internal GameObject? _blackout;
+    internal UIController? _uiController;
+    internal RoomSelectManager? _roomSelectManager;
+    internal LevelUpManager? _levelUpManager;
 
     private Action? _restart;
     private Action? _resetScene;
@@ -24,6 +28,8 @@ public sealed class MainGameController : Component
     protected override void Awake()
     {
         World.TargetFrameRate = 60;
+        _roomSelectManager?.InitializeRoomSelectManager();
+        _levelUpManager?.InitializeManager();
     }
 
     protected override void Start()
@@ -51,5 +57,5 @@ public sealed class MainGameController : Component
 
     private void ResetScene() => World.Scenes.LoadScene(World.Scenes.ActiveScene.BuildIndex);
 
-    private void EnableBlackout(bool state) => _blackout?.SetActive(state);
+    private void EnableBlackout(bool state) => _uiController?.EnableBlackout(state);
 }
