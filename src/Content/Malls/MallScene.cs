@@ -104,6 +104,7 @@ public static partial class MallScene
         AddMoney(ctx);
         AddCustomers(ctx);
         AddScreens(ctx);
+        AddNavigation(ctx);
 
         Last = ctx;
         return ctx;
@@ -114,4 +115,5 @@ public static partial class MallScene
     static partial void AddMoney(MallContext ctx);
     static partial void AddCustomers(MallContext ctx);
     static partial void AddScreens(MallContext ctx);
+    static partial void AddNavigation(MallContext ctx);
 }

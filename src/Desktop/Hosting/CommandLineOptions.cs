@@ -18,4 +18,8 @@ public sealed record CommandLineOptions
 
     /// <summary>A crowd size for measurements; none keeps the mall's own flow of customers.</summary>
     public int? Customers { get; init; }
+
+    /// <summary>The window size asked for with --window; null lets the game fit the screen.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+    public bool Fullscreen { get; init; }
 }
