@@ -55,20 +55,17 @@ public static partial class MallScene
         controller._customersParent = customers;
         // A customer taken from the pool comes back as somebody else.
         controller.onCustomerSpawned += NewLook;
-        WarmUpPool(controller, length);
+        WarmUpPool(controller, length, flow.Route[0].At);
         ctx.Customers = controller;
         ctx.GameController._customerController = controller;
     }
-
-    /// <summary>Where the customers made ahead wait for their first walk: behind the camera, outside the mall.</summary>
-    public static readonly Vector3 CustomersWaitingPlace = new(0f, 0f, -60f);
 
     /// <summary>
     /// Makes ahead the customers a full route needs (walking takes a little longer than the route's
     /// length at walking speed, with the pauses and the turns), so the flow takes them from its pool
     /// instead of building new ones during play.
     /// </summary>
-    private static void WarmUpPool(CustomerController controller, float routeLength)
+    private static void WarmUpPool(CustomerController controller, float routeLength, Vector3 start)
     {
         float walkTime = routeLength / CustomerCharacter.WalkSpeed * 1.3f;
         int count = (int)MathF.Ceiling(walkTime / controller._customersSpawnInterval) + 3;
@@ -77,9 +74,12 @@ public static partial class MallScene
         controller._customerPool.Capacity = count + 8;
         for (int i = 0; i < count; i++)
         {
-            var obj = controller._customerPrefab.Instantiate(CustomersWaitingPlace + new Vector3(i * 0.8f, 0f, 0f), Quaternion.Identity, controller._customersParent);
+            // Apart, so the crowd's avoidance has nothing to sort out in the first frame.
+            var at = start + new Vector3(-9f + 0.9f * (i % 20), 0f, 2.4f + 0.9f * (i / 20));
+            var obj = controller._customerPrefab.Instantiate(at, Quaternion.Identity, controller._customersParent);
             controller._customerPool.Add(obj.GetComponent<SingleCustomer>()!);
         }
+        controller.GameObject.AddComponent<CustomerPoolParking>()._controller = controller;
     }
 
     private static void NewLook(SingleCustomer customer) => customer.GetComponent<CustomerLook>()?.Roll();
