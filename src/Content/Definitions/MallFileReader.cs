@@ -25,11 +25,14 @@ internal static class MallFileReader
         var stations = root.Field("stations").List(e => ReadStation(e.Object(), hall, suppliers), min: 1);
         var money = ReadMoney(root.Field("money").Object(), hall);
         var levels = LevelTableReader.Read(root.Field("playerLevels"), name, GameData.MallNames);
+        var traffic = root.OptionalField("traffic") is { } t ? TrafficReader.Read(t.Object(), hall) : TrafficDefinition.None;
 
         CheckNeededStations(root, stations);
         CheckOverlaps(root, stations, money.Piles, props);
+        var buyZones = BuyZoneFileReader.Read(root.OptionalField("buyZones"), hall, suppliers, stations, props, money.Piles);
         var customers = CustomersFileReader.Read(root.Field("customers").Object(), hall, rooms, stations, money.Piles, props);
-        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money) { Levels = levels, Customers = customers };
+        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money)
+            { BuyZones = buyZones, Levels = levels, Traffic = traffic, Customers = customers };
     }
 
     private static HallDefinition ReadHall(DataEntry e)
@@ -93,7 +96,7 @@ internal static class MallFileReader
         return rooms;
     }
 
-    private static PropDefinition ReadProp(DataEntry e, HallDefinition hall)
+    internal static PropDefinition ReadProp(DataEntry e, HallDefinition hall)
     {
         var prop = new PropDefinition(e.Field("kind").Enum<PropKind>(), e.Field("at").Vector3(), e.OptionalField("facing")?.Float(-360f, 360f) ?? 0f);
         e.EndObject();
@@ -121,7 +124,7 @@ internal static class MallFileReader
         return carrying;
     }
 
-    private static StationDefinition ReadStation(DataEntry e, HallDefinition hall, SupplierTables suppliers)
+    internal static StationDefinition ReadStation(DataEntry e, HallDefinition hall, SupplierTables suppliers)
     {
         var kind = e.Field("kind").Enum<StationKind>();
         var station = new StationDefinition(kind, e.Field("at").Vector3(), e.Field("facing").Float(-360f, 360f));

@@ -46,6 +46,8 @@ public static partial class MallScene
         var joystick = new GameObject("Joystick", hud.Transform).AddComponent<OnScreenJoystick>();
 
         var player = PlayerCharacter.Build(root, PlayerStart, 0);
+        // Walls, doors and signs between the camera and the player fade while they hide it.
+        player.Root.AddComponent<SeeThroughTarget>();
 
         var cameraDirection = new GameObject("CameraDirection", managers).Transform;
 
@@ -103,8 +105,10 @@ public static partial class MallScene
         AddItems(ctx);
         AddMoney(ctx);
         AddCustomers(ctx);
+        AddBuyZones(ctx);
         AddScreens(ctx);
         AddNavigation(ctx);
+        AddTraffic(ctx);
 
         Last = ctx;
         return ctx;
@@ -114,6 +118,7 @@ public static partial class MallScene
     static partial void AddItems(MallContext ctx);
     static partial void AddMoney(MallContext ctx);
     static partial void AddCustomers(MallContext ctx);
+    static partial void AddBuyZones(MallContext ctx);
     static partial void AddScreens(MallContext ctx);
     static partial void AddNavigation(MallContext ctx);
 }
