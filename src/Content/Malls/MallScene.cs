@@ -106,6 +106,7 @@ public static partial class MallScene
         AddMoney(ctx);
         AddCustomers(ctx);
         AddBuyZones(ctx);
+        AddRooms(ctx);
         AddScreens(ctx);
         AddNavigation(ctx);
         AddTraffic(ctx);
@@ -119,6 +120,7 @@ public static partial class MallScene
     static partial void AddMoney(MallContext ctx);
     static partial void AddCustomers(MallContext ctx);
     static partial void AddBuyZones(MallContext ctx);
+    static partial void AddRooms(MallContext ctx);
     static partial void AddScreens(MallContext ctx);
     static partial void AddNavigation(MallContext ctx);
 }

@@ -10,7 +10,7 @@ namespace MallStack.Game.Customers;
 /// <summary>
 /// What a customer got in the mall, on its body: a yellow T-shirt or sneakers it chose to wear,
 /// a dyed haircut, a rounder belly after burgers and shopping bags in its hands. Cleared when the
-/// customer leaves the route, except the belly's stored weight, which the next burger grows from.
+/// customer leaves the route (bags go back to their register), except the belly's stored weight, which the next burger grows from.
 /// </summary>
 public class SingleCustomerVisuals : Component
 {
@@ -107,7 +107,8 @@ public class SingleCustomerVisuals : Component
         SetBelly(0f);
         _gotBag = false;
         _customerAnimator.SetLayerWeight(BagLayer, 0f);
-        for (int i = _collectedBags.Count - 1; i >= 0; i--) GameObject.Destroy(_collectedBags[i].GameObject);
+        // Each bag goes back to the register that packed it (or away, when none did).
+        for (int i = _collectedBags.Count - 1; i >= 0; i--) _collectedBags[i].Release();
         _collectedBags.Clear();
         foreach (var position in BagPositions) position.IsTaken = false;
         SetActive(_defaultTShirtObjects, true);
