@@ -91,7 +91,7 @@ public static class NavBench
         foreach (var a in agents)
         {
             if (a.Velocity.Length() > 0.2f) walking++;
-            else if (a.HasPath && a.RemainingDistance > 0.3f) waiting++;
+            else if (a.HasPath && a.RemainingDistance > 0.3f) { waiting++; if (Environment.GetEnvironmentVariable("NAV_DEBUG") is not null) Console.WriteLine($"      held up at {a.Transform.Position}, dest {a.Destination}, rem {a.RemainingDistance:0.0}, status {a.PathStatus}, end {a.PathEnd}"); }
         }
         float speedSum = 0;
         foreach (var a in agents) speedSum += a.Velocity.Length();
