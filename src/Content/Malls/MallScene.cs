@@ -46,6 +46,8 @@ public static partial class MallScene
         var joystick = new GameObject("Joystick", hud.Transform).AddComponent<OnScreenJoystick>();
 
         var player = PlayerCharacter.Build(root, PlayerStart, 0);
+        // Walls, doors and signs between the camera and the player fade while they hide it.
+        player.Root.AddComponent<SeeThroughTarget>();
 
         var cameraDirection = new GameObject("CameraDirection", managers).Transform;
 
@@ -102,8 +104,11 @@ public static partial class MallScene
         AddServices(ctx);
         AddItems(ctx);
         AddMoney(ctx);
+        AddBuyZones(ctx);
+        AddRooms(ctx);
         AddScreens(ctx);
         AddNavigation(ctx);
+        AddTraffic(ctx);
 
         Last = ctx;
         return ctx;
@@ -112,6 +117,8 @@ public static partial class MallScene
     static partial void AddServices(MallContext ctx);
     static partial void AddItems(MallContext ctx);
     static partial void AddMoney(MallContext ctx);
+    static partial void AddBuyZones(MallContext ctx);
+    static partial void AddRooms(MallContext ctx);
     static partial void AddScreens(MallContext ctx);
     static partial void AddNavigation(MallContext ctx);
 }

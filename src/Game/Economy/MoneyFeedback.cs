@@ -26,6 +26,21 @@ internal static class MoneyFeedback
         VibrationsManager.Current?.MakeBigVibration();
     }
 
+    public static void ContinuousVibration()
+    {
+        VibrationsManager.Current?.MakeContiniousVibration();
+    }
+
+    public static void Particles(ParticleType type, System.Numerics.Vector3 position)
+    {
+        ParticlesManager.Current?.MakeParticles(type, position);
+    }
+
+    public static void Particles(ParticleType type, Transform parent)
+    {
+        ParticlesManager.Current?.MakeParticles(type, parent);
+    }
+
     public static void RequestInterstitial(float delay)
     {
         ADSManager.Current?.RequestShowInterstitial(delay);
@@ -37,5 +52,6 @@ internal static class MoneyFeedback
         _ = AudioManager.Current;
         _ = VibrationsManager.Current;
         _ = ADSManager.Current;
+        _ = ParticlesManager.Current;
     }
 }
