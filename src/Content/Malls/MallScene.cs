@@ -45,6 +45,8 @@ public static partial class MallScene
         // No rectangle: a drag anywhere that no button takes steers.
         var joystick = new GameObject("Joystick", hud.Transform).AddComponent<OnScreenJoystick>();
         var blackout = BuildBlackout(hud);
+        // Save trouble (a damaged save at start, a disk that stopped taking writes) is shown over the HUD.
+        new GameObject("SaveNotice", managers).AddComponent<MallStack.Game.Screens.SaveNoticeBanner>();
 
         var player = PlayerCharacter.Build(root, PlayerStart, 0);
 
