@@ -51,7 +51,7 @@ public static class ItemsBench
         for (int i = 0; i < count; i++)
         {
             if (i % (count / batches + 1) == 0) Frame();
-            var item = ItemsPoolManager.Current.GetItem(kinds[i % kinds.Length]);
+            var item = ItemsPoolManager.Current!.GetItem(kinds[i % kinds.Length]);
             item.Transform.Position = Ring(i, 0) + new Vector3(0, 1, 0);
             int next = i;
             Action? landed = null;

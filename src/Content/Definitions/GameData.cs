@@ -12,6 +12,9 @@ public static class GameData
     public const string SoundsFile = "sounds.json";
     public const string FirstMallFile = "first-mall.json";
 
+    /// <summary>The malls of the game by map index, as level tables name them.</summary>
+    public static IReadOnlyList<string> MallNames { get; } = ["FirstMall"];
+
     private static readonly object Gate = new();
     private static GameDataSet? _shipped;
 

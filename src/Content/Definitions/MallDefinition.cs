@@ -6,6 +6,12 @@ namespace MallStack.Content.Definitions;
 public sealed record MallDefinition(string Name, HallDefinition Hall, Vector3 PlayerStart, CameraDefinition Camera,
     IReadOnlyList<RoomDefinition> Rooms, IReadOnlyList<PropDefinition> Props, CarryingDefinition Carrying, IReadOnlyList<StationDefinition> Stations, MoneyDefinition Money)
 {
+    /// <summary>The buy zones on the mall's floor and what each buys.</summary>
+    public IReadOnlyList<BuyZoneDefinition> BuyZones { get; init; } = [];
+
+    /// <summary>The level table of this mall, checked when read.</summary>
+    public IReadOnlyList<LevelDefinition> Levels { get; init; } = [];
+
     /// <summary>The first station of a kind (the loader makes sure the mall has one of each that it needs).</summary>
     public StationDefinition Station(StationKind kind)
     {

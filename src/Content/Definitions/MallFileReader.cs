@@ -24,10 +24,12 @@ internal static class MallFileReader
         var carrying = ReadCarrying(root.Field("carrying").Object());
         var stations = root.Field("stations").List(e => ReadStation(e.Object(), hall, suppliers), min: 1);
         var money = ReadMoney(root.Field("money").Object(), hall);
+        var levels = LevelTableReader.Read(root.Field("playerLevels"), name, GameData.MallNames);
 
         CheckNeededStations(root, stations);
         CheckOverlaps(root, stations, money.Piles, props);
-        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money);
+        var buyZones = BuyZoneFileReader.Read(root.OptionalField("buyZones"), hall, suppliers, stations, props, money.Piles);
+        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money) { BuyZones = buyZones, Levels = levels };
     }
 
     private static HallDefinition ReadHall(DataEntry e)
@@ -91,7 +93,7 @@ internal static class MallFileReader
         return rooms;
     }
 
-    private static PropDefinition ReadProp(DataEntry e, HallDefinition hall)
+    internal static PropDefinition ReadProp(DataEntry e, HallDefinition hall)
     {
         var prop = new PropDefinition(e.Field("kind").Enum<PropKind>(), e.Field("at").Vector3(), e.OptionalField("facing")?.Float(-360f, 360f) ?? 0f);
         e.EndObject();
@@ -119,7 +121,7 @@ internal static class MallFileReader
         return carrying;
     }
 
-    private static StationDefinition ReadStation(DataEntry e, HallDefinition hall, SupplierTables suppliers)
+    internal static StationDefinition ReadStation(DataEntry e, HallDefinition hall, SupplierTables suppliers)
     {
         var kind = e.Field("kind").Enum<StationKind>();
         var station = new StationDefinition(kind, e.Field("at").Vector3(), e.Field("facing").Float(-360f, 360f));

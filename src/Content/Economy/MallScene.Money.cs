@@ -3,8 +3,7 @@ using MallStack.Game.Economy;
 
 namespace MallStack.Content.Malls;
 
-// The first mall's money: the wallet, the piles its data file places, and the money counter at
-// the top of the screen.
+// The first mall's money: the wallet and the piles its data file places (the HUD shows the amount).
 public static partial class MallScene
 {
     static partial void AddMoney(MallContext ctx)
@@ -24,7 +23,6 @@ public static partial class MallScene
         // Enough bills for every pile at once and a few payments on the way, made while the scene loads.
         wallet._poolWarmUp = bills;
 
-        MoneyCounterBuilder.Create(ctx.HudCanvas);
         DebugMoneyPayer.AddTo(ctx);
     }
 }

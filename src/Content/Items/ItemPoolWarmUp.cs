@@ -18,14 +18,13 @@ public sealed class ItemPoolWarmUp : Component
 
     protected override void Start()
     {
-        var pool = ItemsPoolManager.Current;
+        if (ItemsPoolManager.Current is not { } pool || ItemMovementManager.Current is not { } flights) return;
         var lent = new List<SingleItem>();
         foreach (var (type, count) in _items)
             for (int i = pool.GetIdleCount(type); i < count; i++) lent.Add(pool.GetItem(type));
         if (lent.Count == 0) return;
 
         // Every item in the air at once.
-        var flights = ItemMovementManager.Current;
         foreach (var item in lent) flights.StartMoveItem(item, item.Transform.Parent!, default, false, false);
         foreach (var item in lent) flights.StopMovingItem(item);
 

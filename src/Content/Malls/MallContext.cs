@@ -48,6 +48,9 @@ public sealed class MallContext
     /// <summary>The settings panel, whose show and hide buttons the HUD may take over.</summary>
     public Services.SettingsPanel? Settings { get; set; }
 
+    /// <summary>The in-game screen (money, level bar, panels), once the screens builder has added it.</summary>
+    public Game.Screens.UIController? Hud { get; set; }
+
     /// <summary>The room-sized areas of this mall, in building order.</summary>
     public List<MallArea> Areas { get; } = new();
 }

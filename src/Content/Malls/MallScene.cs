@@ -44,7 +44,6 @@ public static partial class MallScene
         hud.SortOrder = 0;
         // No rectangle: a drag anywhere that no button takes steers.
         var joystick = new GameObject("Joystick", hud.Transform).AddComponent<OnScreenJoystick>();
-        var blackout = BuildBlackout(hud);
         // Save trouble (a damaged save at start, a disk that stopped taking writes) is shown over the HUD.
         new GameObject("SaveNotice", managers).AddComponent<MallStack.Game.Screens.SaveNoticeBanner>();
 
@@ -81,7 +80,6 @@ public static partial class MallScene
         var game = new GameObject("MainGameController", managers).AddComponent<MainGameController>();
         game._playerOutController = playerOut;
         game._playerMovementController = movement;
-        game._blackout = blackout;
 
         var ctx = new MallContext
         {
@@ -106,25 +104,18 @@ public static partial class MallScene
         AddServices(ctx);
         AddItems(ctx);
         AddMoney(ctx);
+        AddBuyZones(ctx);
+        AddScreens(ctx);
+        AddNavigation(ctx);
 
         Last = ctx;
         return ctx;
     }
 
-    /// <summary>A black cover over everything; shown while the mall restarts.</summary>
-    private static GameObject BuildBlackout(Canvas hud)
-    {
-        var cover = new GameObject("BlackoutCanvas").AddComponent<Canvas>();
-        cover.ReferenceResolution = hud.ReferenceResolution;
-        cover.SortOrder = 1000;
-        var obj = new GameObject("Blackout", cover.Transform);
-        RectTransform.Of(obj).Stretch();
-        obj.AddComponent<Image>().Color = Color.Black;
-        obj.SetActive(false);
-        return obj;
-    }
-
     static partial void AddServices(MallContext ctx);
     static partial void AddItems(MallContext ctx);
     static partial void AddMoney(MallContext ctx);
+    static partial void AddBuyZones(MallContext ctx);
+    static partial void AddScreens(MallContext ctx);
+    static partial void AddNavigation(MallContext ctx);
 }

@@ -17,7 +17,18 @@ public static class CommandLine
           --stats             print frame times and draw calls when the run ends
           --data-dir DIR      keep the saved progress in DIR
           --scene NAME        start in "game" (default) or "testroom"
+          --window WxH        open the window at this size, e.g. --window 540x960
+          --fullscreen        start in full screen (F11 switches while playing)
           --help              show this help
+
+        Controls:
+          WASD or arrow keys  walk
+          mouse drag / touch  walk: press anywhere, drag the way to go
+          Escape              close the open panel
+          F11                 full screen on and off
+
+        Saves are kept in $MALLSTACK_DATA_DIR, else $XDG_DATA_HOME/mallstack,
+        else ~/.local/share/mallstack (or the folder given with --data-dir).
         """;
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong in one line.</summary>
@@ -29,7 +40,8 @@ public static class CommandLine
         string? screenshot = null;
         int? frames = null;
         float? seconds = null;
-        bool stats = false, help = false;
+        bool stats = false, help = false, fullscreen = false;
+        (int Width, int Height)? window = null;
         string? dataDir = null;
         string scene = CommandLineOptions.GameScene;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -58,6 +70,15 @@ public static class CommandLine
                     break;
                 case "--stats":
                     stats = true;
+                    break;
+                case "--fullscreen":
+                    fullscreen = true;
+                    break;
+                case "--window":
+                    if (!TakeValue(args, ref i, inline, name, out var size, out error)) return false;
+                    if (!TryParseSize(size!, out var parsed))
+                        return Fail($"--window needs a size such as 540x960 (each side {MinWindowSide} to {MaxWindowSide} pixels), not \"{size}\".", out error);
+                    window = parsed;
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, inline, name, out screenshot, out error)) return false;
@@ -97,6 +118,7 @@ public static class CommandLine
         if (headless && screenshot is not null) return Fail("--screenshot needs a window; it cannot be used with --headless.", out error);
         if (headless && frames is null && seconds is null) return Fail("--headless needs --frames N or --seconds S.", out error);
         if (screenshot is not null && seconds is not null) return Fail("--screenshot counts frames; use --frames N.", out error);
+        if (headless && (window is not null || fullscreen)) return Fail("--headless opens no window; --window and --fullscreen cannot be used with it.", out error);
 
         var mode = headless ? RunMode.Headless : screenshot is not null ? RunMode.Screenshot : RunMode.Window;
         options = new CommandLineOptions
@@ -108,7 +130,24 @@ public static class CommandLine
             Stats = stats,
             DataDirectory = dataDir,
             Scene = scene,
+            WindowSize = window,
+            Fullscreen = fullscreen,
         };
+        return true;
+    }
+
+    public const int MinWindowSide = 90, MaxWindowSide = 16384;
+
+    /// <summary>"540x960" (an x or X between two whole numbers) into a width and a height.</summary>
+    static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        if (!int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)) return false;
+        if (!int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return false;
+        if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide) return false;
+        size = (w, h);
         return true;
     }
 

@@ -14,4 +14,8 @@ public sealed record CommandLineOptions
     public string? DataDirectory { get; init; }
     public string Scene { get; init; } = GameScene;
     public bool Help { get; init; }
+
+    /// <summary>The window size asked for with --window; null lets the game fit the screen.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+    public bool Fullscreen { get; init; }
 }

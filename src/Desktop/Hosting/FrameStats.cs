@@ -18,6 +18,12 @@ public sealed class FrameStats
 
     public int Count => _milliseconds.Count;
 
+    /// <summary>Wall-clock seconds the counted frames took, waits included (set when the run ends).</summary>
+    public double Seconds { get; set; }
+
+    /// <summary>Frames per second over the run's wall-clock time; 0 before that is known.</summary>
+    public double FramesPerSecond => Seconds > 0 ? Count / Seconds : 0;
+
     public void Add(double milliseconds, int draws)
     {
         _milliseconds.Add(milliseconds);
@@ -54,7 +60,7 @@ public sealed class FrameStats
     }
 
     public string Summary() => string.Format(CultureInfo.InvariantCulture,
-        "frame ms: median {0:0.00}, p95 {1:0.00}, draws {2}", Median, P95, MedianDraws);
+        "frame ms: median {0:0.00}, p95 {1:0.00}, draws {2}, frames {3}, fps {4:0.0}", Median, P95, MedianDraws, Count, FramesPerSecond);
 
     public string AllocationSummary() => string.Format(CultureInfo.InvariantCulture,
         "allocated after warm-up ({0} frames): host {1} bytes in {2} frames (max {3}), tick {4} bytes in {5} frames (max {6})",

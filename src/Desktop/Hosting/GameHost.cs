@@ -89,12 +89,14 @@ public static class GameHost
     {
         double end = options.Seconds ?? double.PositiveInfinity;
         int frames = options.Frames ?? int.MaxValue;
+        long began = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames && world.Time < end - 1e-9 && !stop.IsRequested; i++)
         {
             long start = Stopwatch.GetTimestamp();
             world.Tick(HeadlessFrameTime);
             if (options.Stats) stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
         }
+        stats.Seconds = Stopwatch.GetElapsedTime(began).TotalSeconds;
         return 0;
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using MallStack.Desktop.Audio;
 using MallStack.Desktop.Input;
+using MallStack.Desktop.Native;
 using MallStack.Desktop.Rendering;
 using MallStack.Desktop.Vibration;
 using MallStack.Engine.Core;
@@ -65,10 +66,13 @@ internal sealed class WindowRunner
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(Letterbox.ReferenceWidth / 4, Letterbox.ReferenceHeight / 4);
             Raylib.SetTargetFPS(0);
+            PlaceWindow();
+            unsafe { ClickCatcher.Install((nint)Raylib.GetWindowHandle()); }
             return Loop();
         }
         finally
         {
+            RememberWindow();
             Raylib.CloseWindow();
         }
     }
@@ -88,6 +92,7 @@ internal sealed class WindowRunner
         long previous = Stopwatch.GetTimestamp();
         int code = 0;
         bool captured = false;
+        long began = previous;
 
         for (int frame = 0; frame < frameLimit && _world.Time < secondsLimit - 1e-9; frame++)
         {
@@ -97,6 +102,7 @@ internal sealed class WindowRunner
             float dt = screenshot || frame == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;
 
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Gather(_world.Input, box);
             long tickStart = GC.GetAllocatedBytesForCurrentThread();
@@ -144,6 +150,7 @@ internal sealed class WindowRunner
             }
             if (!screenshot) Pace(start);
         }
+        _stats.Seconds = Stopwatch.GetElapsedTime(began).TotalSeconds;
         if (screenshot && !captured)
         {
             // Closed or stopped before the last frame: say so rather than exit as if the file were there.
@@ -151,6 +158,37 @@ internal sealed class WindowRunner
             code = 1;
         }
         return code;
+    }
+
+    // Only a player's own window is remembered; screenshots and checks always start the same way.
+    bool Remembers => _options.Mode == RunMode.Window && _options.WindowSize is null;
+
+    void PlaceWindow()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        if (!GlfwNative.TryGetWorkArea(out int wx, out int wy, out int ww, out int wh))
+        {
+            var at = Raylib.GetMonitorPosition(monitor);
+            (wx, wy, ww, wh) = ((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+        var place = WindowPlacement.Choose(_options.WindowSize, _options.Mode == RunMode.Window ? _world.Prefs : null, wx, wy, ww, wh);
+        if (place.Width != Raylib.GetScreenWidth() || place.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(place.Width, place.Height);
+        if (place.HasPosition) Raylib.SetWindowPosition(place.X, place.Y);
+        if (_options.Fullscreen) ToggleFullscreen();
+    }
+
+    // Borderless full screen over the whole monitor; the windowed size and place come back after.
+    void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) RememberWindow();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    void RememberWindow()
+    {
+        if (!Remembers || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()) return;
+        var at = Raylib.GetWindowPosition();
+        WindowPlacement.Remember(_world.Prefs, (int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     // Waits out the rest of the frame at the world's target rate (60 when it sets none).

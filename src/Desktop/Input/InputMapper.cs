@@ -32,6 +32,9 @@ internal sealed class InputMapper
     {
         input.SetScreen(box.Width, box.Height);
 
+        // A press and release between two frames leave the button's state as it was; the
+        // library's own reports still count them.
+        var (presses, releases) = ClickCatcher.Take();
         Vector2 window;
         bool down, wentDown, wentUp;
         if (Raylib.GetTouchPointCount() > 0)
@@ -47,6 +50,8 @@ internal sealed class InputMapper
             down = Raylib.IsMouseButtonDown(MouseButton.Left);
             wentDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
             wentUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+            wentDown |= presses > 0;
+            wentUp |= releases > 0;
         }
         Pointer(input, box, window, down, wentDown, wentUp);
 

@@ -126,6 +126,12 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
+        if (image.Shape == ImageShape.Star)
+        {
+            DrawStar(full, color);
+            return;
+        }
+
         float radius = image.ScreenCornerRadius;
         if (image.FillMethod == ImageFillMethod.Radial)
         {
@@ -157,6 +163,25 @@ internal sealed class UiRenderer : IDisposable
         var ink = new Color(255, 255, 255, (int)color.A);
         Use(BoldFont);
         Raylib.DrawTextCodepoint(_fonts.Bold, letter, centre - new Vector2(w / 2, size * 0.55f), size, ink);
+    }
+
+    // Ten triangles around the centre, outer and inner points taking turns; window y runs down.
+    static void DrawStar(Rectangle r, Color color)
+    {
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2 + MathF.Min(r.Width, r.Height) * 0.04f);
+        float outer = MathF.Min(r.Width, r.Height) / 2, inner = outer * 0.47f;
+        for (int i = 0; i < 10; i++)
+        {
+            var a = StarPoint(centre, i, i % 2 == 0 ? outer : inner);
+            var b = StarPoint(centre, i + 1, i % 2 == 0 ? inner : outer);
+            Raylib.DrawTriangle(centre, b, a, color);
+        }
+    }
+
+    static Vector2 StarPoint(Vector2 centre, int index, float radius)
+    {
+        float angle = -MathF.PI / 2 + index * MathF.PI / 5;
+        return centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
     }
 
     static void DrawRounded(Rectangle r, float radius, Color color)

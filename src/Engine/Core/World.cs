@@ -28,7 +28,7 @@ namespace MallStack.Engine.Core;
 /// <item>routines waiting for the end of the frame;</item>
 /// <item>objects destroyed during the frame go; a requested scene load advances or completes
 ///   (loads run one at a time in the order asked; the new scene's components wake as soon as
-///   it is built, and start at the next frame).</item>
+///   it is built, and start before the frame returns, so the first picture drawn of a scene is a started one).</item>
 /// <item>the preference store is told the frame is over (<see cref="IPreferenceStore.EndFrame"/>):
 ///   the frame's writes are saved together, never split.</item>
 /// </list>
@@ -144,9 +144,27 @@ public sealed class World
         {
             InFrame = false;
         }
-        Scenes.AdvanceLoads();
+        if (Scenes.AdvanceLoads()) StartLoadedScene();
         // After the loads too: a scene that wakes writes its start values within this frame.
         Services.Prefs.EndFrame();
+    }
+
+    // The host draws as soon as Tick returns: a scene built at the end of the frame starts now,
+    // so its first picture already shows what its components set up (saved money, emptied piles,
+    // hidden badges) instead of the state they were built in. No time passes before the next
+    // frame, so this is the same Start point the next frame would have given them.
+    private void StartLoadedScene()
+    {
+        InFrame = true;
+        try
+        {
+            Lifecycle.RunPendingStarts();
+            Lifecycle.FlushDestroyed();
+        }
+        finally
+        {
+            InFrame = false;
+        }
     }
 
     private void FixedStep(double step)

@@ -5,17 +5,48 @@ using MallStack.Engine.Math;
 namespace MallStack.Engine.Navigation;
 
 /// <summary>
-/// Walks its object over the walkable area towards a destination, once per frame.
-/// <para><see cref="RemainingDistance"/> is the length of what is left of the path: 0 once the
-/// path is cleared (<see cref="ResetPath"/>) or its end is reached. In the frame after
-/// <see cref="SetDestination"/> it already reads the new path's length.</para>
+/// Walks its object over the walkable area (<see cref="NavSurface"/>) towards a destination.
+/// The surface under the agent moves it once per frame, together with the other agents (see
+/// the surface for the order of that step); without any surface in the world the agent walks
+/// straight lines by itself.
+/// <para><see cref="SetDestination"/> plans the path at once, in the call: a path is never
+/// pending, so <see cref="PathPending"/> is always false, and <see cref="HasPath"/>,
+/// <see cref="RemainingDistance"/> and <see cref="PathStatus"/> describe the new path as soon
+/// as the call returns. An unreachable destination (a closed room, a point inside furniture)
+/// gives a partial path to the reachable point nearest to it; the agent stops there.</para>
+/// <para><see cref="RemainingDistance"/> is the length of what is left of the path, along its
+/// corners: from the agent to its next corner plus the legs after it.
+/// <list type="bullet">
+/// <item>After <see cref="ResetPath"/> (or <see cref="Warp"/>, or while the agent is disabled)
+///   there is no path and it reads 0, which is within any stopping distance. It stays 0 until
+///   the next destination.</item>
+/// <item>Right after <see cref="SetDestination"/>, and so in the frame after it, it reads the
+///   new path's length from where the agent stands (less what it has walked since). A
+///   destination where the agent already stands reads 0.</item>
+/// <item>When the agent reaches the end it keeps its path (<see cref="HasPath"/> stays true)
+///   and reads its distance to the end, at most <see cref="StoppingDistance"/>; pushed well
+///   away, it walks back.</item>
+/// </list></para>
+/// <para>Setting <see cref="Velocity"/> replaces the agent's velocity; the next frame steers on
+/// from it. The agent turns to face its velocity at <see cref="AngularSpeed"/> (when
+/// <see cref="UpdateRotation"/>), and its velocity turns no faster than that either, so it
+/// never slides sideways.</para>
 /// </summary>
-/// <remarks>Stand-in that walks straight lines until the walkable area lands.</remarks>
 public sealed class NavMeshAgent : Component
 {
     private Vector3 _destination;
     private bool _hasPath;
-    private Vector3 _velocity;
+
+    // The surface's step reads and writes these.
+    internal NavSurface? Surface;
+    internal int CrowdSlot = -1;
+    internal readonly NavPath Path = new();
+    internal int Corner;
+    internal float Remaining;
+    internal bool Arrived;
+    internal bool RepathQueued;
+    internal Vector3 VelocityField;
+    internal Vector2 Pos, Vel, Pref, Want;
 
     public float Speed { get; set; } = 3.5f;
     public float Acceleration { get; set; } = 8f;
@@ -25,77 +56,184 @@ public sealed class NavMeshAgent : Component
     public float Radius { get; set; } = 0.3f;
     /// <summary>Whether the agent turns its object to face the way it walks.</summary>
     public bool UpdateRotation { get; set; } = true;
+    /// <summary>Brakes to a halt and holds, keeping the path; walking on when cleared.</summary>
     public bool IsStopped { get; set; }
 
+    /// <summary>The point last asked for (not moved onto the walkable area).</summary>
     public Vector3 Destination => _destination;
     public bool HasPath => _hasPath;
+    /// <summary>Always false: paths are planned within <see cref="SetDestination"/>.</summary>
     public bool PathPending => false;
-    public float RemainingDistance => _hasPath ? Flat(_destination - Transform.Position).Length() : 0f;
+    public NavPathStatus PathStatus => _hasPath ? (Surface is null ? NavPathStatus.Complete : Path.Status) : NavPathStatus.Invalid;
+    public float RemainingDistance => !_hasPath ? 0f : Surface is null ? Flat(_destination - Transform.Position).Length() : Remaining;
+
+    /// <summary>The end of the current path on the ground (the destination, or the reachable point nearest to it).</summary>
+    public Vector3 PathEnd => !_hasPath ? Transform.Position
+        : Surface is null || Path.Count == 0 ? _destination
+        : new Vector3(Path.End.X, Transform.Position.Y, Path.End.Y);
+
+    /// <summary>Corners of the current path (the start left out, the end last) into a list.</summary>
+    public void GetCorners(List<Vector3> corners)
+    {
+        corners.Clear();
+        if (!_hasPath) return;
+        float y = Transform.Position.Y;
+        if (Surface is null) { corners.Add(_destination); return; }
+        for (int i = Corner; i < Path.Count; i++) corners.Add(new Vector3(Path.Corners[i].X, y, Path.Corners[i].Y));
+    }
 
     public Vector3 Velocity
     {
-        get => _velocity;
-        set => _velocity = value;
+        get => VelocityField;
+        set => VelocityField = new Vector3(value.X, 0f, value.Z);
     }
 
+    /// <summary>The surface moving this agent; null while it walks on its own.</summary>
+    public NavSurface? CurrentSurface => Surface;
+
+    internal bool PathActive => _hasPath && Surface is not null && Path.Count > 0;
+
+    /// <summary>Plans the path to a point at once; false (and no path) when the walkable area has no cell to start from.</summary>
     public bool SetDestination(Vector3 target)
     {
         _destination = target;
+        Arrived = false;
+        // An agent switched off plans when it is switched on again.
+        if (Surface is null && IsActiveAndEnabled) TryJoinSurface();
+        if (Surface is null)
+        {
+            _hasPath = true;
+            return true;
+        }
         _hasPath = true;
-        return true;
+        Replan();
+        return _hasPath;
     }
 
     public void ResetPath()
     {
         _hasPath = false;
+        Arrived = false;
+        Path.Clear();
+        Corner = 0;
+        Remaining = 0;
     }
 
+    /// <summary>Moves the agent to a point at once, dropping its path and velocity; false when the point is not walkable.</summary>
     public bool Warp(Vector3 position)
     {
         Transform.Position = position;
-        _hasPath = false;
-        _velocity = Vector3.Zero;
-        return true;
+        ResetPath();
+        VelocityField = Vector3.Zero;
+        if (Surface is not null && !Surface.IsActiveAndEnabled) LeaveSurface();
+        var found = NavSurface.Find(World, position);
+        if (found != Surface)
+        {
+            LeaveSurface();
+            if (found is not null) Join(found);
+        }
+        return Surface is null || Surface.IsWalkable(position);
     }
+
+    internal void Replan()
+    {
+        var s = Surface!;
+        var p = Transform.Position;
+        var status = s.Pathfinder.Find(new Vector2(p.X, p.Z), new Vector2(_destination.X, _destination.Z), Path);
+        Corner = 0;
+        if (status == NavPathStatus.Invalid || Path.Count == 0)
+        {
+            _hasPath = false;
+            Remaining = 0;
+            return;
+        }
+        Remaining = Vector2.Distance(new Vector2(p.X, p.Z), Path.Corners[0]) + Path.After[0];
+    }
+
+    protected override void OnEnable() => TryJoinSurface();
 
     protected override void OnDisable()
     {
-        _velocity = Vector3.Zero;
+        LeaveSurface();
+        ResetPath();
+        VelocityField = Vector3.Zero;
+    }
+
+    private void TryJoinSurface()
+    {
+        var found = NavSurface.Find(World, Transform.Position);
+        if (found is not null) Join(found);
+    }
+
+    private void Join(NavSurface surface)
+    {
+        Surface = surface;
+        surface.Crowd.Add(this);
+        // A destination set while walking on its own is planned properly now.
+        if (_hasPath) Replan();
+    }
+
+    internal void LeaveSurface()
+    {
+        Surface?.Crowd.Remove(this);
+        Surface = null;
+        CrowdSlot = -1;
+        RepathQueued = false;
+    }
+
+    /// <summary>Writes the step's result to the object (called by the surface's step).</summary>
+    internal void Apply(float dt)
+    {
+        var t = Transform;
+        var p = t.Position;
+        if (p.X != Pos.X || p.Z != Pos.Y) t.Position = new Vector3(Pos.X, p.Y, Pos.Y);
+        VelocityField = new Vector3(Vel.X, 0f, Vel.Y);
+        if (PathActive)
+            Remaining = Vector2.Distance(Pos, Path.Corners[Corner]) + Path.After[Corner];
+        Face(dt);
+    }
+
+    private void Face(float dt)
+    {
+        if (!UpdateRotation || VelocityField.LengthSquared() <= 1e-4f) return;
+        Quaternion facing = MathX.LookRotation(Vector3.Normalize(VelocityField));
+        Transform.RotateTowards(facing, AngularSpeed * dt);
     }
 
     protected override void Update()
     {
-        float dt = World.FrameDelta;
+        if (Surface is not null) return;
+        if (World.Set<NavSurface>().Count > 0)
+        {
+            TryJoinSurface();
+            if (Surface is not null) return;
+        }
+        WalkAlone(World.FrameDelta);
+    }
+
+    // Without a surface: straight at the destination, no walls, no one else.
+    private void WalkAlone(float dt)
+    {
         if (!_hasPath || IsStopped || dt <= 0f)
         {
-            _velocity = MathX.MoveTowards(_velocity, Vector3.Zero, Acceleration * dt);
+            VelocityField = MathX.MoveTowards(VelocityField, Vector3.Zero, Acceleration * dt);
             return;
         }
         Vector3 to = Flat(_destination - Transform.Position);
         float distance = to.Length();
         if (distance < 1e-4f)
         {
-            _hasPath = false;
-            _velocity = Vector3.Zero;
+            VelocityField = Vector3.Zero;
             return;
         }
         Vector3 wanted = to / distance * Speed;
-        _velocity = MathX.MoveTowards(_velocity, wanted, Acceleration * dt);
-        Vector3 step = _velocity * dt;
+        VelocityField = MathX.MoveTowards(VelocityField, wanted, Acceleration * dt);
+        Vector3 step = VelocityField * dt;
         if (step.Length() >= distance)
-        {
             Transform.Position = new Vector3(_destination.X, Transform.Position.Y, _destination.Z);
-            _hasPath = false;
-        }
         else
-        {
             Transform.Position += step;
-        }
-        if (UpdateRotation && _velocity.LengthSquared() > 1e-6f)
-        {
-            Quaternion facing = MathX.LookRotation(Vector3.Normalize(_velocity));
-            Transform.RotateTowards(facing, AngularSpeed * dt);
-        }
+        Face(dt);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -49,6 +49,9 @@ public sealed class PhysicsWorld
 
     public int ColliderCount => _count;
 
+    /// <summary>A collider joined (true) or left (false) the world; the walkable area re-bakes from it.</summary>
+    internal event Action<Collider, bool>? ColliderToggled;
+
     /// <summary>Pairs currently touching (trigger contacts).</summary>
     public int ContactCount => _contactCount;
 
@@ -90,6 +93,7 @@ public sealed class PhysicsWorld
         _colliders[_count] = c;
         _sorted[_count] = c;
         _count++;
+        ColliderToggled?.Invoke(c, true);
     }
 
     internal void Unregister(Collider c)
@@ -114,6 +118,7 @@ public sealed class PhysicsWorld
             if (ct.Entered) _events.Add(new PendingEvent(ct, false));
             RemoveContact(k);
         }
+        ColliderToggled?.Invoke(c, false);
     }
 
     internal void Register(Rigidbody b)

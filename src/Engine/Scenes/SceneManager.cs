@@ -53,9 +53,10 @@ public sealed class SceneManager
         return op;
     }
 
-    /// <summary>Called by the loop once per frame, after the late step.</summary>
-    internal void AdvanceLoads()
+    /// <summary>Called by the loop once per frame, after the late step; true when a new scene was put in place.</summary>
+    internal bool AdvanceLoads()
     {
+        bool switched = false;
         // Only the loads asked for before this point: a scene whose start asks for a load
         // again gets one frame first.
         for (int budget = _queue.Count; budget > 0 && _queue.Count > 0 && !_switching; budget--)
@@ -65,11 +66,13 @@ public sealed class SceneManager
             {
                 op.FramesLoading++;
                 op.Progress = System.Math.Min(0.9f, 0.9f * op.FramesLoading / System.Math.Max(1, AsyncLoadFrames));
-                if (op.Progress < 0.9f) return;
+                if (op.Progress < 0.9f) return switched;
             }
-            if (!op.AllowSceneActivation) return;
+            if (!op.AllowSceneActivation) return switched;
             Switch();
+            switched = true;
         }
+        return switched;
     }
 
     private void Switch()

@@ -54,7 +54,21 @@ public sealed class Canvas : Component
 
     protected override bool ReceivesStepCalls => false;
 
-    protected override void OnEnable() => World.UI.AddCanvas(this);
+    protected override void OnEnable()
+    {
+        // Room for every graphic below it now, so a canvas first seen in play (a zone walked up
+        // to, a badge) grows nothing then.
+        int graphics = CountGraphics(Transform);
+        if (DrawList.Capacity < graphics) DrawList.Capacity = graphics;
+        World.UI.AddCanvas(this);
+    }
+
+    private static int CountGraphics(Transform t)
+    {
+        int n = t.GameObject.GetComponent<Graphic>() is null ? 0 : 1;
+        for (int i = 0; i < t.ChildCount; i++) n += CountGraphics(t.GetChild(i));
+        return n;
+    }
 
     protected override void OnDisable()
     {

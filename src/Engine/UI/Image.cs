@@ -17,6 +17,9 @@ public sealed class Image : Graphic
     public bool PreserveAspect { get; set; } = true;
     public float CornerRadius { get; set; }
 
+    /// <summary>The outline drawn when there is no icon.</summary>
+    public ImageShape Shape { get; set; }
+
     public ImageFillMethod FillMethod { get; set; }
     public bool FillFromEnd { get; set; }
 

@@ -27,6 +27,9 @@ public sealed class PanelAnimation : Component
 
     public bool StartShown { get; set; }
 
+    /// <summary>What pops and shrinks (a card on a backdrop that only fades); the panel's own object when null.</summary>
+    public Transform? PopTarget { get; set; }
+
     /// <summary>True from the moment the panel starts showing until it starts hiding.</summary>
     public bool IsShown { get; private set; }
 
@@ -78,6 +81,7 @@ public sealed class PanelAnimation : Component
         _group.BlocksRaycasts = IsShown;
         _group.Interactable = IsShown;
         var target = new System.Numerics.Vector3(scale, scale, 1f);
-        if (Transform.LocalScale != target) Transform.LocalScale = target;
+        var popped = PopTarget ?? Transform;
+        if (popped.LocalScale != target) popped.LocalScale = target;
     }
 }

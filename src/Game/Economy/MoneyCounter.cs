@@ -29,6 +29,9 @@ public class MoneyCounter : Component
     internal float _popScale = 1.18f;
     internal float _popFadeSpeed = 6f;
 
+    /// <summary>Off when the HUD feeds the counter from its own subscription to the wallet.</summary>
+    internal bool _followWallet = true;
+
     private readonly char[] _buffer = new char[16];
     private MoneyManager? _wallet;
     private int _shownAmount;
@@ -51,6 +54,7 @@ public class MoneyCounter : Component
 
     protected override void Start()
     {
+        if (!_followWallet) return;
         _wallet = MoneyManager.Current;
         if (_wallet is not null) _wallet.onMoneyChange += SetMoney;
         SetMoney(_wallet?.GetMoneyAmount() ?? 0);

@@ -12,7 +12,10 @@ namespace MallStack.Game.Economy;
 /// </summary>
 public class MoneyManager : Component
 {
-    public static MoneyManager? Current { get; private set; }
+    private static MoneyManager? _published;
+
+    /// <summary>The published manager, while it is alive and belongs to the running world; else null.</summary>
+    public static MoneyManager? Current { get => Published.Live(_published); private set => _published = value; }
 
     // Set in the scene.
     internal MoneyPrefab? _moneyPrefab;
@@ -50,6 +53,7 @@ public class MoneyManager : Component
     private int _moneyOnTheWayAtStart;
 
     private int _createdBills;
+    private bool _amountLoaded;
 
     /// <summary>Raised with the new amount after every change.</summary>
     public event Action<int>? onMoneyChange;
@@ -70,11 +74,27 @@ public class MoneyManager : Component
 
     protected override void Start()
     {
-        _moneyOnTheWayAtStart = World.Prefs.GetInt(_moneyOnTheWaySaveName);
-        _moneyOnTheWay = MoneyMath.Add(_moneyOnTheWay, _moneyOnTheWayAtStart);
+        LoadAmount();
         WarmPool(_poolWarmUp);
         MoneyFeedback.Prepare();
         Invoke(nameof(InitializeMoneyAmount), 0.1f, InitializeMoneyAmount);
+    }
+
+    /// <summary>
+    /// Reads the saved amount (or the first run's start money) plus the bills still flying when
+    /// the last run ended, once. Done at the wallet's start or when a counter that starts before
+    /// it asks, so the first frame already shows the saved amount; the announcement (and its
+    /// save) still comes 0.1 s after the start.
+    /// </summary>
+    private void LoadAmount()
+    {
+        if (_amountLoaded) return;
+        _amountLoaded = true;
+        var prefs = World.Prefs;
+        _moneyOnTheWayAtStart = prefs.GetInt(_moneyOnTheWaySaveName);
+        _moneyOnTheWay = MoneyMath.Add(_moneyOnTheWay, _moneyOnTheWayAtStart);
+        int saved = !prefs.HasKey(_moneySaveName) && _hasStartMoney ? _startMoneyAmount : prefs.GetInt(_moneySaveName);
+        _currentMoneyAmount = MoneyMath.Add(_currentMoneyAmount, MoneyMath.Add(saved, _moneyOnTheWayAtStart));
     }
 
     /// <summary>Adds <paramref name="count"/> new bills to the pool, parked and hidden.</summary>
@@ -114,19 +134,20 @@ public class MoneyManager : Component
         RaiseMoneyChange();
     }
 
-    public int GetMoneyAmount() => _currentMoneyAmount;
+    public int GetMoneyAmount()
+    {
+        LoadAmount();
+        return _currentMoneyAmount;
+    }
 
     public int GetMoneyWorth() => _moneyPrefab?.MoneyWorth ?? 0;
 
     internal void InitializeMoneyAmount()
     {
-        var prefs = World.Prefs;
-        if (!prefs.HasKey(_moneySaveName) && _hasStartMoney) prefs.SetInt(_moneySaveName, _startMoneyAmount);
-        _currentMoneyAmount = prefs.GetInt(_moneySaveName);
+        LoadAmount();
         if (_moneyOnTheWayAtStart > 0)
         {
-            // Bills that were still flying when the last run ended.
-            _currentMoneyAmount = MoneyMath.Add(_currentMoneyAmount, _moneyOnTheWayAtStart);
+            // Bills that were still flying when the last run ended are in the amount now.
             SetMoneyOnTheWay(MoneyMath.Subtract(_moneyOnTheWay, _moneyOnTheWayAtStart));
             _moneyOnTheWayAtStart = 0;
         }

@@ -42,11 +42,13 @@ public class SingleMoney : Component
     private bool _isMovingUp;
     private bool _isMovingToPlayer;
     private float _maxHieght;
-    private float _currentMovementTime;
+    // Summed as the clock sums steps (see StepTimer), so flights and pauses end on the step they should.
+    private StepTimer _currentMovementTime;
     private float _requiredMovementTime;
+    private StepTimer _delayed;
     private float _objectMovementDelay;
     private float _randomNum = 1f;
-    private float _delayTimer;
+    private StepTimer _paused;
     private Vector3 _startMovementPosition;
     private Quaternion _startMovementRotation = Quaternion.Identity;
     private AnimationCurve? _movementHieghtCurve;
@@ -90,14 +92,14 @@ public class SingleMoney : Component
             {
                 _isMovingUp = false;
                 _isMovingToPlayer = true;
-                _delayTimer = DelayTime;
+                _paused.Reset();
             }
         }
 
         if (!_isMovingToPlayer) return;
-        if (_delayTimer > 0)
+        if (DelayTime > 0 && !_paused.HasReached(DelayTime))
         {
-            _delayTimer -= Time.DeltaTime;
+            _paused.Add(Time.DeltaTime);
             return;
         }
 
@@ -128,28 +130,28 @@ public class SingleMoney : Component
         _objectMovementDelay = objectMovementDelay;
         _maxHieght = maxHieght;
         Transform.Position = _startMovementPosition;
-        _currentMovementTime = 0;
+        _currentMovementTime.Reset();
+        _delayed.Reset();
         Transform.LocalScale = Vector3.One;
     }
 
     public void MoveMoneyToPoint()
     {
-        if (_objectMovementDelay > 0)
+        if (_objectMovementDelay > 0 && !_delayed.HasReached(_objectMovementDelay))
         {
-            _objectMovementDelay -= Time.DeltaTime;
+            _delayed.Add(Time.DeltaTime);
             return;
         }
         if (GoalParent is null) return;
 
-        _currentMovementTime += Time.DeltaTime;
+        _currentMovementTime.Add(Time.DeltaTime);
         float u = Progress();
         float cu = MathX.Clamp01(u);
         var t = Transform;
         t.Position = ArcPoint(u, cu);
         t.Rotation = MathX.Lerp(_startMovementRotation, GoalParent.Rotation, cu);
 
-        if (_currentMovementTime < _requiredMovementTime) return;
-        _currentMovementTime = _requiredMovementTime;
+        if (!_currentMovementTime.HasReached(_requiredMovementTime)) return;
         t.SetParent(GoalParent, false);
         t.LocalPosition = GoalLocalPosition;
         t.LocalRotation = Quaternion.Identity;
@@ -172,7 +174,8 @@ public class SingleMoney : Component
         _movementHieghtCurve = movementCurve;
         _requiredMovementTime = requiredMovementTime;
         _maxHieght = maxHieght;
-        _currentMovementTime = 0;
+        _currentMovementTime.Reset();
+        _delayed.Reset();
 
         var t = Transform;
         t.SetParent(null);
@@ -184,21 +187,20 @@ public class SingleMoney : Component
 
     public void MoveMoneyToZone()
     {
-        if (_objectMovementDelay > 0)
+        if (_objectMovementDelay > 0 && !_delayed.HasReached(_objectMovementDelay))
         {
-            _objectMovementDelay -= Time.DeltaTime;
+            _delayed.Add(Time.DeltaTime);
             return;
         }
         if (GoalParent is null) return;
 
         // Half speed on the clock: the throw lasts twice its nominal time.
-        _currentMovementTime += Time.DeltaTime * 0.5f;
+        _currentMovementTime.Add(Time.DeltaTime * 0.5f);
         float u = Progress();
         var t = Transform;
         t.Position = ArcPoint(u, MathX.Clamp01(u));
 
-        if (_currentMovementTime < _requiredMovementTime) return;
-        _currentMovementTime = _requiredMovementTime;
+        if (!_currentMovementTime.HasReached(_requiredMovementTime)) return;
         if (t.LocalScale.X > 0)
         {
             t.LocalScale = MathX.MoveTowards(t.LocalScale, Vector3.Zero, 0.4f);
@@ -217,7 +219,7 @@ public class SingleMoney : Component
     }
 
     // A zero-length flight lands at once instead of dividing by zero.
-    private float Progress() => _requiredMovementTime > 0 ? _currentMovementTime / _requiredMovementTime : 1f;
+    private float Progress() => _currentMovementTime.Progress(_requiredMovementTime);
 
     private Vector3 ArcPoint(float u, float clampedU)
     {

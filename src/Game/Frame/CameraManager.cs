@@ -51,7 +51,10 @@ public sealed partial class CameraManager : Component
     private Action? _disableMainCamera;
     private Action? _enableMapCamera;
 
-    public static CameraManager? Current { get; private set; }
+    private static CameraManager? _published;
+
+    /// <summary>The published manager, while it is alive and belongs to the running world; else null.</summary>
+    public static CameraManager? Current { get => Published.Live(_published); private set => _published = value; }
 
     /// <summary>The main camera; billboards face its transform.</summary>
     public Camera? MainCamera => _mainCamera;

@@ -9,7 +9,10 @@ namespace MallStack.Game.Frame;
 /// </summary>
 public sealed class InputManager : Component
 {
-    public static InputManager? Current { get; private set; }
+    private static InputManager? _published;
+
+    /// <summary>The published manager, while it is alive and belongs to the running world; else null.</summary>
+    public static InputManager? Current { get => Published.Live(_published); private set => _published = value; }
 
     public event Action? onMouseButtonDown;
     public event Action? onMouseButtonUp;

@@ -1,4 +1,7 @@
 using MallStack.Engine.Core;
+using MallStack.Game.Economy;
+using MallStack.Game.Progression;
+using MallStack.Game.Screens;
 
 namespace MallStack.Game.Frame;
 
@@ -13,8 +16,9 @@ public sealed class MainGameController : Component
     internal PlayerOutController? _playerOutController;
     internal PlayerMovementController? _playerMovementController;
 
-    // The blackout belongs to the HUD; until it exists a scene object stands for it.
-    internal GameObject? _blackout;
+    internal UIController? _uiController;
+    internal RoomSelectManager? _roomSelectManager;
+    internal LevelUpManager? _levelUpManager;
 
     private Action? _restart;
     private Action? _resetScene;
@@ -22,6 +26,8 @@ public sealed class MainGameController : Component
     protected override void Awake()
     {
         World.TargetFrameRate = 60;
+        _roomSelectManager?.InitializeRoomSelectManager();
+        _levelUpManager?.InitializeManager();
     }
 
     protected override void Start()
@@ -48,5 +54,5 @@ public sealed class MainGameController : Component
 
     private void ResetScene() => World.Scenes.LoadScene(World.Scenes.ActiveScene.BuildIndex);
 
-    private void EnableBlackout(bool state) => _blackout?.SetActive(state);
+    private void EnableBlackout(bool state) => _uiController?.EnableBlackout(state);
 }

@@ -10,7 +10,10 @@ namespace MallStack.Game.Items;
 /// </summary>
 public class ItemMovementManager : Component
 {
-    public static ItemMovementManager Current { get; private set; } = null!;
+    private static ItemMovementManager? _published;
+
+    /// <summary>The published manager, while it is alive and belongs to the running world; else null.</summary>
+    public static ItemMovementManager? Current { get => Published.Live(_published); private set => _published = value; }
 
     internal readonly List<SingleMoveItem> _movementItems = new();
     internal readonly List<SingleItem> _movementSingleItems = new();
@@ -39,6 +42,26 @@ public class ItemMovementManager : Component
     public int FlightCount => _movementItems.Count;
 
     protected override void Awake() => Current = this;
+
+    /// <summary>
+    /// Flies the item with the running world's flight manager; a scene without one (or with one
+    /// already gone) puts the item in place at once and still calls back, so nothing is lost.
+    /// </summary>
+    public static void Fly(SingleItem item, Transform goalParent, Vector3 localGoalPosition, bool needToDestroy,
+        bool needToGetSmaller, Action? onMovementComplete = null)
+    {
+        if (Current is { } flights)
+        {
+            flights.StartMoveItem(item, goalParent, localGoalPosition, needToDestroy, needToGetSmaller, onMovementComplete);
+            return;
+        }
+        var t = item.Transform;
+        t.SetParent(goalParent, false);
+        t.LocalPosition = localGoalPosition;
+        t.LocalRotation = Quaternion.Identity;
+        onMovementComplete?.Invoke();
+        if (needToDestroy) item.DestroyItem();
+    }
 
     public void StartMoveItem(SingleItem item, Transform goalParent, Vector3 localGoalPosition, bool needToDestroy,
         bool needToGetSmaller, Action? onMovementComplete = null)

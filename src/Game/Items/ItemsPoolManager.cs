@@ -12,7 +12,10 @@ public class ItemsPoolManager : Component
 {
     private static readonly int KindCount = Enum.GetValues<ItemType>().Length;
 
-    public static ItemsPoolManager Current { get; private set; } = null!;
+    private static ItemsPoolManager? _published;
+
+    /// <summary>The published manager, while it is alive and belongs to the running world; else null.</summary>
+    public static ItemsPoolManager? Current { get => Published.Live(_published); private set => _published = value; }
 
     internal ItemPrefab[] _prefabs = [];
     internal readonly List<SingleItem> _allItems = new();

@@ -21,11 +21,12 @@ public class SingleFixedSupplier : SingleSupplier
         }
         // Without material the timer stays run out until some arrives.
         if (_needSpawnMaterial && !(_itemMaterialStorage?.HasItem() ?? false)) return;
+        if (ItemsPoolManager.Current is not { } pool) return;
         _itemSpawnTimer = _itemSpawnDelay;
 
-        _tempItem = ItemsPoolManager.Current.GetItem(_itemType);
+        _tempItem = pool.GetItem(_itemType);
         _tempItem.Transform.SetPositionAndRotation(_itemSpawnOrigin.Position, _itemSpawnOrigin.Rotation);
-        ItemMovementManager.Current.StartMoveItem(_tempItem, _itemPlaces[_currentItems.Count], Vector3.Zero, false, false);
+        ItemMovementManager.Fly(_tempItem, _itemPlaces[_currentItems.Count], Vector3.Zero, false, false);
         _currentItems.Add(_tempItem);
         HidePlaceholderIfStocked();
         ConsumeMaterial();

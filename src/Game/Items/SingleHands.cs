@@ -77,7 +77,7 @@ public class SingleHands : Component
     {
         _holdingItems.Add(item);
         item.PickUpItem();
-        ItemMovementManager.Current.StartMoveItem(item, _handsHoldTransform, LayoutPosition(item, _holdingItems.Count - 1),
+        ItemMovementManager.Fly(item, _handsHoldTransform, LayoutPosition(item, _holdingItems.Count - 1),
             false, false, _isPlayerHands ? _onPlayerItemLanded : null);
         if (_hasHandsAnimator && !_isHandsHoldActivated) HandsChange(true);
         if (_hasMaxImage && _holdingItems.Count >= _currentHandsCapacity) _maxImage.ActivateMaxImage(true);
@@ -173,7 +173,7 @@ public class SingleHands : Component
         var item = _holdingItems[index];
         var position = LayoutPosition(item, index);
         // A flying item lands on its new place instead of jumping there mid-air.
-        if (item.IsMoving) ItemMovementManager.Current.SetGoalLocalPosition(item, position);
+        if (item.IsMoving && ItemMovementManager.Current is { } flights) flights.SetGoalLocalPosition(item, position);
         else item.Transform.LocalPosition = position;
     }
 

@@ -65,7 +65,12 @@ public class SingleItem : Component
 
     public void StopMoving() => IsMoving = false;
 
-    public void DestroyItem() => ItemsPoolManager.Current.ReturnItemToPool(this);
+    /// <summary>Back to the running world's pool; without one the item is simply destroyed.</summary>
+    public void DestroyItem()
+    {
+        if (ItemsPoolManager.Current is { } pool) pool.ReturnItemToPool(this);
+        else if (!GameObject.IsDestroyed) GameObject.Destroy(GameObject);
+    }
 
     public ColorType GetColorType() => _colorType;
 }

@@ -19,8 +19,9 @@ public sealed class SingleMoveItem
     public bool IsInPosition;
 
     internal float _maxHieght;
-    internal float _currentMovementTime;
+    internal StepTimer _currentMovementTime;
     internal float _requiredMovementTime;
+    internal StepTimer _delayed;
     internal float _objectMovementDelay;
     internal Vector3 _startMovementPosition;
     internal Quaternion _startMovementRotation;
@@ -46,7 +47,8 @@ public sealed class SingleMoveItem
         IsDestroyable = isDestroyable;
         IsGetingSmaller = isGettingSmaller;
         _onMovementComplete = onComplete;
-        _currentMovementTime = 0;
+        _currentMovementTime.Reset();
+        _delayed.Reset();
         IsInPosition = false;
         _startMovementPosition = ItemTransform.Position;
         _startMovementRotation = ItemTransform.Rotation;
@@ -64,14 +66,15 @@ public sealed class SingleMoveItem
 
     public void MoveItem(float deltaTime)
     {
-        if (_objectMovementDelay > 0)
+        // Summed as the clock sums steps, so a one-second flight at 0.02 s lands in step 50, not 51.
+        if (_objectMovementDelay > 0 && !_delayed.HasReached(_objectMovementDelay))
         {
-            _objectMovementDelay -= deltaTime;
+            _delayed.Add(deltaTime);
             return;
         }
 
-        _currentMovementTime += deltaTime;
-        float t = _requiredMovementTime > 0 ? _currentMovementTime / _requiredMovementTime : 1f;
+        _currentMovementTime.Add(deltaTime);
+        float t = _currentMovementTime.Progress(_requiredMovementTime);
         float clamped = MathX.Clamp01(t);
         var goal = GoalParent.TransformPoint(GoalLocalPosition);
         float lift = _movementHieghtCurve is null ? 0f : _movementHieghtCurve.Evaluate(t) * _maxHieght;
@@ -84,8 +87,7 @@ public sealed class SingleMoveItem
             ItemTransform.LocalScale = new Vector3(s, s, s);
         }
 
-        if (_currentMovementTime < _requiredMovementTime) return;
-        _currentMovementTime = _requiredMovementTime;
+        if (!_currentMovementTime.HasReached(_requiredMovementTime)) return;
         IsInPosition = true;
         ItemTransform.SetParent(GoalParent, false);
         ItemTransform.LocalPosition = GoalLocalPosition;

@@ -114,13 +114,13 @@ public class SingleStorage : Component
         if (_stackAble)
         {
             item.PlaceItem();
-            ItemMovementManager.Current.StartMoveItem(item, _itemsStackPosition, new Vector3(0f, item.ItemHieght * index, 0f),
+            ItemMovementManager.Fly(item, _itemsStackPosition, new Vector3(0f, item.ItemHieght * index, 0f),
                 false, false, landed);
         }
         else
         {
             item.PlaceItem(index);
-            ItemMovementManager.Current.StartMoveItem(item, _placeTransforms[index], Vector3.Zero, false, false, landed);
+            ItemMovementManager.Fly(item, _placeTransforms[index], Vector3.Zero, false, false, landed);
         }
         _holdingItems.Add(item);
     }

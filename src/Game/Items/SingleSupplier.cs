@@ -138,6 +138,8 @@ public class SingleSupplier : Component
             _itemSpawnTimer -= Time.DeltaTime;
             return;
         }
+        // Nothing to make items from in a world without the pool (its scene is going away).
+        if (ItemsPoolManager.Current is not { } pool) return;
         if (_needSpawnMaterial)
         {
             if (_itemMaterialStorage is null || !_itemMaterialStorage.HasItem())
@@ -149,7 +151,7 @@ public class SingleSupplier : Component
         }
         _itemSpawnTimer = _itemSpawnDelay;
 
-        _tempItem = ItemsPoolManager.Current.GetItem(_itemType);
+        _tempItem = pool.GetItem(_itemType);
         _tempItem.Transform.SetParent(_itemSpawnParent, true);
         _tempItem.Transform.LocalPosition = GetGridPosition(_currentItems.Count, _tempItem);
         _currentItems.Add(_tempItem);
@@ -177,9 +179,10 @@ public class SingleSupplier : Component
     /// <summary>Flies a finished item from the end of a machine to its grid slot.</summary>
     protected void SpawnFromMachine(Transform finalProductTransform)
     {
-        _tempItem = ItemsPoolManager.Current.GetItem(_itemType);
+        if (ItemsPoolManager.Current is not { } pool) return;
+        _tempItem = pool.GetItem(_itemType);
         _tempItem.Transform.SetPositionAndRotation(finalProductTransform.Position, finalProductTransform.Rotation);
-        ItemMovementManager.Current.StartMoveItem(_tempItem, _itemSpawnParent, GetGridPosition(_currentItems.Count, _tempItem),
+        ItemMovementManager.Fly(_tempItem, _itemSpawnParent, GetGridPosition(_currentItems.Count, _tempItem),
             false, false);
         _currentItems.Add(_tempItem);
         HidePlaceholderIfStocked();
@@ -216,14 +219,14 @@ public class SingleSupplier : Component
                     hands.TakeItem(_tempItem);
                 }
             }
-            else hands.TakeItem(CreateItem());
+            else if (ItemsPoolManager.Current is not null) hands.TakeItem(CreateItem());
         }
         if (_hasTempSpawnObject && _tempSpawnObject is not null && _currentItems.Count == 0) _tempSpawnObject.SetActive(true);
     }
 
     private SingleItem CreateItem()
     {
-        _tempItem = ItemsPoolManager.Current.GetItem(_itemType);
+        _tempItem = ItemsPoolManager.Current!.GetItem(_itemType);
         _tempItem.Transform.SetPositionAndRotation(_itemSpawnParent.Position, _itemSpawnParent.Rotation);
         return _tempItem;
     }

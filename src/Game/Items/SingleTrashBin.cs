@@ -53,7 +53,7 @@ public class SingleTrashBin : Component
     {
         if (!hands.HasItem()) return;
         _tempItem = hands.GetLastItemAndRemove();
-        ItemMovementManager.Current.StartMoveItem(_tempItem, _throwTransform, Vector3.Zero, true, false, _onItemLanded);
+        ItemMovementManager.Fly(_tempItem, _throwTransform, Vector3.Zero, true, false, _onItemLanded);
     }
 
     private void OnHandsEnter(SingleHands hands)

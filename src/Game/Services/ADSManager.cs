@@ -11,7 +11,10 @@ namespace MallStack.Game.Services;
 /// </summary>
 public sealed class ADSManager : Component
 {
-    public static ADSManager? Current { get; private set; }
+    private static ADSManager? _published;
+
+    /// <summary>The published manager, while it is alive and belongs to the running world; else null.</summary>
+    public static ADSManager? Current { get => Published.Live(_published); private set => _published = value; }
 
     internal float _interstitialTimeWait = 90f;
     internal float _noADPeriodTime = 180f;

@@ -11,7 +11,10 @@ namespace MallStack.Game.Services;
 /// </summary>
 public sealed class AnalyticsManager : Component
 {
-    public static AnalyticsManager? Current { get; private set; }
+    private static AnalyticsManager? _published;
+
+    /// <summary>The published manager, while it is alive and belongs to the running world; else null.</summary>
+    public static AnalyticsManager? Current { get => Published.Live(_published); private set => _published = value; }
 
     internal string _interstitialShownAmount = "interstitialShownAmount";
 

@@ -16,7 +16,10 @@ public sealed class AudioManager : Component
     private const float PitchHoldSeconds = 2f;
     private static readonly int SoundTypeCount = Enum.GetValues<SoundType>().Length;
 
-    public static AudioManager? Current { get; private set; }
+    private static AudioManager? _published;
+
+    /// <summary>The published manager, while it is alive and belongs to the running world; else null.</summary>
+    public static AudioManager? Current { get => Published.Live(_published); private set => _published = value; }
 
     // Scene settings.
     internal SingleSound[] _sounds = [];

@@ -13,7 +13,10 @@ namespace MallStack.Game.Services;
 /// </summary>
 public sealed class ParticlesManager : Component
 {
-    public static ParticlesManager? Current { get; private set; }
+    private static ParticlesManager? _published;
+
+    /// <summary>The published manager, while it is alive and belongs to the running world; else null.</summary>
+    public static ParticlesManager? Current { get => Published.Live(_published); private set => _published = value; }
 
     // Scene settings: one entry per particle type, in type order.
     internal SingleParticle[] _availableParticles = [];

@@ -9,7 +9,10 @@ namespace MallStack.Game.Services;
 /// </summary>
 public sealed class SettingsManager : Component
 {
-    public static SettingsManager? Current { get; private set; }
+    private static SettingsManager? _published;
+
+    /// <summary>The published manager, while it is alive and belongs to the running world; else null.</summary>
+    public static SettingsManager? Current { get => Published.Live(_published); private set => _published = value; }
 
     /// <summary>The published manager if it belongs to <paramref name="world"/> and is alive (a scene without settings plays with everything on).</summary>
     internal static SettingsManager? InWorld(World world) =>

@@ -9,7 +9,10 @@ namespace MallStack.Game.Services;
 /// </summary>
 public sealed class VibrationsManager : Component
 {
-    public static VibrationsManager? Current { get; private set; }
+    private static VibrationsManager? _published;
+
+    /// <summary>The published manager, while it is alive and belongs to the running world; else null.</summary>
+    public static VibrationsManager? Current { get => Published.Live(_published); private set => _published = value; }
 
     public float MaxTrauma = 60f;
     public float SingleTrauma = 20f;

@@ -34,6 +34,18 @@ public class CommandLineTests
         Assert.Equal(CommandLineOptions.TestRoomScene, o.Scene);
         Assert.True(CommandLine.TryParse(["--help"], out var help, out _));
         Assert.True(help.Help);
+        Assert.True(CommandLine.TryParse(["--window=720X1280", "--fullscreen"], out var window, out _));
+        Assert.Equal((720, 1280), window.WindowSize);
+        Assert.True(window.Fullscreen);
+        Assert.True(CommandLine.TryParse([], out var fit, out _));
+        Assert.Null(fit.WindowSize);
+    }
+
+    [Fact]
+    public void Help_lists_the_controls_and_where_the_saves_go()
+    {
+        foreach (var words in new[] { "WASD", "arrow keys", "mouse drag", "touch", "Escape", "F11", "~/.local/share/mallstack", "--window", "--fullscreen" })
+            Assert.Contains(words, CommandLine.Usage);
     }
 
     [Theory]
@@ -50,6 +62,11 @@ public class CommandLineTests
     [InlineData("--data-dir", "needs a value")]
     [InlineData("--scene lobby", "--scene must be")]
     [InlineData("--stats --stats", "twice")]
+    [InlineData("--window 540", "--window needs a size")]
+    [InlineData("--window 540x", "--window needs a size")]
+    [InlineData("--window 10x960", "--window needs a size")]
+    [InlineData("--window 540x-960", "--window needs a size")]
+    [InlineData("--headless --frames 2 --fullscreen", "cannot be used with it")]
     public void Bad_command_lines_say_what_is_wrong(string line, string expected)
     {
         Assert.False(CommandLine.TryParse(Split(line), out _, out var error));

@@ -9,15 +9,16 @@ public class FrameStatsTests
     {
         var s = new FrameStats();
         for (int i = 1; i <= 100; i++) s.Add(i, i % 2 == 0 ? 10 : 12);
+        s.Seconds = 8;
         Assert.Equal(50, s.Median);
         Assert.Equal(95, s.P95);
-        Assert.Equal("frame ms: median 50.00, p95 95.00, draws 10", s.Summary());
+        Assert.Equal("frame ms: median 50.00, p95 95.00, draws 10, frames 100, fps 12.5", s.Summary());
     }
 
     [Fact]
     public void No_frames_give_zeros()
     {
-        Assert.Equal("frame ms: median 0.00, p95 0.00, draws 0", new FrameStats().Summary());
+        Assert.Equal("frame ms: median 0.00, p95 0.00, draws 0, frames 0, fps 0.0", new FrameStats().Summary());
     }
 
     [Fact]

@@ -79,7 +79,7 @@ public class KillWhileWritingTests
             var bought = 0;
             foreach (var key in keys)
             {
-                if (!key.EndsWith("BuyZoneBought", StringComparison.Ordinal))
+                if (!key.StartsWith(MallProbe.Zone(0)[..^1], StringComparison.Ordinal) || !key.EndsWith("BuyZoneBought", StringComparison.Ordinal))
                     continue;
                 var zone = key[..^"BuyZoneBought".Length];
                 Assert.Equal(MallProbe.ZonePrice, store.GetInt(zone + "BuyZoneMoney"));

@@ -56,4 +56,27 @@ public class UiFrameCostTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(31, ui.World.UI.Canvases.Count);
     }
+
+    [Fact]
+    public void A_world_canvas_with_many_graphics_first_seen_in_play_grows_nothing()
+    {
+        var ui = new UiScene(540, 960);
+        var camera = new GameObject("cam").AddComponent<Camera>();
+        var sign = new GameObject("sign").AddComponent<Canvas>();
+        sign.RenderMode = CanvasRenderMode.WorldSpace;
+        sign.Transform.Position = new Vector3(0, 0, 10);
+        for (int i = 0; i < 20; i++) ui.Panel($"digit{i}", sign.Transform, i * 5, 0, 5, 10);
+        sign.GameObject.SetActive(false);
+        sign.GameObject.SetActive(true); // shown once its parts are built, as a zone is
+        camera.Transform.Rotation = Engine.Math.MathX.Euler(0, 180, 0); // looking away
+        for (int i = 0; i < 5; i++) ui.Frame();
+        Assert.False(sign.IsVisible);
+
+        camera.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ui.Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(sign.IsVisible);
+        Assert.Equal(20, sign.Graphics.Count);
+    }
 }

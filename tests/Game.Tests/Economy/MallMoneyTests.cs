@@ -6,6 +6,7 @@ using MallStack.Engine.Core;
 using MallStack.Engine.Services;
 using MallStack.Game.Economy;
 using MallStack.Game.Frame;
+using MallStack.Game.Items;
 using MallStack.Game.Services;
 
 namespace MallStack.Game.Tests.Economy;
@@ -179,6 +180,43 @@ public class MallMoneyTests
         Assert.Equal(prefs.GetInt("moneyAmount"), MoneyManager.Current!.GetMoneyAmount());
         Assert.Equal(prefs.GetInt("moneyAmount"), mall.World.FindFirst<MoneyCounter>()!.ShownAmount);
         Assert.True(Bills(mall.World) <= bills, "bills of the old scene were left behind");
+    }
+
+    [Fact]
+    public void The_first_frame_drawn_after_a_restart_shows_the_saved_amount_empty_piles_and_no_badges()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var mall = new Mall(prefs);
+        mall.West.SetPlayerInPile(true);
+        mall.East.SetPlayerInPile(true);
+        mall.SettleFlights();
+        mall.West.SetPlayerInPile(false);
+        mall.East.SetPlayerInPile(false);
+        int saved = prefs.GetInt("moneyAmount");
+        Assert.Equal(60 + 150, saved);
+
+        // The way a player restarts: out through the exit, under the blackout.
+        var old = mall.Ctx;
+        old.PlayerOut._handsTrigger[0].ReportEnter(old.Player.GetComponent<Engine.Physics.Collider>()!);
+        for (int i = 0; i < 120 && ReferenceEquals(MallScene.Last, old); i++) mall.World.Tick(1f / 60f);
+        var ctx = MallScene.Last!;
+        Assert.NotSame(old, ctx);
+
+        // The host draws right after the tick that built the scene: that picture must be right.
+        var counter = mall.World.FindFirst<MoneyCounter>()!;
+        Assert.Equal(saved.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), counter.ShownText);
+        foreach (var pile in ctx.MoneyPiles)
+        {
+            int drawn = 0;
+            foreach (var bill in pile._staticMoney) if (bill.GameObject.ActiveInHierarchy) drawn++;
+            Assert.Equal(0, pile.SavedTotal);
+            Assert.Equal(0, drawn);
+        }
+        var badges = new List<SingleMaxImage>();
+        mall.World.FindAll(badges, includeInactive: true);
+        Assert.NotEmpty(badges);
+        foreach (var badge in badges) Assert.False(badge._imageObject.ActiveInHierarchy, $"{badge.GameObject.Name} shows FULL");
+        Assert.False(ctx.Hud!.IsBlackoutOn);
     }
 
     private static int Bills(World world)

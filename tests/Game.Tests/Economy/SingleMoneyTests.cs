@@ -46,7 +46,7 @@ public class SingleMoneyTests
         pile.Transform.Position = new Vector3(5, 0, 5);
         int landedAfter = f.RunUntil(() => bill.IsInPosition);
 
-        Assert.InRange(landedAfter, 25, 35); // the flight lasts the wallet's movement time (1 s)
+        Assert.Equal(30, landedAfter); // the flight lasts the wallet's movement time (1 s): 50 steps in all
         Assert.Equal(1, pile.ShownBills);
         Assert.Same(pile.Transform, bill.Transform.Parent);
         Assert.Equal(bill.GoalLocalPosition, pile.GetSlotPosition(0, bill));
@@ -84,12 +84,12 @@ public class SingleMoneyTests
 
         int steps = 0;
         while (bill.Transform.LocalScale == new Vector3(1.25f)) { bill.MoveMoneyToZone(); steps++; }
-        Assert.InRange(steps, 50, 51); // 0.5 s on a clock that runs at half speed (float sums may need one more)
+        Assert.Equal(50, steps); // 0.5 s on a clock that runs at half speed
         Assert.InRange(bill.Transform.Position.X, 1.8f, 2.2f);
         Assert.False(bill.IsInPosition);
 
         while (!bill.IsInPosition && steps < 100) { bill.MoveMoneyToZone(); steps++; }
-        Assert.InRange(steps, 56, 57); // 1.25·√3 shrinks by 0.4 a step: six steps, then it reports
+        Assert.Equal(56, steps); // 1.25·√3 shrinks by 0.4 a step: six steps, then it reports
         Assert.Equal(Vector3.Zero, bill.Transform.LocalScale);
     }
 

@@ -21,7 +21,7 @@ public class MallSceneTests
         Assert.Same(ctx.Input, InputManager.Current);
         Assert.Equal(60, world.TargetFrameRate);
         Assert.True(ctx.PlayerMovement._isPlayerMovmentEnabled);
-        Assert.False(ctx.GameController._blackout!.ActiveSelf);
+        Assert.False(ctx.Hud!.IsBlackoutOn);
         Assert.Equal(5, ctx.Areas.Count);
     }
 }

@@ -24,11 +24,11 @@ public class RestartTests
     public void PlayerWalkingOutFadesAndReloadsAfterHalfASecond()
     {
         var (world, ctx) = StartMall();
-        var blackout = ctx.GameController._blackout!;
+        var hud = ctx.Hud!;
         ExitZone(ctx).ReportEnter(ctx.Player.GetComponent<Collider>()!);
         // A second zone contact while waiting does not queue a second load.
         ExitZone(ctx).ReportEnter(ctx.Player.GetComponent<Collider>()!);
-        Assert.True(blackout.ActiveSelf);
+        Assert.True(hud.IsBlackoutOn);
 
         world.RunSeconds(0.45f);
         Assert.Same(ctx, MallScene.Last);
@@ -42,7 +42,7 @@ public class RestartTests
         Assert.Same(reloaded.CameraManager, CameraManager.Current);
         Assert.Same(reloaded.Input, InputManager.Current);
         world.RunFrames(2);
-        Assert.False(reloaded.GameController._blackout!.ActiveSelf);
+        Assert.False(reloaded.Hud!.IsBlackoutOn);
         Assert.True(reloaded.PlayerMovement._isPlayerMovmentEnabled);
         Assert.Same(reloaded, MallScene.Last);
     }
@@ -57,6 +57,6 @@ public class RestartTests
         ExitZone(ctx).ReportEnter(body);
         world.RunSeconds(1f);
         Assert.Same(ctx, MallScene.Last);
-        Assert.False(ctx.GameController._blackout!.ActiveSelf);
+        Assert.False(ctx.Hud!.IsBlackoutOn);
     }
 }

@@ -115,7 +115,7 @@ public class ItemContentTests
         });
         var playerHands = player.GetComponent<SingleHands>()!;
         world.Tick(0.02f);
-        for (int i = 0; i < 10; i++) playerHands.TakeItem(ItemsPoolManager.Current.GetItem(ItemType.PStation));
+        for (int i = 0; i < 10; i++) playerHands.TakeItem(ItemsPoolManager.Current!.GetItem(ItemType.PStation));
         world.RunSeconds(1.5f, 0.02f);
 
         shelf._handsTrigger.ReportEnter(player.GetComponent<Engine.Physics.Collider>()!);

@@ -58,11 +58,11 @@ public class ItemFlightTests
         });
         long start = f.World.FixedStepCount;
 
-        // One second of flight at 50 steps a second; a float sum of steps may need one more.
+        // One second of flight at 50 steps a second lands in step 50, not a step late.
         f.Step(49);
         Assert.Equal(-1, arrivalStep);
         f.Step(2);
-        Assert.InRange(arrivalStep - start, 50, 51);
+        Assert.Equal(50, arrivalStep - start);
         Assert.True(movingDuringCallback);
         Assert.Equal(Vector3.UnitY, localDuringCallback);
     }
@@ -189,7 +189,7 @@ public class ItemFlightTests
         while (started is null) f.Step();
         long steps = f.World.FixedStepCount - start;
 
-        float Flown(SingleItem item) => f.Flights._movementItems[f.Flights._movementSingleItems.IndexOf(item)]._currentMovementTime;
+        float Flown(SingleItem item) => f.Flights._movementItems[f.Flights._movementSingleItems.IndexOf(item)]._currentMovementTime.Elapsed;
         Assert.Equal(steps * ItemsFixture.Dt, Flown(below), 1e-4f);
         Assert.Equal(steps * ItemsFixture.Dt, Flown(above), 1e-4f);
         Assert.Equal(0f, Flown(started));

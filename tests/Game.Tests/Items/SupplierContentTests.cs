@@ -44,7 +44,7 @@ public class SupplierContentTests
         var supplier = station.GetComponent<SingleSupplier>()!;
         world.Tick(0.02f);
         if (supplier._needSpawnMaterial)
-            for (int i = 0; i < 3; i++) supplier.Storage!._holdingItems.Add(ItemsPoolManager.Current.GetItem(ItemType.MotherBoard));
+            for (int i = 0; i < 3; i++) supplier.Storage!._holdingItems.Add(ItemsPoolManager.Current!.GetItem(ItemType.MotherBoard));
 
         world.RunSeconds(8f, 0.02f);
 

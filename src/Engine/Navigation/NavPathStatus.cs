@@ -1,0 +1,12 @@
+namespace MallStack.Engine.Navigation;
+
+/// <summary>How far a computed path gets.</summary>
+public enum NavPathStatus
+{
+    /// <summary>The path ends at the destination.</summary>
+    Complete,
+    /// <summary>The destination cannot be reached; the path ends at the nearest reachable point.</summary>
+    Partial,
+    /// <summary>No path: no walkable area, or no destination set.</summary>
+    Invalid,
+}

@@ -1,0 +1,80 @@
+using MallStack.Engine.Core;
+using MallStack.Game.Frame;
+using MallStack.Game.Progression;
+using MallStack.Game.Screens;
+using MallStack.Game.Services;
+
+namespace MallStack.Game.Economy;
+
+/// <summary>
+/// Which room types the player may build (kept across restarts; a level-up unlocks more) and
+/// which were ever built, and the choice of a room for a bought slot through the HUD's menu.
+/// The slot's pool and zone join the build when room slots exist; for now a build records the
+/// choice, frees the player and awards the slot's points.
+/// </summary>
+public sealed class RoomSelectManager : Component
+{
+    public static RoomSelectManager? Current { get; private set; }
+
+    internal UIController? _uiController;
+    internal RoomType[] _typesOpenOnStart = [];
+    internal PlayerMovementController? _movementController;
+    internal int _pointsAmount;
+    internal string _saveAvailableRoomType = "roomType";
+    internal string _optionSaveName = "IsBuildedEarlier";
+
+    private bool _isBuilding;
+
+    /// <summary>Raised whenever a type is made available.</summary>
+    public event Action? onRoomsAdded;
+
+    /// <summary>Between the purchase of a slot and the build: the menu is open and the player waits.</summary>
+    public bool IsBuilding => _isBuilding;
+
+    public void InitializeRoomSelectManager()
+    {
+        Current = this;
+        UnlockType(RoomType.BurgerCafe);
+        foreach (var type in _typesOpenOnStart) UnlockType(type);
+    }
+
+    protected override void Awake()
+    {
+        if (Current != this) InitializeRoomSelectManager();
+    }
+
+    public bool IsRoomTypeAvailable(RoomType type) => SavedValues.ReadFlag(SavedValues.Key(_saveAvailableRoomType, (int)type));
+
+    public void UnlockType(RoomType type)
+    {
+        SavedValues.Write(SavedValues.Key(_saveAvailableRoomType, (int)type), 1);
+        onRoomsAdded?.Invoke();
+    }
+
+    public bool IsBuildedEarlier(RoomType type) => SavedValues.ReadFlag(SavedValues.Key(_optionSaveName, (int)type));
+
+    public void RememberBuildingRoom(RoomType type) => SavedValues.Write(SavedValues.Key(_optionSaveName, (int)type), 1);
+
+    /// <summary>A room slot was bought: stop the player and open the menu.</summary>
+    public void StartRoomBuilding(int pointsAmount, PlayerMovementController? movementController)
+    {
+        _pointsAmount = pointsAmount;
+        _movementController = movementController;
+        _isBuilding = true;
+        _movementController?.EnableMovement(false);
+        _uiController?.ShowRoomSelectMenu();
+    }
+
+    /// <summary>The build button: builds the chosen type.</summary>
+    public void BuildRoom(RoomType type)
+    {
+        _movementController?.EnableMovement(true);
+        RememberBuildingRoom(type);
+        if (_isBuilding) LevelUpManager.Current?.AddPoints(_pointsAmount, 0f);
+        AnalyticsManager.Current?.SendRoomBuyEvent(type);
+        if (_isBuilding && LevelUpManager.Current is { } levels && !levels.IsNextLevelNear(_pointsAmount))
+            ADSManager.Current?.RequestShowInterstitial(5f);
+        _isBuilding = false;
+        _pointsAmount = 0;
+    }
+}

@@ -1,0 +1,55 @@
+using MallStack.Game.Frame;
+using MallStack.Game.Items;
+using MallStack.Game.Services;
+
+namespace MallStack.Game.Economy;
+
+/// <summary>
+/// A zone that buys a level for a supplier: the machine works faster and holds more from then
+/// on, and the purchase shows it with the camera and a burst of sparkles.
+/// </summary>
+public class SingleUpgradeBuyZone : BuyZone
+{
+    // Set in the scene.
+    internal int _upgradeLevel = 1;
+    internal float _upgradeEffectDuration = 1.5f;
+    internal bool _isSupplierUpgradeZone;
+    internal SingleSupplier? _supplier;
+
+    private Action? _supplierEffect;
+
+    protected override void InitBuyObjects()
+    {
+        if (_currentAvailableMoney < _calculatedPrice)
+        {
+            UpdateZoneUI();
+            return;
+        }
+        IsBought = true;
+        if (_isSupplierUpgradeZone) _supplier?.SetLevel(_upgradeLevel);
+    }
+
+    protected override void Buy()
+    {
+        base.Buy();
+        _movementController?.TemperaryBlockMovement(_upgradeEffectDuration);
+        if (_isSupplierUpgradeZone && _supplier is not null)
+        {
+            _supplier.SetLevel(_upgradeLevel);
+            if (CameraManager.Current is { } camera)
+                camera.MakeCameraAccent(_supplier.Transform.Position, camera.GetCurrentCameraState(), _upgradeEffectDuration, onBuy);
+            else onBuy?.Invoke();
+            _supplierEffect ??= MakeSupplierUpgradeEffect;
+            Invoke(nameof(MakeSupplierUpgradeEffect), 0.75f, _supplierEffect);
+        }
+        EnableBuyZone(false);
+        AwardPoints(_upgradeEffectDuration);
+    }
+
+    private void MakeSupplierUpgradeEffect()
+    {
+        if (_supplier is null) return;
+        MoneyFeedback.Particles(ParticleType.BigUpgrade, _supplier.Transform.Position);
+        MoneyFeedback.Sound(SoundType.Upgrade);
+    }
+}
