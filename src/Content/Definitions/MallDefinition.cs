@@ -12,6 +12,9 @@ public sealed record MallDefinition(string Name, HallDefinition Hall, Vector3 Pl
     /// <summary>The level table of this mall, checked when read.</summary>
     public IReadOnlyList<LevelDefinition> Levels { get; init; } = [];
 
+    /// <summary>The streets round the mall and their cars (none when the file has no "traffic").</summary>
+    public TrafficDefinition Traffic { get; init; } = TrafficDefinition.None;
+
     /// <summary>The first station of a kind (the loader makes sure the mall has one of each that it needs).</summary>
     public StationDefinition Station(StationKind kind)
     {

@@ -25,11 +25,12 @@ internal static class MallFileReader
         var stations = root.Field("stations").List(e => ReadStation(e.Object(), hall, suppliers), min: 1);
         var money = ReadMoney(root.Field("money").Object(), hall);
         var levels = LevelTableReader.Read(root.Field("playerLevels"), name, GameData.MallNames);
+        var traffic = root.OptionalField("traffic") is { } t ? TrafficReader.Read(t.Object(), hall) : TrafficDefinition.None;
 
         CheckNeededStations(root, stations);
         CheckOverlaps(root, stations, money.Piles, props);
         var buyZones = BuyZoneFileReader.Read(root.OptionalField("buyZones"), hall, suppliers, stations, props, money.Piles);
-        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money) { BuyZones = buyZones, Levels = levels };
+        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money) { BuyZones = buyZones, Levels = levels, Traffic = traffic };
     }
 
     private static HallDefinition ReadHall(DataEntry e)

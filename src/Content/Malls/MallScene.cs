@@ -48,6 +48,8 @@ public static partial class MallScene
         new GameObject("SaveNotice", managers).AddComponent<MallStack.Game.Screens.SaveNoticeBanner>();
 
         var player = PlayerCharacter.Build(root, PlayerStart, 0);
+        // Walls, doors and signs between the camera and the player fade while they hide it.
+        player.Root.AddComponent<SeeThroughTarget>();
 
         var cameraDirection = new GameObject("CameraDirection", managers).Transform;
 
@@ -107,6 +109,7 @@ public static partial class MallScene
         AddBuyZones(ctx);
         AddScreens(ctx);
         AddNavigation(ctx);
+        AddTraffic(ctx);
 
         Last = ctx;
         return ctx;
