@@ -48,6 +48,12 @@ public sealed class MallContext
     /// <summary>The settings panel, whose show and hide buttons the HUD may take over.</summary>
     public Services.SettingsPanel? Settings { get; set; }
 
+    /// <summary>The carrying stations of this mall as its data file placed them, in the file's order.</summary>
+    public List<(Definitions.StationDefinition Definition, GameObject Object)> Stations { get; } = new();
+
+    /// <summary>The rooms open to customers (the rooms builder adds them).</summary>
+    public List<Game.Customers.SingleRoom> Rooms { get; } = new();
+
     /// <summary>The in-game screen (money, level bar, panels), once the screens builder has added it.</summary>
     public Game.Screens.UIController? Hud { get; set; }
 

@@ -107,6 +107,7 @@ public static partial class MallScene
         AddItems(ctx);
         AddMoney(ctx);
         AddBuyZones(ctx);
+        AddRooms(ctx);
         AddScreens(ctx);
         AddNavigation(ctx);
         AddTraffic(ctx);
@@ -119,6 +120,7 @@ public static partial class MallScene
     static partial void AddItems(MallContext ctx);
     static partial void AddMoney(MallContext ctx);
     static partial void AddBuyZones(MallContext ctx);
+    static partial void AddRooms(MallContext ctx);
     static partial void AddScreens(MallContext ctx);
     static partial void AddNavigation(MallContext ctx);
 }

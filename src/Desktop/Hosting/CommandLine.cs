@@ -14,9 +14,10 @@ public static class CommandLine
           --frames N          stop after N frames (default 60 with --screenshot)
           --seconds S         stop after S seconds of game time
           --headless          run the game without a window (needs --frames or --seconds)
-          --stats             print frame times and draw calls when the run ends
+          --stats             print frame times, draw calls, sales and money earned when the run ends
           --data-dir DIR      keep the saved progress in DIR
-          --scene NAME        start in "game" (default) or "testroom"
+          --scene NAME        start in "game" (default), "testroom", or "rooms" (every shop and
+                              café kind; "rooms:BurgerCafe" looks into one)
           --window WxH        open the window at this size, e.g. --window 540x960
           --fullscreen        start in full screen (F11 switches while playing)
           --help              show this help
@@ -89,8 +90,8 @@ public static class CommandLine
                 case "--scene":
                     if (!TakeValue(args, ref i, inline, name, out var s, out error)) return false;
                     scene = s!.ToLowerInvariant();
-                    if (scene is not (CommandLineOptions.GameScene or CommandLineOptions.TestRoomScene))
-                        return Fail($"--scene must be \"{CommandLineOptions.GameScene}\" or \"{CommandLineOptions.TestRoomScene}\", not \"{s}\".", out error);
+                    if (scene is not (CommandLineOptions.GameScene or CommandLineOptions.TestRoomScene) && !CommandLineOptions.IsRoomsScene(scene))
+                        return Fail($"--scene must be \"{CommandLineOptions.GameScene}\", \"{CommandLineOptions.TestRoomScene}\" or \"{CommandLineOptions.RoomsScene}\", not \"{s}\".", out error);
                     break;
                 case "--frames":
                     if (!TakeValue(args, ref i, inline, name, out var f, out error)) return false;

@@ -79,11 +79,16 @@ public static class GameHost
             // Also when the run failed: the player must hear that progress was not saved.
             if (store.LastError is not null && store.LastError != lastPrinted) errors.WriteLine(store.LastError);
         }
-        if (options.Stats && code == 0) output.WriteLine(stats.Summary());
+        if (options.Stats && code == 0) output.WriteLine(stats.Summary() + SalesSummary());
         if (allocations && code == 0) output.WriteLine(stats.AllocationSummary());
         if (store.LastError is not null && code == 0) code = SaveFailedExitCode;
         return code;
     }
+
+    /// <summary>The run's sales, when the scene has shops: ", sales N, earned M".</summary>
+    static string SalesSummary() => MallStack.Game.Customers.SalesTally.Current is { } tally
+        ? string.Format(System.Globalization.CultureInfo.InvariantCulture, ", sales {0}, earned {1}", tally.Sales, tally.MoneyEarned)
+        : "";
 
     static int RunHeadless(World world, CommandLineOptions options, FrameStats stats, StopRequest stop)
     {
