@@ -47,6 +47,8 @@ public static class MallProbe
         var ctx = MallScene.Last!;
         world.RunFrames(30);
         var wallet = MoneyManager.Current!;
+        // The piles out in the hall; those of rooms not built yet sleep.
+        var piles = ctx.MoneyPiles.FindAll(p => p._oneMoneyWorth > 0);
 
         if (!store.HasKey(BaseKey))
         {
@@ -63,7 +65,7 @@ public static class MallProbe
         while (true)
         {
             var round = store.GetInt(RoundKey) + 1;
-            var pile = ctx.MoneyPiles[round % ctx.MoneyPiles.Count];
+            var pile = piles[round % piles.Count];
 
             Phase("pay");
             var amount = 10 * (round % 7 + 10);
