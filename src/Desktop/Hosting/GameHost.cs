@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using MallStack.Content.Definitions;
+using MallStack.Content.Malls;
+using MallStack.Game.Customers;
 using MallStack.Desktop.Saves;
 using MallStack.Desktop.Services;
 using MallStack.Desktop.Vibration;
@@ -34,6 +36,7 @@ public static class GameHost
         int code;
         var saves = new SaveStatus();
         string? lastPrinted = null;
+        int? customers = null;
         var stats = new FrameStats();
         bool allocations = Environment.GetEnvironmentVariable(FrameStats.AllocationVariable) is not null;
         using var stop = StopRequest.Listen();
@@ -61,6 +64,7 @@ public static class GameHost
             var world = new World(new GameServices { Prefs = store, Vibrator = vibrator, Analytics = serviceLog, Ads = serviceLog, Saves = saves });
             try
             {
+                MallScene.CrowdSize = options.Customers ?? 0;
                 SceneStartup.Start(world, options.Scene);
             }
             catch (ContentDataException ex)
@@ -72,6 +76,7 @@ public static class GameHost
             code = options.Mode == RunMode.Headless
                 ? RunHeadless(world, options, stats, stop)
                 : new WindowRunner(world, options, stats, vibrator, output, errors, stop, options.Stats || allocations).Run();
+            customers = world.FindFirst<CustomerController>()?.ActiveCustomersAmount;
         }
         finally
         {
@@ -79,7 +84,7 @@ public static class GameHost
             // Also when the run failed: the player must hear that progress was not saved.
             if (store.LastError is not null && store.LastError != lastPrinted) errors.WriteLine(store.LastError);
         }
-        if (options.Stats && code == 0) output.WriteLine(stats.Summary() + SalesSummary());
+        if (options.Stats && code == 0) output.WriteLine(stats.Summary() + SalesSummary() + (customers is int n ? $", customers {n}" : ""));
         if (allocations && code == 0) output.WriteLine(stats.AllocationSummary());
         if (store.LastError is not null && code == 0) code = SaveFailedExitCode;
         return code;
