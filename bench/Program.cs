@@ -5,6 +5,7 @@ using MallStack.Bench.Audio;
 using MallStack.Bench.Saves;
 using MallStack.Bench.Frame;
 using MallStack.Bench.Progression;
+using MallStack.Bench.Navigation;
 
 namespace MallStack.Bench;
 
@@ -23,6 +24,7 @@ public static class Program
           engine            frame cost with 5,000 components, trigger contacts, character sliding, steady-frame allocations
           audio [DIR]       time the synthesis of sound effects and music; write them as WAV files to DIR
           stars [FRAMES]    the HUD with 200 level stars in flight: frame cost and allocations (default 6000 frames)
+          nav [AGENTS]      navigation in the first mall: AGENTS agents walking with avoidance (default 200), path queries, local re-bakes
           saves [SECONDS]   latency of save writes of one key (50/s for SECONDS, default 20, then full speed)
         """;
 
@@ -43,6 +45,8 @@ public static class Program
                 return AudioBench.Run(rest);
             case "stars":
                 return StarsBench.Run(rest);
+            case "nav":
+                return NavBench.Run(rest);
             case "saves":
                 return SaveBench.Run(rest);
             default:
