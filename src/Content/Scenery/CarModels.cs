@@ -59,6 +59,7 @@ public static class CarModels
         var car = root.AddComponent<SingleCar>();
         car._carAnimator = animator;
         var sway = root.AddComponent<CarSway>();
+        sway._car = car;
         sway._animator = animator;
         sway._body = Build(root.Transform, body, paint);
         return root;
