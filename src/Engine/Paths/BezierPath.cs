@@ -117,6 +117,16 @@ public sealed class BezierPath
         return new BezierPath(points, isClosed: true);
     }
 
+    /// <summary>The same curve run the other way; a closed path still starts at its first anchor.</summary>
+    public BezierPath Reversed()
+    {
+        var points = (Vector3[])_points.Clone();
+        Array.Reverse(points);
+        // Reversed, a closed chain ends on its first anchor and starts on it again.
+        return IsClosed ? new BezierPath(points.AsSpan(0, points.Length - 1), isClosed: true, _samplesPerSegment)
+            : new BezierPath(points, isClosed: false, _samplesPerSegment);
+    }
+
     /// <summary>Control distance, per unit of radius, of a cubic that stands in for a quarter circle.</summary>
     public const float QuarterCircleControl = 0.5522848f;
 
