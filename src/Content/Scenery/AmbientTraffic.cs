@@ -11,7 +11,7 @@ namespace MallStack.Content.Scenery;
 public static class AmbientTraffic
 {
     public static CarMovementManager Streets(Transform? parent, Transform carPool, CarTrajectory[] trajectories, Template[] carModels,
-        float speedMin, float speedMax, float intervalMin, float intervalMax) =>
+        float speedMin, float speedMax, float intervalMin, float intervalMax, float warmUpSeconds = 0) =>
         Build(parent, "CarMovementManager", (CarMovementManager m) =>
         {
             m._carPrefabs = carModels;
@@ -21,6 +21,7 @@ public static class AmbientTraffic
             m._carSpeedMax = speedMax;
             m._carIntervalMin = intervalMin;
             m._carIntervalMax = intervalMax;
+            m._warmUpSeconds = warmUpSeconds;
         });
 
     /// <summary>Cars on the map's lanes, placed at random gaps; they drive once the map enables them.</summary>
