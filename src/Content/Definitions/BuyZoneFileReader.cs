@@ -3,26 +3,21 @@ using System.Numerics;
 namespace MallStack.Content.Definitions;
 
 /// <summary>
-/// Reads a mall file's buy zones: each saves under its own parameter (no other zone or pile may
-/// use it), stands inside the hall, and neither its square nor what it buys may stand in
+/// Reads a mall file's buy zones: each saves under its own parameter (no other zone, room or pile
+/// may use it), stands inside the hall, and neither its square nor what it buys may stand in
 /// anything else of the mall or of another zone.
 /// </summary>
 internal static class BuyZoneFileReader
 {
     public static List<BuyZoneDefinition> Read(DataEntry? given, HallDefinition hall, SupplierTables suppliers,
-        IReadOnlyList<StationDefinition> stations, IReadOnlyList<PropDefinition> props, IReadOnlyList<MoneyPileDefinition> piles)
+        IReadOnlyList<StationDefinition> stations, IReadOnlyList<PropDefinition> props, IReadOnlyList<MoneyPileDefinition> piles, SaveParameters saves)
     {
         if (given is not { } list) return [];
-        var saves = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var p in piles) saves.Add(p.SaveParameter);
 
         var zones = list.List(e =>
         {
             e.Object();
-            var saveEntry = e.Field("saveParameter");
-            string save = saveEntry.String();
-            if (save.Length == 0 || save.Any(char.IsWhiteSpace)) throw saveEntry.Fail("a save parameter must be one word");
-            if (!saves.Add(save)) throw saveEntry.Fail($"another zone or pile saves under \"{save}\" already; each needs its own");
+            string save = saves.Read(e.Field("saveParameter"), "zone");
 
             var atEntry = e.Field("at");
             var at = atEntry.Vector3();
@@ -48,7 +43,7 @@ internal static class BuyZoneFileReader
             {
                 var bought = e.OptionalField("stations")?.List(s =>
                 {
-                    var station = MallFileReader.ReadStation(s.Object(), hall, suppliers);
+                    var station = MallFileReader.ReadStation(s.Object(), hall, suppliers, saves);
                     if (station.Kind is not (StationKind.CafeTable or StationKind.ClothesShelf or StationKind.TrashBin))
                         throw s.Field("kind").Fail($"a zone cannot buy a {station.Kind}; tables, shelves and bins it can");
                     return station;

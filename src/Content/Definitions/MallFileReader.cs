@@ -19,18 +19,22 @@ internal static class MallFileReader
             throw start.Fail("the player must start inside the hall");
 
         var camera = ReadCamera(root.Field("camera").Object());
-        var rooms = ReadRooms(root.Field("rooms"), hall);
+        var saves = new SaveParameters();
+        var rooms = ReadRooms(root.Field("rooms"), hall, saves);
         var props = root.Field("props").List(e => ReadProp(e.Object(), hall));
         var carrying = ReadCarrying(root.Field("carrying").Object());
-        var stations = root.Field("stations").List(e => ReadStation(e.Object(), hall, suppliers), min: 1);
-        var money = ReadMoney(root.Field("money").Object(), hall);
+        var stations = root.Field("stations").List(e => ReadStation(e.Object(), hall, suppliers, saves), min: 1);
+        var money = ReadMoney(root.Field("money").Object(), hall, saves);
         var levels = LevelTableReader.Read(root.Field("playerLevels"), name, GameData.MallNames);
         var traffic = root.OptionalField("traffic") is { } t ? TrafficReader.Read(t.Object(), hall) : TrafficDefinition.None;
 
         CheckNeededStations(root, stations);
+        CheckRoomFurniture(root, rooms, stations);
         CheckOverlaps(root, stations, money.Piles, props);
-        var buyZones = BuyZoneFileReader.Read(root.OptionalField("buyZones"), hall, suppliers, stations, props, money.Piles);
-        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money) { BuyZones = buyZones, Levels = levels, Traffic = traffic };
+        var buyZones = BuyZoneFileReader.Read(root.OptionalField("buyZones"), hall, suppliers, stations, props, money.Piles, saves);
+        var customers = CustomersFileReader.Read(root.Field("customers").Object(), hall, rooms, stations, money.Piles, props);
+        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money)
+            { BuyZones = buyZones, Levels = levels, Traffic = traffic, Customers = customers };
     }
 
     private static HallDefinition ReadHall(DataEntry e)
@@ -56,7 +60,7 @@ internal static class MallFileReader
         return camera;
     }
 
-    private static List<RoomDefinition> ReadRooms(DataEntry list, HallDefinition hall)
+    private static List<RoomDefinition> ReadRooms(DataEntry list, HallDefinition hall, SaveParameters saves)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
         var rooms = new List<RoomDefinition>();
@@ -87,6 +91,13 @@ internal static class MallFileReader
 
             var room = new RoomDefinition(name, min, max, side, at, e.Field("camera").Enum<CameraState>(),
                 e.Field("floor").Color(), e.Field("accent").Color(), e.Field("counter").Bool());
+            if (e.OptionalField("kind") is { } kind)
+            {
+                var type = kind.Enum<RoomType>();
+                if (!RoomKinds.Opens(type))
+                    throw kind.Fail($"a {type} cannot be open from the start (these can: {string.Join(", ", RoomKinds.OpenFromStart)})");
+                room = room with { Kind = type, SaveParameter = saves.Read(e.Field("saveParameter"), "room") };
+            }
             e.EndObject();
             rooms.Add(room);
             return room;
@@ -122,7 +133,7 @@ internal static class MallFileReader
         return carrying;
     }
 
-    internal static StationDefinition ReadStation(DataEntry e, HallDefinition hall, SupplierTables suppliers)
+    internal static StationDefinition ReadStation(DataEntry e, HallDefinition hall, SupplierTables suppliers, SaveParameters saves)
     {
         var kind = e.Field("kind").Enum<StationKind>();
         var station = new StationDefinition(kind, e.Field("at").Vector3(), e.Field("facing").Float(-360f, 360f));
@@ -137,7 +148,14 @@ internal static class MallFileReader
                 station = station with { LevelsName = table, Levels = suppliers[table] };
                 break;
             case StationKind.CafeTable:
-                station = station with { Capacity = e.Field("capacity").Int(1, 50), Holds = e.Field("serves").Enum<ItemType>() };
+                station = station with
+                {
+                    Capacity = e.Field("capacity").Int(1, 50), Holds = e.Field("serves").Enum<ItemType>(),
+                    Pile = saves.Read(e.Field("pile"), "pile"),
+                };
+                break;
+            case StationKind.CashRegister:
+                station = station with { Pile = saves.Read(e.Field("pile"), "pile") };
                 break;
             case StationKind.ClothesShelf:
                 station = station with { Slots = e.Field("slots").Int(1, 8), Holds = e.Field("holds").Enum<ItemType>() };
@@ -153,16 +171,12 @@ internal static class MallFileReader
         return station;
     }
 
-    private static MoneyDefinition ReadMoney(DataEntry e, HallDefinition hall)
+    private static MoneyDefinition ReadMoney(DataEntry e, HallDefinition hall, SaveParameters saves)
     {
-        var saves = new HashSet<string>(StringComparer.Ordinal);
         var piles = e.Field("piles").List(p =>
         {
             p.Object();
-            var saveEntry = p.Field("saveParameter");
-            string save = saveEntry.String();
-            if (save.Any(char.IsWhiteSpace)) throw saveEntry.Fail("a save parameter must not contain spaces");
-            if (!saves.Add(save)) throw saveEntry.Fail($"another pile saves under \"{save}\" already; each pile needs its own");
+            string save = saves.Read(p.Field("saveParameter"), "pile");
             var atEntry = p.Field("at");
             var at = atEntry.Vector3();
             var l = p.Field("layout").Object();
@@ -187,6 +201,29 @@ internal static class MallFileReader
         foreach (var kind in Enum.GetValues<StationKind>())
             if (!stations.Exists(s => s.Kind == kind))
                 throw new ContentDataException(root.File, "stations", $"the mall needs a {kind}");
+    }
+
+    /// <summary>A shop open from the start serves with the stations on its floor: a café needs a table, a shop a rail and one register.</summary>
+    private static void CheckRoomFurniture(DataEntry root, List<RoomDefinition> rooms, List<StationDefinition> stations)
+    {
+        for (int i = 0; i < rooms.Count; i++)
+        {
+            var r = rooms[i];
+            if (r.Kind is not { } kind) continue;
+            int tables = 0, shelves = 0, registers = 0;
+            foreach (var s in stations)
+            {
+                if (s.At.X <= r.Min.X || s.At.X >= r.Max.X || s.At.Z <= r.Min.Y || s.At.Z >= r.Max.Y) continue;
+                if (s.Kind == StationKind.CafeTable) tables++;
+                if (s.Kind == StationKind.ClothesShelf) shelves++;
+                if (s.Kind == StationKind.CashRegister) registers++;
+            }
+            string? missing = RoomKinds.IsCafe(kind)
+                ? tables == 0 ? "a CafeTable" : null
+                : shelves == 0 ? "a ClothesShelf" : registers != 1 ? "exactly one CashRegister" : null;
+            if (missing is not null)
+                throw new ContentDataException(root.File, $"rooms[{i}].kind", $"the {kind} \"{r.Name}\" needs {missing} standing on its floor");
+        }
     }
 
     /// <summary>Stations, piles and the walk's furniture must not stand in each other (floor mats may lie under anything).</summary>
@@ -229,9 +266,10 @@ internal static class MallFileReader
         {
             StationKind.BurgerGrill => (new Vector2(-0.8f, -0.42f), new Vector2(1.85f, 0.42f)),
             StationKind.ShirtRack => (new Vector2(-1.15f, -0.37f), new Vector2(1.67f, 0.37f)),
-            StationKind.CafeTable => (new Vector2(-1.18f, -0.57f), new Vector2(1.18f, 0.57f)),
+            StationKind.CafeTable => (new Vector2(-1.18f, -1.75f), new Vector2(1.18f, 0.57f)),
             StationKind.ClothesShelf => (new Vector2(-1.4f, -0.3f), new Vector2(1.4f, 0.3f)),
             StationKind.TrashBin => (new Vector2(-0.38f), new Vector2(0.38f)),
+            StationKind.CashRegister => (new Vector2(-1.75f, -0.4f), new Vector2(0.85f, 0.4f)),
             _ => (new Vector2(-s.Width / 2, -0.05f), new Vector2(s.Width / 2, 0.05f)),
         };
         return Turned(min, max, s.At, s.Facing);

@@ -9,4 +9,5 @@ public enum StationKind
     ClothesShelf,
     TrashBin,
     Doors,
+    CashRegister,
 }

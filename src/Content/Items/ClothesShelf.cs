@@ -12,7 +12,7 @@ namespace MallStack.Content.Items;
 
 /// <summary>
 /// A shop's clothes rail: hangers in a row of slots (neighbours show different shirts), the zone
-/// in front where carriers unload, and the spots behind it where customers wait to pick. Faces +z.
+/// in front where carriers unload, and the spots beyond that zone where customers wait to pick. Faces +z.
 /// </summary>
 public static class ClothesShelf
 {
@@ -49,7 +49,8 @@ public static class ClothesShelf
 
         var trigger = ItemParts.Zone(t, "ShelfZone", new Vector3(0, 0, 1.15f), new Vector2(2.8f, 1.4f));
 
-        ItemParts.Shelf(root, places, holds, trigger, 0.7f, -0.9f);
+        // Customers wait just beyond the unloading zone, facing the rail: the rail stands against a wall.
+        ItemParts.Shelf(root, places, holds, trigger, 0.7f, 2.2f);
         return root;
     }
 }

@@ -28,6 +28,9 @@ public static class DoorPair
         var right = Prims.Group(t, "RightHinge", new Vector3(width / 2 - 0.2f, 0, 0));
         Leaf(left, leaf, 1f, frame, glass);
         Leaf(right, leaf, -1f, frame, glass);
+        // A leaf between the camera and the player in the doorway fades.
+        left.GameObject.AddComponent<SeeThrough>();
+        right.GameObject.AddComponent<SeeThrough>();
 
         var zones = new[]
         {

@@ -26,6 +26,7 @@ public static partial class MallScene
         {
             var built = ItemParts.Place(Template(s).Instantiate(), stations, s.At, s.Facing);
             placed.TryAdd(s.Kind, built);
+            ctx.Stations.Add((s, built));
         }
 
         // The data file's check makes sure there is one of each.
@@ -40,6 +41,7 @@ public static partial class MallScene
         StationKind.CafeTable => CafeTableStorage.Template(s.Holds, s.Capacity),
         StationKind.ClothesShelf => ClothesShelf.Template(s.Holds, s.Slots),
         StationKind.TrashBin => TrashBin.Template(),
+        StationKind.CashRegister => Rooms.CashRegister.Template(RoomAccent(s), RoomAccent(s)),
         _ => DoorPair.Template(s.Width),
     };
 

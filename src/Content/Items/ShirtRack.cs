@@ -21,9 +21,11 @@ public static class ShirtRack
     /// <summary>The rack's upgrade levels, from the shared supplier tables.</summary>
     public static SupplierLevel[] Levels => GameData.Suppliers[SupplierTables.ShirtRack];
 
-    public static Template Template(SupplierLevel[]? levels = null) => new("ShirtRack", () => Build(levels ?? Levels));
+    /// <param name="item">What the rack makes: shirts, or trousers for a pants shop.</param>
+    public static Template Template(SupplierLevel[]? levels = null, ItemType item = ItemType.TShirt) =>
+        new("ShirtRack", () => Build(levels ?? Levels, item));
 
-    private static GameObject Build(SupplierLevel[] levels)
+    private static GameObject Build(SupplierLevel[] levels, ItemType item)
     {
         var root = new GameObject("ShirtRack");
         var t = root.Transform;
@@ -40,7 +42,7 @@ public static class ShirtRack
         for (int i = 0; i < 2; i++)
         {
             var waiting = Prims.Group(model, "WaitingShirt", new Vector3(-0.72f + i * 0.08f, 1.68f, -0.06f + i * 0.05f));
-            ItemModels.BuildLying(waiting, ItemType.TShirt, 1 - i);
+            ItemModels.BuildLying(waiting, item, 1 - i);
         }
 
         // Folding table.
@@ -50,7 +52,7 @@ public static class ShirtRack
 
         // The shirt that travels along the rail while the rack works.
         var piece = Prims.Group(t, "TravellingShirt", new Vector3(-0.35f, 1.68f, 0.06f));
-        ItemModels.BuildLying(piece, ItemType.TShirt, 0);
+        ItemModels.BuildLying(piece, item, 0);
         var end = Prims.Group(t, "RailEnd", new Vector3(0.55f, 1.05f, 0));
 
         var grid = Prims.Group(t, "Grid", new Vector3(1.15f - 0.42f, 0.88f, -0.18f));
@@ -60,7 +62,7 @@ public static class ShirtRack
 
         var supplier = root.AddComponent<SingleAnimatedSupplier>();
         supplier._handsTrigger = trigger;
-        supplier._itemType = ItemType.TShirt;
+        supplier._itemType = item;
         supplier._itemSpawnParent = grid;
         supplier._workerWaitTransform = Prims.Group(t, "WorkerSpot", new Vector3(0.4f, 0, 1.2f));
         supplier._itemSpawnDelay = levels[0].SpawnDelay;

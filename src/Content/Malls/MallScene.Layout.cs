@@ -152,18 +152,15 @@ public static partial class MallScene
 
         Wallpaper(room, r);
 
-        // A counter along the back gives an empty shop a shape until its furniture is bought.
-        float backX = r.DoorSide == DoorSide.East ? r.Min.X + 0.6f : r.DoorSide == DoorSide.West ? r.Max.X - 0.6f : center.X;
-        if (r.Counter && r.DoorSide != DoorSide.South)
-            Prims.Solid(room, "BackCounter", new Vector3(backX, 0.45f, center.Z), new Vector3(0.8f, 0.9f, d * 0.45f), Color.Lerp(r.Accent, WallColor, 0.55f));
-        else if (r.Counter)
-            Prims.Solid(room, "BackCounter", new Vector3(center.X, 0.45f, r.Max.Y - 0.6f), new Vector3(w * 0.45f, 0.9f, 0.8f), Color.Lerp(r.Accent, WallColor, 0.55f));
+        // A shop space with nothing in it yet is shut, and says so.
+        if (r.Counter) ClosedShopFront(room, r);
 
         var zone = new GameObject(r.Name + "Zone", room) { Layer = MallLayers.Zones };
         zone.Transform.LocalPosition = new Vector3(center.X, 1, center.Z);
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(w - 0.6f, 2, d - 0.6f);
+        // The whole floor up to the walls' middle: a player in a corner is still in the room.
+        box.Size = new Vector3(w, 2, d);
         var camera = zone.AddComponent<RoomCameraZone>();
         camera._cameraState = r.View;
         camera._handsTrigger = zone.AddComponent<SingleHandsTrigger>();
@@ -234,7 +231,7 @@ public static partial class MallScene
         foreach (var p in (ReadOnlySpan<Vector2>)[doorA, doorB])
         {
             // Door posts only a little above the walls: no sign rests on them.
-            Prims.Solid(room, "Pillar", new Vector3(p.X, PillarHeight / 2, p.Y), new Vector3(0.4f, PillarHeight, 0.4f), r.Accent, PrimitiveShape.RoundedBox);
+            Prims.Solid(SeeThroughGroup(room, "DoorPost"), "Pillar", new Vector3(p.X, PillarHeight / 2, p.Y), new Vector3(0.4f, PillarHeight, 0.4f), r.Accent, PrimitiveShape.RoundedBox);
         }
 
         // The sign and its awning stand over the wall on the far side of the door (away from the
@@ -244,6 +241,7 @@ public static partial class MallScene
         float length = MathF.Min(segB - segA - 0.6f, DoorWidth);
         if (length < 1f) return;
         float centre = (segA + segB) / 2;
+        room = SeeThroughGroup(room, "ShopSign");
         var mid = alongZ ? new Vector2(a.X, centre) : new Vector2(centre, a.Y);
         var signSize = alongZ ? new Vector3(0.25f, 0.6f, length) : new Vector3(length, 0.6f, 0.25f);
         Prims.Shape(room, "Sign", PrimitiveShape.RoundedBox, new Vector3(mid.X, SignHeight, mid.Y), signSize, r.Accent, isStatic: true, shapeParam: 0.3f);
@@ -296,10 +294,15 @@ public static partial class MallScene
         var entrance = Prims.Group(hall, "Entrance", Vector3.Zero, isStatic: true);
         float half = EntranceWidth / 2;
         var brand = Color.FromHex(0xFF7A59);
+        var gate = SeeThroughGroup(entrance, "Gate");
         foreach (float x in (ReadOnlySpan<float>)[-half - 0.25f, half + 0.25f])
-            Prims.Solid(entrance, "DoorPillar", new Vector3(x, 1.8f, HallMinZ), new Vector3(0.5f, 3.6f, 0.6f), brand, PrimitiveShape.RoundedBox);
-        Prims.Shape(entrance, "Lintel", PrimitiveShape.RoundedBox, new Vector3(0, 3.75f, HallMinZ), new Vector3(EntranceWidth + 1.5f, 0.7f, 0.7f), brand, isStatic: true, shapeParam: 0.3f);
-        Prims.Shape(entrance, "LintelStar", PrimitiveShape.Sphere, new Vector3(0, 3.75f, HallMinZ - 0.3f), new Vector3(0.5f), Color.FromHex(0xFFE082), isStatic: true);
+            Prims.Solid(gate, "DoorPillar", new Vector3(x, 1.8f, HallMinZ), new Vector3(0.5f, 3.6f, 0.6f), brand, PrimitiveShape.RoundedBox);
+        // A plain beam: a rounded box is rounded in its own unit space, so stretched this long its
+        // ends drew out into blades.
+        Prims.Box(gate, "Lintel", new Vector3(0, 3.75f, HallMinZ), new Vector3(EntranceWidth + 1.5f, 0.7f, 0.7f), brand);
+        Prims.Box(gate, "LintelCap", new Vector3(0, 4.14f, HallMinZ), new Vector3(EntranceWidth + 1.7f, 0.08f, 0.8f), WallCap);
+        ExitSign(entrance);
+        Prims.Shape(gate, "LintelStar", PrimitiveShape.Sphere, new Vector3(0, 3.75f, HallMinZ - 0.3f), new Vector3(0.5f), Color.FromHex(0xFFE082), isStatic: true);
         // Open glass doors, pushed aside.
         foreach (float x in (ReadOnlySpan<float>)[-half - 0.9f, half + 0.9f])
             Prims.Box(entrance, "Door", new Vector3(x, 1.3f, HallMinZ - 0.35f), new Vector3(1.2f, 2.6f, 0.06f), Color.FromHex(0xBFE6F5));
@@ -388,11 +391,21 @@ public static partial class MallScene
         float length = alongX ? MathF.Abs(b.X - a.X) : MathF.Abs(b.Y - a.Y);
         if (length < 0.05f) return;
         var size = alongX ? new Vector3(length, height, thickness) : new Vector3(thickness, height, length);
+        // Each wall fades as one piece while it stands between the camera and the player.
+        parent = SeeThroughGroup(parent, name + "Wall");
         Prims.Solid(parent, name, new Vector3(mid.X, height / 2, mid.Y), size, color);
         var capSize = alongX ? new Vector3(length, 0.1f, thickness + 0.08f) : new Vector3(thickness + 0.08f, 0.1f, length);
         Prims.Box(parent, name + "Cap", new Vector3(mid.X, height + 0.05f, mid.Y), capSize, WallCap);
         var baseSize = alongX ? new Vector3(length, 0.25f, thickness + 0.04f) : new Vector3(thickness + 0.04f, 0.25f, length);
         Prims.Box(parent, name + "Base", new Vector3(mid.X, 0.125f, mid.Y), baseSize, trim ?? WallTrim);
+    }
+
+    /// <summary>A group whose pieces fade together while they hide the player (see <see cref="SeeThrough"/>).</summary>
+    private static Transform SeeThroughGroup(Transform parent, string name)
+    {
+        var group = Prims.Group(parent, name, Vector3.Zero);
+        group.GameObject.AddComponent<SeeThrough>();
+        return group;
     }
 
     private static void Fountain(Transform parent, Vector3 at)

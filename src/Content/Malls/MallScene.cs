@@ -46,6 +46,8 @@ public static partial class MallScene
         var joystick = new GameObject("Joystick", hud.Transform).AddComponent<OnScreenJoystick>();
 
         var player = PlayerCharacter.Build(root, PlayerStart, 0);
+        // Walls, doors and signs between the camera and the player fade while they hide it.
+        player.Root.AddComponent<SeeThroughTarget>();
 
         var cameraDirection = new GameObject("CameraDirection", managers).Transform;
 
@@ -102,7 +104,9 @@ public static partial class MallScene
         AddServices(ctx);
         AddItems(ctx);
         AddMoney(ctx);
+        AddCustomers(ctx);
         AddBuyZones(ctx);
+        AddRooms(ctx);
         AddScreens(ctx);
         AddNavigation(ctx);
         AddTraffic(ctx);
@@ -114,7 +118,9 @@ public static partial class MallScene
     static partial void AddServices(MallContext ctx);
     static partial void AddItems(MallContext ctx);
     static partial void AddMoney(MallContext ctx);
+    static partial void AddCustomers(MallContext ctx);
     static partial void AddBuyZones(MallContext ctx);
+    static partial void AddRooms(MallContext ctx);
     static partial void AddScreens(MallContext ctx);
     static partial void AddNavigation(MallContext ctx);
 }

@@ -24,6 +24,14 @@ public static class HudBuilder
 
     public static readonly Vector2 Reference = new(1080, 1920);
 
+    /// <summary>The money counter's top left corner, and its coin's centre from there.</summary>
+    public static readonly Vector2 MoneyCorner = new(28, -214);
+    private static readonly Vector2 MoneyCoin = new(58, -58);
+
+    /// <summary>Where the two level-up panels' bonus sits, from the screen's centre: the bills of the claim start there.</summary>
+    public static readonly Vector2 BonusCentre = new(0, -363);
+    public static readonly Vector2 BonusCentreNoRoom = new(0, -95);
+
     public static UIController Create(Canvas hud, OnScreenJoystick? joystick, PlayerMovementController? movement, SettingsPanel? settings)
     {
         RoomKinds.RegisterIcons();
@@ -36,8 +44,10 @@ public static class HudBuilder
         BuildLevelBar(ui, hud.Transform);
         var counter = MoneyCounterBuilder.Create(hud);
         counter._followWallet = false;
-        counter.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(28, -214), new Vector2(200, 116));
+        counter.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), MoneyCorner, new Vector2(200, 116));
         ui._moneyText = counter;
+        ui._bonusBurstStart = BonusCentre;
+        ui._bonusBurstStartNoRoom = BonusCentreNoRoom;
 
         BuildMapButton(ui, hud.Transform);
         HintsBuilder.Build(ui, Overlay("HintsCanvas", 30, hud));
@@ -67,7 +77,13 @@ public static class HudBuilder
         var goal = UIFactory.Stretch("StarGoal", canvas.Transform);
         // Both markers span the canvas, so their anchored positions are offsets from its centre: stars
         // start in the middle of the screen, over the player.
-        goal.AnchoredPosition = new Vector2(-Reference.X / 2, Reference.Y / 2) + LevelStarCentre;
+        goal.AnchoredPosition = FromCentre(LevelStarCentre);
+
+        // The bills of a claim fly over the panels, so they get a canvas of their own above them.
+        var billsCanvas = Overlay("BillsCanvas", 70, hud);
+        var billsStart = UIFactory.Stretch("BillStart", billsCanvas.Transform);
+        var bills = UIFactory.Stretch("BillGoal", billsCanvas.Transform);
+        bills.AnchoredPosition = FromCentre(MoneyCorner + MoneyCoin);
 
         CanvasEffectsManager? made = null;
         new Template("CanvasEffectsManager", () =>
@@ -82,6 +98,15 @@ public static class HudBuilder
                 look.GetComponent<RectTransform>()!.Stretch();
                 return star;
             });
+            effects._billTransform = new Template("Bill", () =>
+            {
+                var bill = new GameObject("Bill");
+                RectTransform.Of(bill).Place(HudArt.Centre, Vector2.Zero, new Vector2(120, 60));
+                HudArt.Bill(bill.Transform, "Look", HudArt.Centre, Vector2.Zero, 120).GetComponent<RectTransform>()!.Stretch();
+                return bill;
+            });
+            effects._billGoalTransform = bills;
+            effects._billsParent = billsStart;
             effects._starStartTransform = start;
             effects._starGoalTransform = goal;
             effects._starsPoolSize = poolSize;
@@ -93,6 +118,8 @@ public static class HudBuilder
         }).Instantiate(managers);
         return made!;
     }
+
+    private static Vector2 FromCentre(Vector2 fromTopLeft) => new Vector2(-Reference.X / 2, Reference.Y / 2) + fromTopLeft;
 
     private static Canvas Overlay(string name, int sortOrder, Canvas hud)
     {

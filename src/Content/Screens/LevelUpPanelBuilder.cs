@@ -15,12 +15,12 @@ internal static class LevelUpPanelBuilder
 {
     public static void Build(UIController ui, Transform canvas)
     {
-        var (roomPanel, roomCard) = HudArt.Panel(canvas, "LevelUpPanel", new Vector2(900, 1330), new Vector2(0, 0));
+        var (roomPanel, roomCard) = HudArt.Panel(canvas, "LevelUpPanel", new Vector2(900, 1380), new Vector2(0, 0));
         HudArt.Ribbon(roomCard.Transform, "LEVEL UP!", 740);
-        ui._levelUpPanelLevelNumber = LevelStar(roomCard.Transform, -250);
+        ui._levelUpPanelLevelNumber = LevelStar(roomCard.Transform, -120);
 
-        UIFactory.Label("Unlocked", roomCard.Transform, HudArt.Top, new Vector2(0, -450), new Vector2(800, 70), "New room unlocked!", 50, HudArt.Ink).Bold = true;
-        var tile = HudArt.Picture(roomCard.Transform, "RoomTile", HudArt.Top, new Vector2(0, -530), new Vector2(300, 300), Color.FromHex(0xFFE9C7), 48);
+        UIFactory.Label("Unlocked", roomCard.Transform, HudArt.Top, new Vector2(0, -472), new Vector2(800, 70), "New room unlocked!", 50, HudArt.Ink).Bold = true;
+        var tile = HudArt.Picture(roomCard.Transform, "RoomTile", HudArt.Top, new Vector2(0, -556), new Vector2(300, 300), Color.FromHex(0xFFE9C7), 48);
         var images = new List<LevelUpRoomImage>();
         foreach (var type in Enum.GetValues<RoomType>())
         {
@@ -29,27 +29,28 @@ internal static class LevelUpPanelBuilder
             images.Add(new LevelUpRoomImage { ImageObject = picture.GameObject, Type = type });
         }
         ui._roomImages = [.. images];
-        var roomName = UIFactory.Label("RoomName", roomCard.Transform, HudArt.Top, new Vector2(0, -846), new Vector2(800, 80), "", 58, HudArt.Ink);
+        var roomName = UIFactory.Label("RoomName", roomCard.Transform, HudArt.Top, new Vector2(0, -868), new Vector2(800, 76), "", 56, HudArt.Ink);
         roomName.Bold = true;
         ui._levelUpPanelRoomName = roomName;
-        ui._levelUpBonusMoneyText = BonusRow(roomCard.Transform, 280);
+        ui._levelUpBonusMoneyText = BonusRow(roomCard.Transform, 262);
         ui._claimLevelUpButton = Claim(roomCard.Transform);
         ui._levelUpPanelAnimator = roomPanel;
 
         var (plainPanel, plainCard) = HudArt.Panel(canvas, "LevelUpNoRoomPanel", new Vector2(900, 960), new Vector2(0, 40));
         HudArt.Ribbon(plainCard.Transform, "LEVEL UP!", 740);
-        ui._levelUpPanelNoRoomLevelNumber = LevelStar(plainCard.Transform, -270);
+        ui._levelUpPanelNoRoomLevelNumber = LevelStar(plainCard.Transform, -130);
         ui._levelUpNoRoomBonusMoneyText = BonusRow(plainCard.Transform, 280);
         ui._claimLevelUpNoRoomButton = Claim(plainCard.Transform);
         ui._levelUpNoRoomPanelAnimator = plainPanel;
     }
 
-    // A big star with a soft glow behind it and the new level's number on it.
-    private static TextLabel LevelStar(Transform card, float y)
+    // A big star with a soft glow behind it and the new level's number on it; the star's top edge sits at <paramref name="top"/>.
+    private static TextLabel LevelStar(Transform card, float top)
     {
-        HudArt.Picture(card, "Glow", HudArt.Top, new Vector2(0, y + 150), new Vector2(400, 400), HudArt.GoldShine.WithAlpha(0.45f), 200);
-        var star = HudArt.Star(card, "Star", HudArt.Top, new Vector2(0, y + 130), 340);
-        var number = HudArt.Number(star.Transform, "Level", HudArt.Centre, new Vector2(0, -12), new Vector2(180, 140), "2", 112, outline: 6f);
+        const float size = 300f, glow = 350f;
+        HudArt.Picture(card, "Glow", HudArt.Top, new Vector2(0, top + (glow - size) / 2), new Vector2(glow, glow), HudArt.GoldShine.WithAlpha(0.45f), glow / 2);
+        var star = HudArt.Star(card, "Star", HudArt.Top, new Vector2(0, top), size);
+        var number = HudArt.Number(star.Transform, "Level", HudArt.Centre, new Vector2(0, -10), new Vector2(160, 130), "2", 100, outline: 6f);
         number.ShrinkToFit = true;
         return number;
     }

@@ -25,6 +25,7 @@ public static partial class MallScene
         game._uiController = hud;
         game._roomSelectManager = rooms;
         game._levelUpManager = levels;
+        DebugLevels.AddTo(ctx);
     }
 
     private static SingleLevel[] LevelsOf(Definitions.MallDefinition mall)

@@ -14,9 +14,11 @@ public static class CommandLine
           --frames N          stop after N frames (default 60 with --screenshot)
           --seconds S         stop after S seconds of game time
           --headless          run the game without a window (needs --frames or --seconds)
-          --stats             print frame times and draw calls when the run ends
+          --stats             print frame times, draw calls, sales, money earned and active customers when the run ends
+          --customers N       keep about N customers on the route from the start (for measurements)
           --data-dir DIR      keep the saved progress in DIR
-          --scene NAME        start in "game" (default) or "testroom"
+          --scene NAME        start in "game" (default), "testroom", or "rooms" (every shop and
+                              café kind; "rooms:BurgerCafe" looks into one)
           --window WxH        open the window at this size, e.g. --window 540x960
           --fullscreen        start in full screen (F11 switches while playing)
           --help              show this help
@@ -44,6 +46,7 @@ public static class CommandLine
         (int Width, int Height)? window = null;
         string? dataDir = null;
         string scene = CommandLineOptions.GameScene;
+        int? customers = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
@@ -89,14 +92,20 @@ public static class CommandLine
                 case "--scene":
                     if (!TakeValue(args, ref i, inline, name, out var s, out error)) return false;
                     scene = s!.ToLowerInvariant();
-                    if (scene is not (CommandLineOptions.GameScene or CommandLineOptions.TestRoomScene))
-                        return Fail($"--scene must be \"{CommandLineOptions.GameScene}\" or \"{CommandLineOptions.TestRoomScene}\", not \"{s}\".", out error);
+                    if (scene is not (CommandLineOptions.GameScene or CommandLineOptions.TestRoomScene) && !CommandLineOptions.IsRoomsScene(scene))
+                        return Fail($"--scene must be \"{CommandLineOptions.GameScene}\", \"{CommandLineOptions.TestRoomScene}\" or \"{CommandLineOptions.RoomsScene}\", not \"{s}\".", out error);
                     break;
                 case "--frames":
                     if (!TakeValue(args, ref i, inline, name, out var f, out error)) return false;
                     if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
                         return Fail($"--frames needs a whole number above 0, not \"{f}\".", out error);
                     frames = n;
+                    break;
+                case "--customers":
+                    if (!TakeValue(args, ref i, inline, name, out var c, out error)) return false;
+                    if (!int.TryParse(c, NumberStyles.None, CultureInfo.InvariantCulture, out int crowd) || crowd <= 0 || crowd > CommandLineOptions.MostCustomers)
+                        return Fail($"--customers needs a whole number from 1 to {CommandLineOptions.MostCustomers}, not \"{c}\".", out error);
+                    customers = crowd;
                     break;
                 case "--seconds":
                     if (!TakeValue(args, ref i, inline, name, out var sec, out error)) return false;
@@ -130,6 +139,7 @@ public static class CommandLine
             Stats = stats,
             DataDirectory = dataDir,
             Scene = scene,
+            Customers = customers,
             WindowSize = window,
             Fullscreen = fullscreen,
         };

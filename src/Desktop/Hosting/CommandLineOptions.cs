@@ -5,6 +5,20 @@ public sealed record CommandLineOptions
 {
     public const string GameScene = "game";
     public const string TestRoomScene = "testroom";
+    public const int MostCustomers = 1000;
+    public const string RoomsScene = "rooms";
+
+    /// <summary>"rooms", or "rooms:" and a room kind the showcase has.</summary>
+    public static bool IsRoomsScene(string scene) => scene == RoomsScene || RoomsFocus(scene) is not null;
+
+    /// <summary>The room kind named after "rooms:", if the showcase has it.</summary>
+    public static Game.Frame.RoomType? RoomsFocus(string scene)
+    {
+        if (!scene.StartsWith(RoomsScene + ":", StringComparison.Ordinal)) return null;
+        foreach (var kind in Content.Rooms.RoomTemplates.Kinds)
+            if (string.Equals(kind.ToString(), scene[(RoomsScene.Length + 1)..], StringComparison.OrdinalIgnoreCase)) return kind;
+        return null;
+    }
 
     public RunMode Mode { get; init; } = RunMode.Window;
     public string? ScreenshotPath { get; init; }
@@ -14,6 +28,9 @@ public sealed record CommandLineOptions
     public string? DataDirectory { get; init; }
     public string Scene { get; init; } = GameScene;
     public bool Help { get; init; }
+
+    /// <summary>A crowd size for measurements; none keeps the mall's own flow of customers.</summary>
+    public int? Customers { get; init; }
 
     /// <summary>The window size asked for with --window; null lets the game fit the screen.</summary>
     public (int Width, int Height)? WindowSize { get; init; }

@@ -14,6 +14,12 @@ public static class SceneStartup
             StartTestRoom(world);
             return;
         }
+        if (CommandLineOptions.IsRoomsScene(scene))
+        {
+            Content.Rooms.RoomShowcaseScene.Register(world, CommandLineOptions.RoomsFocus(scene));
+            world.Scenes.LoadScene(Content.Rooms.RoomShowcaseScene.BuildIndex);
+            return;
+        }
         StartGame(world);
     }
 

@@ -34,6 +34,10 @@ internal sealed class SceneRenderer : IDisposable
     readonly DynamicBatcher _shadows = new();
     readonly PlacedVertexCache _placed = new();
     readonly List<MeshRenderer> _found = new();
+
+    readonly record struct Seen(float DistanceSquared, MeshRenderer Renderer, MeshTemplate Template, PlacedVertexCache.Entry Slot, Matrix4x4 Model, Vector4 Albedo);
+    readonly List<Seen> _see = new(256);
+    static readonly Comparison<Seen> FurthestFirst = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
     Scene? _scene;
     const int FirstScanGap = 8;
     int _scanGap = FirstScanGap, _scanIn;
@@ -184,9 +188,22 @@ internal sealed class SceneRenderer : IDisposable
             if (radius < Vector3.Distance(centre, _eye) * DetailRatio)
                 template = _meshes.Get(r.Shape, r.ShapeParam, coarse: true);
             var color = r.Color;
-            var placed = _placed.Get(slot, r, template, model, Lighting.Albedo(color));
-            (color.A < 0.99f ? _transparent : _opaque).AddPlaced(template, placed);
+            if (r.Fade < 1f) color = new EngineColor(color.R, color.G, color.B, color.A * r.Fade);
+            if (color.A < 0.99f)
+            {
+                // Drawn after the solid scene, furthest first, so each shows what lies behind it.
+                _see.Add(new Seen(Vector3.DistanceSquared(centre, _eye), r, template, slot, model, Lighting.Albedo(color)));
+                continue;
+            }
+            _opaque.AddPlaced(template, _placed.Get(slot, r, template, model, Lighting.Albedo(color)));
         }
+        _see.Sort(FurthestFirst);
+        for (int i = 0; i < _see.Count; i++)
+        {
+            var s = _see[i];
+            _transparent.AddPlaced(s.Template, _placed.Get(s.Slot, s.Renderer, s.Template, s.Model, s.Albedo));
+        }
+        _see.Clear();
 
         var particles = world.Set<ParticleSystem>();
         for (int i = 0; i < particles.Count; i++)

@@ -17,6 +17,9 @@ public sealed class MeshRenderer : Component
 
     public bool CastShadow { get; set; }
 
+    /// <summary>Alpha the colour is drawn with on top of its own (1 solid); <see cref="SeeThrough"/> lowers it.</summary>
+    public float Fade { get; set; } = 1f;
+
     protected override bool ReceivesStepCalls => false;
 
     protected override void OnEnable() => World.Set<MeshRenderer>().Add(this);

@@ -70,10 +70,10 @@ public sealed class RoomSelectManager : Component
     {
         _movementController?.EnableMovement(true);
         RememberBuildingRoom(type);
-        if (_isBuilding) LevelUpManager.Current?.AddPoints(_pointsAmount, 0f);
-        AnalyticsManager.Current?.SendRoomBuyEvent(type);
-        if (_isBuilding && LevelUpManager.Current is { } levels && !levels.IsNextLevelNear(_pointsAmount))
-            ADSManager.Current?.RequestShowInterstitial(5f);
+        if (_isBuilding) Published.Live(LevelUpManager.Current)?.AddPoints(_pointsAmount, 0f);
+        Published.Live(AnalyticsManager.Current)?.SendRoomBuyEvent(type);
+        if (_isBuilding && Published.Live(LevelUpManager.Current) is { } levels && !levels.IsNextLevelNear(_pointsAmount))
+            Published.Live(ADSManager.Current)?.RequestShowInterstitial(5f);
         _isBuilding = false;
         _pointsAmount = 0;
     }

@@ -49,7 +49,7 @@ public sealed class SingleRoomOption : Component
     {
         _roomName = NameText?.Text ?? _roomType.ToString();
         InitRoomOption();
-        _manager = RoomSelectManager.Current;
+        _manager = Published.Live(RoomSelectManager.Current);
         _refresh = InitRoomOption;
         if (_manager is not null) _manager.onRoomsAdded += _refresh;
     }
@@ -62,7 +62,7 @@ public sealed class SingleRoomOption : Component
 
     public void InitRoomOption()
     {
-        IsAvailable = RoomSelectManager.Current?.IsRoomTypeAvailable(_roomType) ?? false;
+        IsAvailable = Published.Live(RoomSelectManager.Current)?.IsRoomTypeAvailable(_roomType) ?? false;
         if (RoomImage is not null) RoomImage.Enabled = IsAvailable;
         if (LowPartImage is not null) LowPartImage.Enabled = IsAvailable;
         if (BackgroundImage is not null) BackgroundImage.Color = IsAvailable ? BackgroundSpriteAvailable : BackgroundSpriteLocked;
@@ -88,5 +88,5 @@ public sealed class SingleRoomOption : Component
     public int GetPriority() => IsAvailable ? _priority : 0;
 
     public void UpdateNewImage() =>
-        NewImage?.SetActive(IsAvailable && !(RoomSelectManager.Current?.IsBuildedEarlier(_roomType) ?? false));
+        NewImage?.SetActive(IsAvailable && !(Published.Live(RoomSelectManager.Current)?.IsBuildedEarlier(_roomType) ?? false));
 }

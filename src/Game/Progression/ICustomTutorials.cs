@@ -1,3 +1,4 @@
+using MallStack.Engine.Core;
 using MallStack.Game.Frame;
 
 namespace MallStack.Game.Progression;

@@ -1,3 +1,4 @@
+using MallStack.Engine.Core;
 namespace MallStack.Game.Progression;
 
 /// <summary>The map entrance in the mall, as the levels see it: locked until a level opens it.</summary>

@@ -1,3 +1,4 @@
+using MallStack.Engine.Core;
 namespace MallStack.Game.Progression;
 
 /// <summary>Lengthens a level table by levels whose steps grow by a factor; an authoring aid, never run in play.</summary>

@@ -108,12 +108,12 @@ public sealed class LevelUpManager : Component
     }
 
     /// <summary>Launches one star; the point counts when it lands.</summary>
-    public void AddSinglePoint() => CanvasEffectsManager.Current?.MakeLevelUpStar();
+    public void AddSinglePoint() => Published.Live(CanvasEffectsManager.Current)?.MakeLevelUpStar();
 
     /// <summary>A star reached the level bar: the point counts and is saved at once.</summary>
     public void StarConnects()
     {
-        AudioManager.Current?.MakeSound(SoundType.StarConnects);
+        Published.Live(AudioManager.Current)?.MakeSound(SoundType.StarConnects);
         if (_currentPointsAmount == int.MaxValue) return;
         _currentPointsAmount++;
         SavedValues.Write(_saveCollectedPoints, _currentPointsAmount);
@@ -150,9 +150,9 @@ public sealed class LevelUpManager : Component
         }
 
         var entry = _levels[i];
-        if (entry.UnlockRoom) RoomSelectManager.Current?.UnlockType(entry.UnlockedRoom);
+        if (entry.UnlockRoom) Published.Live(RoomSelectManager.Current)?.UnlockType(entry.UnlockedRoom);
         ShowPanel();
-        AnalyticsManager.Current?.SendLevelUpEvent(_currentLevel + 1);
+        Published.Live(AnalyticsManager.Current)?.SendLevelUpEvent(_currentLevel + 1);
     }
 
     // The panel of the newest level reached, with the bonus of every level still to be claimed.
@@ -186,10 +186,10 @@ public sealed class LevelUpManager : Component
         SavedValues.Write(_saveClaimedLevels, _claimedLevels);
 
         for (int k = from; k < _currentLevel && k < _levels.Length; k++) UnlockObject(_levels[k].UnlockableObject);
-        MoneyManager.Current?.AddMoney(bonus);
+        Published.Live(MoneyManager.Current)?.AddMoney(bonus);
         onLevelUpClaim?.Invoke();
         if (from == 0) _tutorials?.StartCustomTutorial(CustomTutorialType.BuySecondShop);
-        ADSManager.Current?.RequestShowInterstitial(3f);
+        Published.Live(ADSManager.Current)?.RequestShowInterstitial(3f);
     }
 
     /// <summary>Whether a completed level has unlocked the mall of this map index.</summary>

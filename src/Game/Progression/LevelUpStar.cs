@@ -1,3 +1,4 @@
+using MallStack.Engine.Core;
 using System.Numerics;
 using MallStack.Engine.UI;
 using MallStack.Game.Frame;
@@ -65,7 +66,7 @@ public sealed class LevelUpStar
             {
                 _isFirstGoal = false;
                 _starStartDistance = Vector3.Distance(p, StarMainGoal);
-                AudioManager.Current?.MakeSound(SoundType.StarContinueFly);
+                Published.Live(AudioManager.Current)?.MakeSound(SoundType.StarContinueFly);
             }
             return;
         }
@@ -77,7 +78,7 @@ public sealed class LevelUpStar
         if (Vector3.DistanceSquared(p, StarMainGoal) < Arrived)
         {
             Idle();
-            LevelUpManager.Current?.StarConnects();
+            Published.Live(LevelUpManager.Current)?.StarConnects();
         }
     }
 

@@ -38,7 +38,7 @@ public sealed class UIController : Component
     internal TextLabel? _levelUpSliderMax;
     internal TextLabel? _levelNumber;
     internal float _sliderEffectFillSpeed = 10f;
-    internal float _sliderFillSpeed = 4f;
+    internal float _sliderFillSpeed = 6f;
     internal float _sliderMaxValueFillSpeed = 6f;
     internal GameObject? _cloudEffectsObject;
     internal Animator? _cloudEffect;
@@ -62,6 +62,11 @@ public sealed class UIController : Component
     internal Animator? _settingsAnimator;
     internal Button? _settingsButtonShow;
     internal Button? _settingsButtonHide;
+
+    /// <summary>Where the bonus's bills start (an offset from the screen's centre) and how many fly.</summary>
+    internal Vector2 _bonusBurstStart;
+    internal Vector2 _bonusBurstStartNoRoom;
+    internal int _bonusBurstBills = 12;
 
     /// <summary>Shown names of the room types, for the level-up panel's caption.</summary>
     internal Func<RoomType, string>? _roomNames;
@@ -116,7 +121,7 @@ public sealed class UIController : Component
 
     protected override void Start()
     {
-        _wallet = MoneyManager.Current;
+        _wallet = Published.Live(MoneyManager.Current);
         _setMoney = SetMoney;
         if (_wallet is not null)
         {
@@ -145,7 +150,7 @@ public sealed class UIController : Component
 
     private void AddSound(Button? button) => button?.OnClick.AddListener(_makeButtonSound!);
 
-    public void MakeButtonSound() => AudioManager.Current?.MakeSound(SoundType.ButtonClick);
+    public void MakeButtonSound() => Published.Live(AudioManager.Current)?.MakeSound(SoundType.ButtonClick);
 
     public void SetMoney(int money) => _moneyText?.SetMoney(money);
 
@@ -168,7 +173,7 @@ public sealed class UIController : Component
             _currentSelectedOption = _roomOptions[0];
             _roomOptions[0].SelectOption();
         }
-        AudioManager.Current?.MakeSound(SoundType.UIComponentPop);
+        Published.Live(AudioManager.Current)?.MakeSound(SoundType.UIComponentPop);
     }
 
     /// <summary>Highest priority first; a stable insertion sort keeps equals in their previous order.</summary>
@@ -199,7 +204,7 @@ public sealed class UIController : Component
 
     public void BuildRoom()
     {
-        RoomSelectManager.Current?.BuildRoom(_selectedRoomType);
+        Published.Live(RoomSelectManager.Current)?.BuildRoom(_selectedRoomType);
         HideRoomSelectMenu();
     }
 
@@ -337,7 +342,7 @@ public sealed class UIController : Component
         panel?.SetTrigger(_showTrigger);
         _isLevelUpPanelOpen = true;
         _movementController?.EnableMovement(false);
-        AudioManager.Current?.MakeSound(SoundType.UIStarPop);
+        Published.Live(AudioManager.Current)?.MakeSound(SoundType.UIStarPop);
     }
 
     private static string Bonus(int money) => "+" + money.ToString("N0", CultureInfo.InvariantCulture);
@@ -347,7 +352,12 @@ public sealed class UIController : Component
         if (!_isLevelUpPanelOpen) return;
         _isLevelUpPanelOpen = false;
         (_isLevelUpNoRoomPanelShown ? _levelUpNoRoomPanelAnimator : _levelUpPanelAnimator)?.SetTrigger(_hideTrigger);
-        LevelUpManager.Current?.ClaimLevelUpRewards();
+        if (Published.Live(LevelUpManager.Current) is { } levels)
+        {
+            if (levels.PendingBonus() > 0) Published.Live(CanvasEffectsManager.Current)?.MakeMoneyBurst(
+                _isLevelUpNoRoomPanelShown ? _bonusBurstStartNoRoom : _bonusBurstStart, _bonusBurstBills);
+            levels.ClaimLevelUpRewards();
+        }
         _movementController?.EnableMovement(true);
     }
 

@@ -47,6 +47,9 @@ public sealed class AudioManager : Component
     internal bool IsMusicEnabled => _isMusicEnabled;
     internal bool IsAudioEnabled => _isAudioEnabled;
 
+    /// <summary>When set, every sound asked for is written down in order, for checks of what plays when.</summary>
+    internal List<SoundType>? RequestLog { get; set; }
+
     protected override void Awake()
     {
         Current = this;
@@ -137,6 +140,7 @@ public sealed class AudioManager : Component
 
     public void MakeSound(SoundType type)
     {
+        RequestLog?.Add(type);
         if (!_isAudioEnabled)
         {
             return;

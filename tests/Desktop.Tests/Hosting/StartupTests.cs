@@ -12,6 +12,18 @@ public class StartupTests
         var r = DesktopProcess.Run(["--headless", "--frames", "30", "--stats", "--data-dir", folder.Path]);
         Assert.True(r.ExitCode == 0, r.Errors);
         Assert.Matches(@"frame ms: median \d+\.\d+, p95 \d+\.\d+, draws 0", r.Output);
+        Assert.Matches(@", sales \d+, earned \d+, customers 1", r.Output);
+    }
+
+    [Fact]
+    public void A_crowd_asked_for_on_the_command_line_is_on_the_route_from_the_start()
+    {
+        using var folder = new TempFolder();
+        var r = DesktopProcess.Run(["--headless", "--frames", "30", "--stats", "--customers", "40", "--data-dir", folder.Path]);
+        Assert.True(r.ExitCode == 0, r.Errors);
+        var m = System.Text.RegularExpressions.Regex.Match(r.Output, @"customers (\d+)");
+        Assert.True(m.Success, r.Output);
+        Assert.InRange(int.Parse(m.Groups[1].Value), 36, 44);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public class GameDataTests
 
         var mall = data.FirstMall;
         Assert.Equal(5, mall.Rooms.Count);
-        Assert.Equal(6, mall.Stations.Count);
+        Assert.Equal(7, mall.Stations.Count);
         Assert.Equal(["FirstMallWestPile", "FirstMallEastPile"], mall.Money.Piles.Select(p => p.SaveParameter));
         Assert.Equal(CameraState.forward, mall.Rooms.Single(r => r.Name == "ShopBack").View);
         Assert.Same(data.Suppliers[SupplierTables.BurgerGrill], mall.Station(StationKind.BurgerGrill).Levels);
@@ -45,8 +45,24 @@ public class GameDataTests
         { GameData.FirstMallFile, "{ \"kind\": \"Planter\", \"at\": [4.4, 0, 0.5] }", "{ \"kind\": \"Planter\", \"at\": [3.4, 0, 3.0] }", "props[2]", "the Planter overlaps the pile \"FirstMallEastPile\"" },
         { GameData.FirstMallFile, "{ \"kind\": \"Fountain\", \"at\": [0, 0, 8] }", "{ \"kind\": \"Fontain\", \"at\": [0, 0, 8] }", "props[0].kind", "\"Fontain\" is not a known PropKind" },
         { GameData.FirstMallFile, "\"rooms\": [", "\"rooms\": [[", "line ", "not valid JSON" },
-        { GameData.FirstMallFile, "\"FirstMallRackUpgrade\"", "\"FirstMallGrillUpgrade\"", "buyZones[1].saveParameter", "another zone or pile saves under \"FirstMallGrillUpgrade\"" },
-        { GameData.FirstMallFile, "\"FirstMallPlants\"", "\"FirstMallWestPile\"", "buyZones[4].saveParameter", "another zone or pile saves under \"FirstMallWestPile\"" },
+        { GameData.FirstMallFile, "{ \"at\": [-3.0, 0, 11.5] }", "{ \"at\": [-1.0, 0, 8.0] }", "customers.route[3].at", "stands on the Fountain" },
+        { GameData.FirstMallFile, "{ \"at\": [-3.0, 0, 15.5] }", "{ \"at\": [-8.0, 0, 5.0] }", "customers.route[4].at", "inside the room \"ShopWestFront\"" },
+        { GameData.FirstMallFile, "\"room\": \"ShopBack\"", "\"room\": \"ShopBak\"", "customers.route[6].room", "no room called \"ShopBak\"" },
+        { GameData.FirstMallFile, "\"spawnInterval\": 2.5", "\"spawnInterval\": 0", "customers.spawnInterval", "out of range" },
+        { GameData.FirstMallFile, "\"pile\": \"FirstMallClothesRegisterPile\"", "\"pile\": \"FirstMallBurgerCafe\"", "stations[6].pile", "another room saves under \"FirstMallBurgerCafe\" already (rooms[0].saveParameter" },
+        { GameData.FirstMallFile, "\"saveParameter\": \"FirstMallEastPile\"", "\"saveParameter\": \"FirstMallCafeTablePile\"", "money.piles[1].saveParameter", "another pile saves under \"FirstMallCafeTablePile\"" },
+        { GameData.FirstMallFile, "\"kind\": \"BurgerCafe\", \"saveParameter\": \"FirstMallBurgerCafe\", ", "\"kind\": \"BurgerCafe\", ", "rooms[0].saveParameter", "required but missing" },
+        { GameData.FirstMallFile, "\"kind\": \"BurgerCafe\"", "\"kind\": \"Cinema\"", "rooms[0].kind", "a Cinema cannot be open from the start" },
+        { GameData.FirstMallFile, "\"kind\": \"BurgerCafe\"", "\"kind\": \"PantsShop\"", "rooms[0].kind", "needs a ClothesShelf standing on its floor" },
+        { GameData.FirstMallFile, "\"at\": [8, 0, 6.6]", "\"at\": [8, 0, 12.6]", "rooms[1].kind", "needs exactly one CashRegister" },
+        { GameData.FirstMallFile, "\"FirstMallRackUpgrade\"", "\"FirstMallGrillUpgrade\"", "buyZones[1].saveParameter", "another zone saves under \"FirstMallGrillUpgrade\"" },
+        { GameData.FirstMallFile, "\"FirstMallPlants\"", "\"FirstMallWestPile\"", "buyZones[4].saveParameter", "another pile saves under \"FirstMallWestPile\"" },
+        { GameData.FirstMallFile, "\"points\": 14,", "\"points\": 6,", "playerLevels[1].points", "must be above the level before (6)" },
+        { GameData.FirstMallFile, "\"room\": \"ClothesShop\"", "\"room\": \"ToyShop\"", "playerLevels[0].room", "\"ToyShop\" is not a known RoomType" },
+        { GameData.FirstMallFile, "\"room\": \"ClothesShop\"", "\"room\": \"ClothesShop\", \"mall\": \"MoonMall\"", "playerLevels[0].mall", "there is no mall \"MoonMall\"" },
+        { GameData.FirstMallFile, "\"room\": \"ClothesShop\"", "\"room\": \"ClothesShop\", \"mall\": \"FirstMall\"", "playerLevels[0].mall", "cannot unlock itself" },
+        { GameData.FirstMallFile, "{ \"points\": 204, \"bonus\": 500 }", "{ \"points\": 204, \"bonus\": 500, \"unlock\": \"Map\" }", "playerLevels[11].unlock", "another level unlocks the Map already" },
+        { GameData.FirstMallFile, "{ \"points\": 14, \"bonus\": 75 }", "{ \"points\": 14, \"bonus\": 75, \"prize\": 5 }", "playerLevels[1].prize", "unknown field" },
         { GameData.FirstMallFile, "\"at\": [-9.6, 0, 3.2]", "\"at\": [-7.6, 0, 3.2]", "buyZones[0]", "the square of \"FirstMallGrillUpgrade\" overlaps the TrashBin" },
         { GameData.FirstMallFile, "{ \"kind\": \"Bench\", \"at\": [3.7, 0, -4.3] }", "{ \"kind\": \"Bench\", \"at\": [2.4, 0, 3.4] }", "buyZones[5]", "the Bench bought by \"FirstMallBenches\" overlaps the pile \"FirstMallEastPile\"" },
         { GameData.FirstMallFile, "\"station\": \"ShirtRack\"", "\"station\": \"CafeTable\"", "buyZones[1].upgrade.station", "only a BurgerGrill or a ShirtRack" },
@@ -78,6 +94,30 @@ public class GameDataTests
         Assert.Contains(file, error.Message);
         Assert.Contains(error.Entry, error.Message);
         Assert.Contains(error.Problem, error.Message);
+    }
+
+    [Fact]
+    public void The_level_table_paces_the_first_mall_and_the_authoring_tool_lengthens_it_in_place()
+    {
+        var levels = GameData.Load(GameData.ShippedDirectory).FirstMall.Levels;
+        Assert.True(levels.Count >= 40);
+        // Every room type but the one open from the start is unlocked by a level, each once.
+        var rooms = levels.Where(l => l.Room is not null).Select(l => l.Room!.Value).ToList();
+        Assert.Equal(Enum.GetValues<RoomType>().Where(t => t != RoomType.BurgerCafe).Order(), rooms.Order());
+        Assert.Single(levels, l => l.Unlock == UnlockableObjectType.Map);
+
+        using var dir = new DataCopy();
+        string path = System.IO.Path.Combine(dir.Path, GameData.FirstMallFile);
+        string before = File.ReadAllText(path);
+        File.WriteAllText(path, LevelTableFile.ExtendLevels(before, 2, 1.5f));
+        var longer = GameData.Load(dir.Path).FirstMall.Levels;
+
+        Assert.Equal(levels, longer.Take(levels.Count));
+        int step = levels[^1].Points - levels[^2].Points;
+        int next = levels[^1].Points + (int)(1.5f * step);
+        Assert.Equal([next, next + (int)(1.5f * (next - levels[^1].Points))], longer.Skip(levels.Count).Select(l => l.Points));
+        string after = File.ReadAllText(path);
+        Assert.Equal(before[..before.IndexOf("\"playerLevels\"", StringComparison.Ordinal)], after[..after.IndexOf("\"playerLevels\"", StringComparison.Ordinal)]);
     }
 
     [Fact]

@@ -1,0 +1,63 @@
+using System.Numerics;
+using MallStack.Content.Definitions;
+using MallStack.Engine.Core;
+using MallStack.Engine.Math;
+using MallStack.Engine.UI;
+
+namespace MallStack.Content.Malls;
+
+// Signs the player reads: a closed shutter with "Coming soon" over a shop space that has nothing
+// to offer yet, and "Exit" over the way out.
+public static partial class MallScene
+{
+    private static readonly Color ShutterColor = Color.FromHex(0xB8BEC6);
+    private static readonly Color ShutterSlat = Color.FromHex(0x9299A3);
+    private static readonly Color SignBoard = Color.FromHex(0x3A3440);
+    private static readonly Color ExitGreen = Color.FromHex(0x2E9D5B);
+
+    /// <summary>
+    /// A rolled-down shutter across the doorway and a "Coming soon" board in front of it. The
+    /// shutter is solid: an empty shop is not walked into.
+    /// </summary>
+    private static void ClosedShopFront(Transform room, RoomDefinition r)
+    {
+        float half = DoorWidth / 2 - 0.2f, height = PillarHeight - 0.1f;
+        bool alongZ = r.DoorSide != DoorSide.South;
+        float x = r.DoorSide == DoorSide.East ? r.Max.X : r.DoorSide == DoorSide.West ? r.Min.X : r.DoorAt;
+        float z = alongZ ? r.DoorAt : r.Min.Y;
+        var size = alongZ ? new Vector3(0.12f, height, half * 2) : new Vector3(half * 2, height, 0.12f);
+        Prims.Solid(room, "Shutter", new Vector3(x, height / 2, z), size, ShutterColor);
+        // Slats on the side the hall sees.
+        float outward = r.DoorSide == DoorSide.East ? 1 : -1;
+        for (float y = 0.2f; y < height - 0.05f; y += 0.22f)
+        {
+            var at = alongZ ? new Vector3(x + outward * 0.07f, y, z) : new Vector3(x, y, z - 0.07f);
+            var slat = alongZ ? new Vector3(0.03f, 0.05f, half * 2) : new Vector3(half * 2, 0.05f, 0.03f);
+            Prims.Box(room, "ShutterSlat", at, slat, ShutterSlat);
+        }
+        var front = alongZ ? new Vector3(x + outward * 1.1f, 0, z) : new Vector3(x, 0, z - 1.1f);
+        FacingSign(room, "ComingSoon", front + new Vector3(0, 2.3f, 0), new Vector2(380, 120), SignBoard, "Coming soon", 0.006f);
+    }
+
+    /// <summary>The "Exit" board over the entrance, facing the hall's camera.</summary>
+    private static void ExitSign(Transform entrance) =>
+        FacingSign(entrance, "ExitSign", new Vector3(0, 4.55f, HallMinZ), new Vector2(260, 110), ExitGreen, "Exit", 0.0075f);
+
+    /// <summary>
+    /// A board with a word on it, turned towards the camera's usual view (it looks north and down),
+    /// so it reads square on from every spot of the hall.
+    /// </summary>
+    private static void FacingSign(Transform parent, string name, Vector3 at, Vector2 size, Color board, string text, float scale)
+    {
+        var sign = new GameObject(name, parent);
+        sign.Transform.Position = at;
+        var pitch = CameraPitch * MathF.PI / 180f;
+        sign.Transform.LookAt(at + new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch)));
+        var canvas = UIFactory.WorldCanvas("Board", sign.Transform, size, scale);
+        var plate = UIFactory.Image("Plate", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, Color.White, 28f);
+        UIFactory.Fill("Face", plate.Transform, board, 24f, 6f);
+        var label = UIFactory.Label("Text", plate.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(30, 20), text, size.Y * 0.5f);
+        label.Bold = true;
+        label.ShrinkToFit = true;
+    }
+}

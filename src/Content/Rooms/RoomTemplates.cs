@@ -1,0 +1,184 @@
+using System.Numerics;
+using MallStack.Content.Economy;
+using MallStack.Content.Items;
+using MallStack.Content.Malls;
+using MallStack.Engine.Core;
+using MallStack.Engine.Math;
+using MallStack.Engine.Physics;
+using MallStack.Game.Customers;
+using MallStack.Game.Economy;
+using MallStack.Game.Frame;
+using MallStack.Game.Items;
+
+namespace MallStack.Content.Rooms;
+
+/// <summary>
+/// One furnished room of each kind the shops and cafés serve, on a 10 by 10 metre floor with its
+/// doorway in the front-left of the -z side: the supplier that makes the goods, the tables or
+/// shelves customers use, the register with its queue and the piles. Every slot of a mall can
+/// place the same room; the room is open to customers from the moment it is placed.
+/// </summary>
+public static class RoomTemplates
+{
+    public const float Size = 10f;
+    public const float DoorFrom = -4.2f, DoorTo = -2.0f;
+
+    /// <summary>Every kind a room template exists for, in showcase order.</summary>
+    public static readonly RoomType[] Kinds =
+    [
+        RoomType.BurgerCafe, RoomType.CoffeeShop, RoomType.DonutCafe, RoomType.ClothesShop, RoomType.PantsShop,
+        RoomType.MintendoShop, RoomType.GamestationShop, RoomType.SneakersShop,
+    ];
+
+    private sealed record Look(Color Floor, Color Accent);
+
+    private static Look LookOf(RoomType kind) => kind switch
+    {
+        RoomType.BurgerCafe => new(Color.FromHex(0xE6B681), Color.FromHex(0xE8574A)),
+        RoomType.CoffeeShop => new(Color.FromHex(0xD9C2A7), Color.FromHex(0x6D4C41)),
+        RoomType.DonutCafe => new(Color.FromHex(0xF8D3E0), Color.FromHex(0xEC6FA0)),
+        RoomType.ClothesShop => new(Color.FromHex(0xF6DCE3), Color.FromHex(0x2BB3A3)),
+        RoomType.PantsShop => new(Color.FromHex(0xD6E2F0), Color.FromHex(0x3B6FB6)),
+        RoomType.MintendoShop => new(Color.FromHex(0xF7D9D6), Color.FromHex(0xE53935)),
+        RoomType.GamestationShop => new(Color.FromHex(0xD5DBF0), Color.FromHex(0x1F3F8F)),
+        _ => new(Color.FromHex(0xE4F0D6), Color.FromHex(0x43A047)),
+    };
+
+    /// <summary>Builds a room of <paramref name="kind"/> at <paramref name="at"/>; its piles save under <paramref name="saveParameter"/> plus a suffix.</summary>
+    public static SingleRoom Build(RoomType kind, Transform parent, Vector3 at, MoneyPrefab bill, string saveParameter)
+    {
+        var look = LookOf(kind);
+        var root = Prims.Group(parent, kind + "Room", at);
+        BuildShell(root, look);
+        var zone = ItemParts.Zone(root, "RoomZone", Vector3.Zero, new Vector2(Size - 0.6f, Size - 0.6f), marker: false);
+
+        var obj = new Template(kind + "Room", () =>
+        {
+            var o = new GameObject("Room", root);
+            var room = kind switch
+            {
+                RoomType.BurgerCafe or RoomType.CoffeeShop or RoomType.DonutCafe => Cafe(o, root, kind, bill, saveParameter),
+                RoomType.ClothesShop or RoomType.PantsShop => Clothes(o, root, kind, look, bill, saveParameter),
+                RoomType.MintendoShop or RoomType.GamestationShop => Games(o, root, kind, look, bill, saveParameter),
+                RoomType.SneakersShop => Sneakers(o, root, look, bill, saveParameter),
+                _ => throw new ArgumentException($"There is no room template for {kind}.", nameof(kind)),
+            };
+            room.Type = kind;
+            room.HandsTrigger = zone;
+            room.RoomCameraState = CameraState.forward;
+            room._saveParameter = saveParameter;
+            room._activeOnStart = true;
+            return o;
+        }).Instantiate();
+        return obj.GetComponent<SingleRoom>()!;
+    }
+
+    // ---- the kinds ----
+
+    private static SingleRoom Cafe(GameObject o, Transform root, RoomType kind, MoneyPrefab bill, string save)
+    {
+        var serves = kind switch { RoomType.CoffeeShop => ItemType.Coffee, RoomType.DonutCafe => ItemType.Donut, _ => ItemType.Burger };
+        var supplier = kind switch
+        {
+            RoomType.CoffeeShop => SupplierMachine.Template(SupplierMachine.CoffeeMachine),
+            RoomType.DonutCafe => SupplierMachine.Template(SupplierMachine.DonutFryer),
+            _ => BurgerGrill.Template(),
+        };
+        Place(supplier, root, new Vector3(-2.2f, 0, 4.1f), 180);
+        var cafe = o.AddComponent<SingleCafeRoom>();
+        int n = 0;
+        foreach (var spot in (ReadOnlySpan<Vector3>)[new(-2.4f, 0, 0.2f), new(2.4f, 0, 0.2f), new(2.4f, 0, -3.2f)])
+        {
+            var table = Place(CafeTableStorage.Template(serves, 5), root, spot, 180).GetComponent<SingleCafeTable>()!;
+            table._moneyPile = Pile(table.Transform, CafeTableStorage.PileSpot, save + "Table" + n++, bill);
+            cafe._tables.Add(table);
+        }
+        return cafe;
+    }
+
+    private static SingleRoom Clothes(GameObject o, Transform root, RoomType kind, Look look, MoneyPrefab bill, string save)
+    {
+        var item = kind == RoomType.PantsShop ? ItemType.Pants : ItemType.TShirt;
+        Place(ShirtRack.Template(item: item), root, new Vector3(-4.45f, 0, 2.6f), 90);
+        var shop = o.AddComponent<SingleClothesShopRoom>();
+        shop._hangers =
+        [
+            Place(ClothesShelf.Template(item, 6), root, new Vector3(-0.4f, 0, 4.55f), 180).GetComponent<SingleItemStand>()!,
+            Place(ClothesShelf.Template(item, 6), root, new Vector3(2.9f, 0, 4.55f), 180).GetComponent<SingleItemStand>()!,
+        ];
+        shop._cashRegister = Register(root, look, bill, save);
+        return shop;
+    }
+
+    private static SingleRoom Games(GameObject o, Transform root, RoomType kind, Look look, MoneyPrefab bill, string save)
+    {
+        var console = kind == RoomType.MintendoShop ? ItemType.NSwitch : ItemType.PStation;
+        Place(SupplierMachine.Template(SupplierMachine.MotherboardPress), root, new Vector3(-4.45f, 0, -0.6f), 90);
+        Place(ConsoleFactory.Template(console), root, new Vector3(-1.4f, 0, 4.5f), 180);
+        var shop = o.AddComponent<SingleGameStoreRoom>();
+        shop._shelves =
+        [
+            Place(ProductShelf.Template(console, look.Accent), root, new Vector3(4.55f, 0, 2.6f), -90).GetComponent<SingleItemStand>()!,
+            Place(ProductShelf.Template(console, look.Accent), root, new Vector3(4.55f, 0, -0.4f), -90).GetComponent<SingleItemStand>()!,
+        ];
+        shop._cashRegister = Register(root, look, bill, save);
+        return shop;
+    }
+
+    private static SingleRoom Sneakers(GameObject o, Transform root, Look look, MoneyPrefab bill, string save)
+    {
+        var white = Place(SneakerShelf.Template(ItemType.WhiteSneaker), root, new Vector3(-4.5f, 0, 2.9f), 90);
+        var blue = Place(SneakerShelf.Template(ItemType.BlueSneaker), root, new Vector3(-4.5f, 0, -0.3f), 90);
+        var red = Place(SneakerShelf.Template(ItemType.RedSneaker), root, new Vector3(-1.6f, 0, 4.55f), 180);
+        _ = white;
+        var shop = o.AddComponent<SingleSneakersShopRoom>();
+        shop._whiteSneakerShelve = Place(ProductShelf.Template(ItemType.WhiteSneaker, look.Accent), root, new Vector3(2.2f, 0, 4.5f), 180)
+            .GetComponent<SingleItemStand>()!;
+        shop._blueSneakerShelve = Place(ProductShelf.Template(ItemType.BlueSneaker, look.Accent), root, new Vector3(4.55f, 0, 2.2f), -90)
+            .GetComponent<SingleItemStand>()!;
+        shop._redSneakerShelve = Place(ProductShelf.Template(ItemType.RedSneaker, look.Accent), root, new Vector3(4.55f, 0, -0.8f), -90)
+            .GetComponent<SingleItemStand>()!;
+        shop._blueSneakerSupplier = blue.GetComponent<SingleSupplier>();
+        shop._redSneakerSupplier = red.GetComponent<SingleSupplier>();
+        shop._cashRegister = Register(root, look, bill, save);
+        return shop;
+    }
+
+    // ---- shared pieces ----
+
+    private static SingleCashRegister Register(Transform root, Look look, MoneyPrefab bill, string save)
+    {
+        var register = Place(CashRegister.Template(look.Accent, look.Accent), root, new Vector3(1.3f, 0, -3.7f), 0).GetComponent<SingleCashRegister>()!;
+        register._moneyPile = Pile(register.Transform, CashRegister.PileSpot, save + "Register", bill);
+        return register;
+    }
+
+    private static SingleMoneyPile Pile(Transform parent, Vector3 spot, string save, MoneyPrefab bill) =>
+        MoneyPileBuilder.Create(parent, spot, save, 0, bill, MallScene.FurniturePileLayout);
+
+    private static GameObject Place(Template template, Transform root, Vector3 at, float facing) =>
+        ItemParts.Place(template.Instantiate(), root, at, facing);
+
+    /// <summary>Floor, walls on three sides and the front with its doorway.</summary>
+    private static void BuildShell(Transform root, Look look)
+    {
+        var shell = Prims.Group(root, "Shell", Vector3.Zero, isStatic: true);
+        float h = Size / 2;
+        var wall = Color.FromHex(0xFFF5EA);
+        Prims.Box(shell, "Floor", new Vector3(0, 0.005f, 0), new Vector3(Size, 0.01f, Size), look.Floor);
+        Prims.Box(shell, "Skirting", new Vector3(0, 0.011f, h - 0.3f), new Vector3(Size - 0.5f, 0.01f, 0.1f), look.Accent);
+        Solid(shell, "BackWall", new Vector3(0, 0.75f, h), new Vector3(Size + 0.25f, 1.5f, 0.25f), wall);
+        Solid(shell, "LeftWall", new Vector3(-h, 0.75f, 0), new Vector3(0.25f, 1.5f, Size), wall);
+        Solid(shell, "RightWall", new Vector3(h, 0.75f, 0), new Vector3(0.25f, 1.5f, Size), wall);
+        // The front stays low so the camera sees in; the doorway leaves the left part open.
+        Solid(shell, "FrontLeft", new Vector3((-h + DoorFrom) / 2, 0.4f, -h), new Vector3(DoorFrom + h, 0.8f, 0.25f), wall);
+        Solid(shell, "FrontRight", new Vector3((DoorTo + h) / 2, 0.4f, -h), new Vector3(h - DoorTo, 0.8f, 0.25f), wall);
+        Prims.Box(shell, "FrontStripe", new Vector3((DoorTo + h) / 2, 0.82f, -h), new Vector3(h - DoorTo, 0.05f, 0.27f), look.Accent);
+    }
+
+    private static void Solid(Transform parent, string name, Vector3 at, Vector3 size, Color color) =>
+        Prims.Solid(parent, name, at, size, color);
+
+    /// <summary>The doorway's middle, in the room's space: customers and the player come in here.</summary>
+    public static Vector3 Doorway => new((DoorFrom + DoorTo) / 2, 0, -Size / 2);
+}

@@ -1,0 +1,132 @@
+using MallStack.Engine.Core;
+using MallStack.Game.Frame;
+using MallStack.Game.Items;
+
+namespace MallStack.Game.Customers;
+
+/// <summary>
+/// One shop or café of the mall. Each kind knows its furniture and tells the customer flow
+/// whether one more customer fits and which piece of furniture the next one gets. The room
+/// also turns the camera while the player is inside and remembers its build under stable keys.
+/// </summary>
+public class SingleRoom : Component
+{
+    private const string ActivateCall = "ActivateRoom";
+    private const float DefaultEffectDuration = 2f;
+
+    public RoomType Type;
+    public SingleHandsTrigger? HandsTrigger;
+    public CameraState RoomCameraState = CameraState.forward;
+
+    internal float _visitChance = 1f;
+    internal GameObject[] _buyObjectsNew = [];
+    internal int _basePriceMultiplier = 1;
+    internal bool _hasCustomEffectParams;
+    internal float _effectDuration = DefaultEffectDuration;
+    internal string _roomsBuildAmount = "RoomsBuild";
+
+    /// <summary>The room's own key part, written in the mall's data file and unique in the game.</summary>
+    internal string _saveParameter = "";
+
+    /// <summary>Open to customers from the start, for rooms a mall has before room building exists.</summary>
+    internal bool _activeOnStart;
+
+    public bool _isFirstRoom;
+
+    public bool IsActivated { get; private set; }
+
+    private Action<SingleHands>? _onEnter, _onExit;
+    private Action? _activate;
+    private Action? _onBuyAction;
+
+    protected override bool ReceivesStepCalls => false;
+
+    /// <summary>How many rooms of this kind have been built, over all malls.</summary>
+    public string BuildCountKey => Type + _roomsBuildAmount;
+
+    /// <summary>This room's ordinal among the rooms of its kind.</summary>
+    public string OrdinalKey => Type + _saveParameter;
+
+    protected override void Start()
+    {
+        _activate = ActivateAfterBuild;
+        if (HandsTrigger is not null)
+        {
+            _onEnter = OnPlayerEnter;
+            _onExit = OnPlayerExit;
+            HandsTrigger.onHandsTriggerEnter += _onEnter;
+            HandsTrigger.onHandsTriggerExit += _onExit;
+        }
+        if (_activeOnStart && !IsActivated) ActivateRoom();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (HandsTrigger is null || _onEnter is null) return;
+        HandsTrigger.onHandsTriggerEnter -= _onEnter;
+        HandsTrigger.onHandsTriggerExit -= _onExit;
+    }
+
+    /// <summary>Whether one more customer fits; a room of no kind never has place.</summary>
+    public virtual bool HasPlace() => false;
+
+    /// <summary>The visit roll of a passing customer.</summary>
+    public bool WantToVisit() => World.Random.NextDouble() <= _visitChance;
+
+    public float GetBuildingDuration() => _effectDuration;
+
+    /// <summary>The player bought this room: record the build, show its objects, open it when the show is over.</summary>
+    public void BuildRoom(Action? onBuyAction, bool isFirstRoom)
+    {
+        _isFirstRoom = isFirstRoom;
+        var prefs = World.Prefs;
+        int built = prefs.GetInt(BuildCountKey) + 1;
+        prefs.SetInt(BuildCountKey, built);
+        prefs.SetInt(OrdinalKey, built);
+
+        foreach (var obj in _buyObjectsNew)
+        {
+            obj.Transform.SetParent(null, true);
+            obj.SetActive(true);
+        }
+
+        _onBuyAction = onBuyAction;
+        _activate ??= ActivateAfterBuild;
+        Invoke(ActivateCall, _hasCustomEffectParams ? _effectDuration : DefaultEffectDuration, _activate);
+    }
+
+    private void ActivateAfterBuild()
+    {
+        ActivateRoom();
+        var done = _onBuyAction;
+        _onBuyAction = null;
+        done?.Invoke();
+    }
+
+    /// <summary>Opens the room to customers; also used when a saved room is restored at start.</summary>
+    public void ActivateRoom() => IsActivated = true;
+
+    /// <summary>Price multiplier of the room's buy zones: the first room of a kind gets the base, each later one one more.</summary>
+    public int GetSavedAmountMultiplier() => _basePriceMultiplier + World.Prefs.GetInt(OrdinalKey) - 1;
+
+    private void OnPlayerEnter(SingleHands hands)
+    {
+        if (!hands.IsPlayerHands) return;
+        var camera = CameraManager.Current;
+        if (camera is null) return;
+        camera.ChangeState(RoomCameraState);
+        camera.MakeClose(true);
+    }
+
+    private void OnPlayerExit(SingleHands hands)
+    {
+        if (!hands.IsPlayerHands) return;
+        var camera = CameraManager.Current;
+        if (camera is null) return;
+        camera.ChangeState(CameraState.forward);
+        camera.MakeClose(false);
+    }
+
+    /// <summary>Furniture counts only while it is shown and switched on.</summary>
+    protected static bool Counts(Component? furniture) => furniture is not null && furniture.IsActiveAndEnabled;
+}
