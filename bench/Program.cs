@@ -20,6 +20,7 @@ public static class Program
         usage: dotnet run -c Release --project bench -- NAME [options]
           items [COUNT]     cost and allocations of a fixed step with COUNT items in flight (default 500)
           money [STEPS]     the wallet's fixed step with 1,000 bills in flight (default 2000 steps per scenario)
+          buyzone [FRAMES]  a zone paid every fixed step while 100 walkers cross the mall: added frame cost, allocations
           mall [FRAMES]     the mall scene walked with the stick: frame cost and allocations (default 6000 frames)
           engine            frame cost with 5,000 components, trigger contacts, character sliding, steady-frame allocations
           audio [DIR]       time the synthesis of sound effects and music; write them as WAV files to DIR
@@ -37,6 +38,8 @@ public static class Program
                 return ItemsBench.Run(rest);
             case "money":
                 return MoneyBench.Run(rest);
+            case "buyzone":
+                return BuyZoneBench.Run(rest);
             case "mall":
                 return MallWalkBench.Run(rest);
             case "engine":
