@@ -48,6 +48,7 @@ public static partial class MallScene
         new GameObject("SaveNotice", managers).AddComponent<MallStack.Game.Screens.SaveNoticeBanner>();
 
         var player = PlayerCharacter.Build(root, PlayerStart, 0);
+        PlayerLooks.Add(managers, player);
         // Walls, doors and signs between the camera and the player fade while they hide it.
         player.Root.AddComponent<SeeThroughTarget>();
 

@@ -19,6 +19,8 @@ public static class CommandLine
           --data-dir DIR      keep the saved progress in DIR
           --scene NAME        start in "game" (default), "testroom", or "rooms" (every shop and
                               café kind; "rooms:BurgerCafe" looks into one)
+          --skip-intro        open the mall at once, without the character choice (first launch)
+                              or the loading screen; runs with --headless always do
           --window WxH        open the window at this size, e.g. --window 540x960
           --fullscreen        start in full screen (F11 switches while playing)
           --help              show this help
@@ -42,7 +44,7 @@ public static class CommandLine
         string? screenshot = null;
         int? frames = null;
         float? seconds = null;
-        bool stats = false, help = false, fullscreen = false;
+        bool stats = false, help = false, fullscreen = false, skipIntro = false;
         (int Width, int Height)? window = null;
         string? dataDir = null;
         string scene = CommandLineOptions.GameScene;
@@ -76,6 +78,9 @@ public static class CommandLine
                     break;
                 case "--fullscreen":
                     fullscreen = true;
+                    break;
+                case "--skip-intro":
+                    skipIntro = true;
                     break;
                 case "--window":
                     if (!TakeValue(args, ref i, inline, name, out var size, out error)) return false;
@@ -142,6 +147,7 @@ public static class CommandLine
             Customers = customers,
             WindowSize = window,
             Fullscreen = fullscreen,
+            SkipIntro = skipIntro,
         };
         return true;
     }
