@@ -6,6 +6,7 @@ using MallStack.Bench.Saves;
 using MallStack.Bench.Frame;
 using MallStack.Bench.Progression;
 using MallStack.Bench.Navigation;
+using MallStack.Bench.Screens;
 
 namespace MallStack.Bench;
 
@@ -26,6 +27,7 @@ public static class Program
           audio [DIR]       time the synthesis of sound effects and music; write them as WAV files to DIR
           stars [FRAMES]    the HUD with 200 level stars in flight: frame cost and allocations (default 6000 frames)
           nav [AGENTS]      navigation in the first mall: AGENTS agents walking with avoidance (default 200), path queries, local re-bakes
+          traffic [COUNT]   street cars all driving on their trajectories, then map cars on two lanes with clouds (default 40)
           saves [SECONDS]   latency of save writes of one key (50/s for SECONDS, default 20, then full speed)
         """;
 
@@ -50,6 +52,8 @@ public static class Program
                 return StarsBench.Run(rest);
             case "nav":
                 return NavBench.Run(rest);
+            case "traffic":
+                return TrafficBench.Run(rest);
             case "saves":
                 return SaveBench.Run(rest);
             default:
