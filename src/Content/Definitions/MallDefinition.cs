@@ -6,6 +6,9 @@ namespace MallStack.Content.Definitions;
 public sealed record MallDefinition(string Name, HallDefinition Hall, Vector3 PlayerStart, CameraDefinition Camera,
     IReadOnlyList<RoomDefinition> Rooms, IReadOnlyList<PropDefinition> Props, CarryingDefinition Carrying, IReadOnlyList<StationDefinition> Stations, MoneyDefinition Money)
 {
+    /// <summary>The shoppers and their route.</summary>
+    public required CustomersDefinition Customers { get; init; }
+
     /// <summary>The buy zones on the mall's floor and what each buys.</summary>
     public IReadOnlyList<BuyZoneDefinition> BuyZones { get; init; } = [];
 

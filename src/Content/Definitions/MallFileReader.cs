@@ -32,7 +32,9 @@ internal static class MallFileReader
         CheckRoomFurniture(root, rooms, stations);
         CheckOverlaps(root, stations, money.Piles, props);
         var buyZones = BuyZoneFileReader.Read(root.OptionalField("buyZones"), hall, suppliers, stations, props, money.Piles, saves);
-        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money) { BuyZones = buyZones, Levels = levels, Traffic = traffic };
+        var customers = CustomersFileReader.Read(root.Field("customers").Object(), hall, rooms, stations, money.Piles, props);
+        return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money)
+            { BuyZones = buyZones, Levels = levels, Traffic = traffic, Customers = customers };
     }
 
     private static HallDefinition ReadHall(DataEntry e)

@@ -12,4 +12,7 @@ public static class MallLayers
 
     /// <summary>Trigger zones on the floor (rooms, exits, later buy zones and piles).</summary>
     public const int Zones = 10;
+
+    /// <summary>Customers: seen by trigger zones (doors, service points), by nothing else.</summary>
+    public const int Customers = 13;
 }

@@ -104,6 +104,7 @@ public static partial class MallScene
         AddServices(ctx);
         AddItems(ctx);
         AddMoney(ctx);
+        AddCustomers(ctx);
         AddBuyZones(ctx);
         AddRooms(ctx);
         AddScreens(ctx);
@@ -117,6 +118,7 @@ public static partial class MallScene
     static partial void AddServices(MallContext ctx);
     static partial void AddItems(MallContext ctx);
     static partial void AddMoney(MallContext ctx);
+    static partial void AddCustomers(MallContext ctx);
     static partial void AddBuyZones(MallContext ctx);
     static partial void AddRooms(MallContext ctx);
     static partial void AddScreens(MallContext ctx);

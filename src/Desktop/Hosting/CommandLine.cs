@@ -14,7 +14,9 @@ public static class CommandLine
           --frames N          stop after N frames (default 60 with --screenshot)
           --seconds S         stop after S seconds of game time
           --headless          run the game without a window (needs --frames or --seconds)
-          --stats             print frame times, draw calls, sales and money earned when the run ends
+          --stats             print frame times, draw calls, active customers, sales and money
+                              earned when the run ends
+          --customers N       keep about N customers on the route from the start (for measurements)
           --data-dir DIR      keep the saved progress in DIR
           --scene NAME        start in "game" (default), "testroom", or "rooms" (every shop and
                               café kind; "rooms:BurgerCafe" looks into one)
@@ -45,6 +47,7 @@ public static class CommandLine
         (int Width, int Height)? window = null;
         string? dataDir = null;
         string scene = CommandLineOptions.GameScene;
+        int? customers = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
@@ -99,6 +102,12 @@ public static class CommandLine
                         return Fail($"--frames needs a whole number above 0, not \"{f}\".", out error);
                     frames = n;
                     break;
+                case "--customers":
+                    if (!TakeValue(args, ref i, inline, name, out var c, out error)) return false;
+                    if (!int.TryParse(c, NumberStyles.None, CultureInfo.InvariantCulture, out int crowd) || crowd <= 0 || crowd > CommandLineOptions.MostCustomers)
+                        return Fail($"--customers needs a whole number from 1 to {CommandLineOptions.MostCustomers}, not \"{c}\".", out error);
+                    customers = crowd;
+                    break;
                 case "--seconds":
                     if (!TakeValue(args, ref i, inline, name, out var sec, out error)) return false;
                     if (!float.TryParse(sec, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v <= 0)
@@ -131,6 +140,7 @@ public static class CommandLine
             Stats = stats,
             DataDirectory = dataDir,
             Scene = scene,
+            Customers = customers,
             WindowSize = window,
             Fullscreen = fullscreen,
         };

@@ -6,6 +6,7 @@ public sealed record CommandLineOptions
     public const string GameScene = "game";
     public const string TestRoomScene = "testroom";
     public const string RoomsScene = "rooms";
+    public const int MostCustomers = 1000;
 
     /// <summary>"rooms", or "rooms:" and a room kind the showcase has.</summary>
     public static bool IsRoomsScene(string scene) => scene == RoomsScene || RoomsFocus(scene) is not null;
@@ -27,6 +28,9 @@ public sealed record CommandLineOptions
     public string? DataDirectory { get; init; }
     public string Scene { get; init; } = GameScene;
     public bool Help { get; init; }
+
+    /// <summary>A crowd size for measurements; none keeps the mall's own flow of customers.</summary>
+    public int? Customers { get; init; }
 
     /// <summary>The window size asked for with --window; null lets the game fit the screen.</summary>
     public (int Width, int Height)? WindowSize { get; init; }

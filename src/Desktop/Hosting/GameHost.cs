@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using MallStack.Content.Definitions;
+using MallStack.Content.Malls;
+using MallStack.Game.Customers;
 using MallStack.Desktop.Saves;
 using MallStack.Desktop.Services;
 using MallStack.Desktop.Vibration;
@@ -29,6 +31,8 @@ public static class GameHost
         }
 
         int code;
+        int? customers = null;
+        string sales = "";
         var stats = new FrameStats();
         bool allocations = Environment.GetEnvironmentVariable(FrameStats.AllocationVariable) is not null;
         using var stop = StopRequest.Listen();
@@ -43,6 +47,7 @@ public static class GameHost
             var world = new World(new GameServices { Prefs = store, Vibrator = vibrator, Analytics = serviceLog, Ads = serviceLog });
             try
             {
+                MallScene.CrowdSize = options.Customers ?? 0;
                 SceneStartup.Start(world, options.Scene);
             }
             catch (ContentDataException ex)
@@ -54,6 +59,8 @@ public static class GameHost
             code = options.Mode == RunMode.Headless
                 ? RunHeadless(world, options, stats, stop)
                 : new WindowRunner(world, options, stats, vibrator, output, errors, stop, options.Stats || allocations).Run();
+            customers = world.FindFirst<CustomerController>()?.ActiveCustomersAmount;
+            sales = SalesSummary(world.FindFirst<MallStack.Game.Customers.SalesTally>());
         }
         finally
         {
@@ -61,13 +68,13 @@ public static class GameHost
             // Also when the run failed: the player must hear that progress was not saved.
             if (store.LastError is not null) errors.WriteLine(store.LastError);
         }
-        if (options.Stats && code == 0) output.WriteLine(stats.Summary() + SalesSummary());
+        if (options.Stats && code == 0) output.WriteLine(stats.Summary() + (customers is int n ? $", customers {n}" : "") + sales);
         if (allocations && code == 0) output.WriteLine(stats.AllocationSummary());
         return code;
     }
 
     /// <summary>The run's sales, when the scene has shops: ", sales N, earned M".</summary>
-    static string SalesSummary() => MallStack.Game.Customers.SalesTally.Current is { } tally
+    static string SalesSummary(MallStack.Game.Customers.SalesTally? tally) => tally is not null
         ? string.Format(System.Globalization.CultureInfo.InvariantCulture, ", sales {0}, earned {1}", tally.Sales, tally.MoneyEarned)
         : "";
 

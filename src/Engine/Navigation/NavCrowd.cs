@@ -54,6 +54,9 @@ internal sealed class NavCrowd
         if (a.CrowdSlot >= 0) return;
         a.CrowdSlot = _agents.Count;
         _agents.Add(a);
+        // A re-bake queues every walking agent at once; room for all of them is made here, while
+        // agents join, rather than in the middle of play.
+        if (_repath.Capacity < _agents.Capacity) _repath.Capacity = _agents.Capacity;
     }
 
     public void Remove(NavMeshAgent a)

@@ -34,6 +34,11 @@ internal sealed class NavPathfinder
         _parent = new int[n];
         _opened = new int[n];
         _closed = new int[n];
+        // Room for the open list of a search across the whole area (into a room through its door,
+        // say), so the first long path in play does not have to grow it.
+        int open = System.Math.Max(256, n / 8);
+        _heapNode = new int[open];
+        _heapKey = new float[open];
     }
 
     /// <summary>Cells closed by the last search (for the benchmark and tests).</summary>

@@ -1,4 +1,5 @@
 using MallStack.Engine.Core;
+using MallStack.Game.Customers;
 using MallStack.Game.Economy;
 using MallStack.Game.Progression;
 using MallStack.Game.Screens;
@@ -15,6 +16,7 @@ public sealed class MainGameController : Component
 
     internal PlayerOutController? _playerOutController;
     internal PlayerMovementController? _playerMovementController;
+    internal CustomerController? _customerController;
 
     internal UIController? _uiController;
     internal RoomSelectManager? _roomSelectManager;
@@ -32,6 +34,7 @@ public sealed class MainGameController : Component
 
     protected override void Start()
     {
+        _customerController?.InitializeController();
         _restart = Restart;
         EnableBlackout(false);
         if (_playerOutController is not null) _playerOutController.onPlayerOut += _restart;

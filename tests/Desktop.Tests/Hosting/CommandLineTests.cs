@@ -62,6 +62,8 @@ public class CommandLineTests
     [InlineData("--data-dir", "needs a value")]
     [InlineData("--scene lobby", "--scene must be")]
     [InlineData("--stats --stats", "twice")]
+    [InlineData("--customers 0", "from 1 to 1000")]
+    [InlineData("--customers many", "from 1 to 1000")]
     [InlineData("--window 540", "--window needs a size")]
     [InlineData("--window 540x", "--window needs a size")]
     [InlineData("--window 10x960", "--window needs a size")]

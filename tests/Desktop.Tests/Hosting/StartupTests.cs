@@ -11,8 +11,18 @@ public class StartupTests
         using var folder = new TempFolder();
         var r = DesktopProcess.Run(["--headless", "--frames", "30", "--stats", "--data-dir", folder.Path]);
         Assert.True(r.ExitCode == 0, r.Errors);
-        Assert.Matches(@"frame ms: median \d+\.\d+, p95 \d+\.\d+, draws 0", r.Output);
-        Assert.Matches(@", sales \d+, earned \d+", r.Output);
+        Assert.Matches(@"frame ms: median \d+\.\d+, p95 \d+\.\d+, draws 0, frames 30, fps \d+\.\d, customers 1, sales \d+, earned \d+", r.Output);
+    }
+
+    [Fact]
+    public void A_crowd_asked_for_on_the_command_line_is_on_the_route_from_the_start()
+    {
+        using var folder = new TempFolder();
+        var r = DesktopProcess.Run(["--headless", "--frames", "30", "--stats", "--customers", "40", "--data-dir", folder.Path]);
+        Assert.True(r.ExitCode == 0, r.Errors);
+        var m = System.Text.RegularExpressions.Regex.Match(r.Output, @"customers (\d+)");
+        Assert.True(m.Success, r.Output);
+        Assert.InRange(int.Parse(m.Groups[1].Value), 36, 44);
     }
 
     [Fact]
