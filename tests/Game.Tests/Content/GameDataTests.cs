@@ -50,7 +50,7 @@ public class GameDataTests
         { GameData.FirstMallFile, "\"kind\": \"BurgerCafe\", \"saveParameter\": \"FirstMallBurgerCafe\", ", "\"kind\": \"BurgerCafe\", ", "rooms[0].saveParameter", "required but missing" },
         { GameData.FirstMallFile, "\"kind\": \"BurgerCafe\"", "\"kind\": \"Cinema\"", "rooms[0].kind", "a Cinema cannot be open from the start" },
         { GameData.FirstMallFile, "\"kind\": \"BurgerCafe\"", "\"kind\": \"PantsShop\"", "rooms[0].kind", "needs a ClothesShelf standing on its floor" },
-        { GameData.FirstMallFile, "\"at\": [8, 0, 6.6]", "\"at\": [8, 0, 12.6]", "rooms[1].kind", "needs exactly one CashRegister" },
+        { GameData.FirstMallFile, "\"at\": [7.6, 0, 6.6]", "\"at\": [7.6, 0, 12.6]", "rooms[1].kind", "needs exactly one CashRegister" },
         { GameData.FirstMallFile, "\"FirstMallRackUpgrade\"", "\"FirstMallGrillUpgrade\"", "buyZones[1].saveParameter", "another zone saves under \"FirstMallGrillUpgrade\"" },
         { GameData.FirstMallFile, "\"FirstMallPlants\"", "\"FirstMallWestPile\"", "buyZones[4].saveParameter", "another pile saves under \"FirstMallWestPile\"" },
         { GameData.FirstMallFile, "{ \"at\": [-3.0, 0, 11.5] }", "{ \"at\": [-1.0, 0, 8.0] }", "customers.route[3].at", "stands on the Fountain" },
