@@ -13,7 +13,7 @@ namespace MallStack.Game.Customers;
 /// goal's action. The customer flow gives it its goals and calls <see cref="CustomUpdate"/>
 /// every frame while it has one; the visits to each kind of room are the room steps below.
 /// </summary>
-public partial class SingleCustomer : Component
+public partial class SingleCustomer : Component, IQueueCustomer
 {
     private const string SpeedParameter = "Speed";
     private const string SitTrigger = "Sit";

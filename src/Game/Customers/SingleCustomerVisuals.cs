@@ -10,7 +10,7 @@ namespace MallStack.Game.Customers;
 /// <summary>
 /// What a customer got in the mall, on its body: a yellow T-shirt or sneakers it chose to wear,
 /// a dyed haircut, a rounder belly after burgers and shopping bags in its hands. Cleared when the
-/// customer leaves the route, except the belly's stored weight, which the next burger grows from.
+/// customer leaves the route (bags go back to their register), except the belly's stored weight, which the next burger grows from.
 /// </summary>
 public class SingleCustomerVisuals : Component
 {
