@@ -36,7 +36,12 @@ public class SingleCustomerVisuals : Component
 
     protected override bool ReceivesStepCalls => false;
 
-    protected override void Start() => CleanVisuals();
+    protected override void Start()
+    {
+        // Room for a bag on every hand and a few more, so a customer's first bag allocates nothing.
+        if (_collectedBags.Capacity < BagPositions.Length + 4) _collectedBags.Capacity = BagPositions.Length + 4;
+        CleanVisuals();
+    }
 
     public void MakeBurgerCafeEffect()
     {
