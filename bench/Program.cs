@@ -4,6 +4,7 @@ using MallStack.Bench.Engine;
 using MallStack.Bench.Audio;
 using MallStack.Bench.Saves;
 using MallStack.Bench.Frame;
+using MallStack.Bench.Customers;
 
 namespace MallStack.Bench;
 
@@ -19,6 +20,7 @@ public static class Program
           items [COUNT]     cost and allocations of a fixed step with COUNT items in flight (default 500)
           money [STEPS]     the wallet's fixed step with 1,000 bills in flight (default 2000 steps per scenario)
           mall [FRAMES]     the mall scene walked with the stick: frame cost and allocations (default 6000 frames)
+          customers [N] [FRAMES]  N customers walking the first mall's route: frame cost and allocations (default 200, 3000 frames)
           engine            frame cost with 5,000 components, trigger contacts, character sliding, steady-frame allocations
           audio [DIR]       time the synthesis of sound effects and music; write them as WAV files to DIR
           saves [SECONDS]   latency of save writes of one key (50/s for SECONDS, default 20, then full speed)
@@ -35,6 +37,8 @@ public static class Program
                 return MoneyBench.Run(rest);
             case "mall":
                 return MallWalkBench.Run(rest);
+            case "customers":
+                return CustomersBench.Run(rest);
             case "engine":
                 return EngineBench.Run(rest);
             case "audio":
