@@ -32,6 +32,16 @@ public static class HudBuilder
     public static readonly Vector2 BonusCentre = new(0, -363);
     public static readonly Vector2 BonusCentreNoRoom = new(0, -95);
 
+    /// <summary>Set to 1 to play without the HUD's pictures (its logic still runs), to measure what drawing it costs.</summary>
+    public const string HideVariable = "MALLSTACK_HIDE_HUD";
+
+    /// <summary>Switches off everything the HUD draws on <paramref name="hud"/>, leaving the stick and the controller.</summary>
+    public static void Hide(Canvas hud, UIController ui)
+    {
+        foreach (var child in hud.Transform.Children.ToArray())
+            if (child.GameObject.GetComponent<OnScreenJoystick>() is null && child != ui.Transform) child.GameObject.SetActive(false);
+    }
+
     public static UIController Create(Canvas hud, OnScreenJoystick? joystick, PlayerMovementController? movement, SettingsPanel? settings)
     {
         RoomKinds.RegisterIcons();

@@ -15,6 +15,9 @@ public static class GameHost
 {
     public const float HeadlessFrameTime = 1f / 60f;
 
+    /// <summary>The run went well but its last writes could not be saved.</summary>
+    public const int SaveFailedExitCode = 3;
+
     public static int Run(CommandLineOptions options, TextWriter output, TextWriter errors)
     {
         SqlitePreferenceStore store;
@@ -31,19 +34,34 @@ public static class GameHost
         }
 
         int code;
+        var saves = new SaveStatus();
+        string? lastPrinted = null;
         int? customers = null;
         var stats = new FrameStats();
         bool allocations = Environment.GetEnvironmentVariable(FrameStats.AllocationVariable) is not null;
         using var stop = StopRequest.Listen();
         try
         {
-            if (store.StartupNotice is not null) output.WriteLine(store.StartupNotice);
-            store.WriteFailed += message => errors.WriteLine(message);
+            if (store.StartupNotice is { } notice)
+            {
+                output.WriteLine(notice.ForTerminal);
+                saves.ShowStartNotice(notice.ForPlayer);
+            }
+            store.WriteFailed += message =>
+            {
+                errors.WriteLine(lastPrinted = message);
+                saves.SetWarning(SaveProblems.Warning(store.Problem));
+            };
+            store.WriteRecovered += () =>
+            {
+                output.WriteLine("Progress is being saved again.");
+                saves.SetWarning(null);
+            };
 
             var vibrator = new CameraShakeVibrator();
             // Analytics events and due interstitials go to a local log; no advertisement is shown.
             var serviceLog = new LocalServiceLog(dataDirectory);
-            var world = new World(new GameServices { Prefs = store, Vibrator = vibrator, Analytics = serviceLog, Ads = serviceLog });
+            var world = new World(new GameServices { Prefs = store, Vibrator = vibrator, Analytics = serviceLog, Ads = serviceLog, Saves = saves });
             try
             {
                 MallScene.CrowdSize = options.Customers ?? 0;
@@ -64,10 +82,11 @@ public static class GameHost
         {
             store.Dispose();
             // Also when the run failed: the player must hear that progress was not saved.
-            if (store.LastError is not null) errors.WriteLine(store.LastError);
+            if (store.LastError is not null && store.LastError != lastPrinted) errors.WriteLine(store.LastError);
         }
         if (options.Stats && code == 0) output.WriteLine(stats.Summary() + SalesSummary() + (customers is int n ? $", customers {n}" : ""));
         if (allocations && code == 0) output.WriteLine(stats.AllocationSummary());
+        if (store.LastError is not null && code == 0) code = SaveFailedExitCode;
         return code;
     }
 

@@ -29,11 +29,13 @@ internal sealed class NavCrowd
     private const float Margin = 0.1f;
     private const float BucketSize = 2f;
     private const int LookCheckPeriod = 16;
+    private const int SeparationRounds = 8;
 
     private readonly NavSurface _surface;
-    private readonly List<NavMeshAgent> _agents = new();
-    private readonly List<NavMeshAgent> _repath = new();
+    private readonly List<NavMeshAgent> _agents = new(256);
+    private readonly List<NavMeshAgent> _repath = new(256);
     private int _seenGridVersion = -1;
+    private float _deepest;
 
     // The spatial hash of agents and moving obstacles, rebuilt each frame.
     private int[] _head = Array.Empty<int>();
@@ -140,7 +142,14 @@ internal sealed class NavCrowd
         for (int i = 0; i < n; i++) _agents[i].Pref = Preferred(_agents[i], grid);
         for (int i = 0; i < n; i++) _agents[i].Want = Avoid(_agents[i], i, grid);
         for (int i = 0; i < n; i++) Integrate(_agents[i], dt, grid);
-        for (int i = 0; i < n; i++) Separate(_agents[i], i, grid);
+        // A few rounds, so a pair pushed into a third one is sorted out in the same frame; done
+        // as soon as a round finds no overlap worth a centimetre.
+        for (int round = 0; round < SeparationRounds; round++)
+        {
+            _deepest = 0f;
+            for (int i = 0; i < n; i++) Separate(_agents[i], i, grid);
+            if (_deepest < 0.01f) break;
+        }
         for (int i = 0; i < n; i++) _agents[i].Apply(dt);
     }
 
@@ -207,12 +216,14 @@ internal sealed class NavCrowd
     {
         var pref = a.Pref;
         float prefSpeed = pref.Length();
-        if (prefSpeed < 1e-4f) return Vector2.Zero;
-        var dir = pref / prefSpeed;
+        // Someone standing only steps out of the way of moving obstacles; the walkers go round them.
+        bool standing = prefSpeed < 1e-4f;
+        var dir = standing ? Vector2.Zero : pref / prefSpeed;
         var pos = a.Pos;
         float r = a.Radius, speed = a.Speed;
         var steer = Vector2.Zero;
         float forwardCap = float.MaxValue;
+        int agents = _agents.Count;
 
         Bounds(pos, QueryRadius, out int bx0, out int by0, out int bx1, out int by1);
         for (int by = by0; by <= by1; by++)
@@ -221,51 +232,61 @@ internal sealed class NavCrowd
             for (int e = _head[by * _cols + bx]; e >= 0; e = _next[e])
             {
                 if (e == self) continue;
+                bool obstacle = e >= agents;
+                if (standing && !obstacle) continue;
                 var rel = _pos[e] - pos;
                 float dist2 = rel.LengthSquared();
                 if (dist2 > QueryRadius * QueryRadius) continue;
                 float dist = MathF.Sqrt(dist2);
                 float reach = r + _radius[e] + Margin;
-                bool obstacle = e >= _agents.Count;
                 var other = _vel[e];
 
-                // Someone just ahead in the lane: do not close on them faster than they move away.
-                float ahead = Vector2.Dot(rel, dir);
-                if (ahead > 0f && MathF.Abs(rel.X * dir.Y - rel.Y * dir.X) < reach)
+                // Someone just ahead in the lane, not coming towards us: do not close on them
+                // faster than they move away. That makes queues.
+                if (!standing)
                 {
-                    float allowed = MathF.Max(0f, Vector2.Dot(other, dir)) + MathF.Max(0f, dist - reach) * 2f;
-                    if (allowed < forwardCap) forwardCap = allowed;
+                    float ahead = Vector2.Dot(rel, dir);
+                    float along = Vector2.Dot(other, dir);
+                    if (ahead > 0f && along > -0.2f && MathF.Abs(rel.X * dir.Y - rel.Y * dir.X) < reach)
+                    {
+                        float allowed = MathF.Max(0f, along) + MathF.Max(0f, dist - reach) * 2f;
+                        if (allowed < forwardCap) forwardCap = allowed;
+                    }
                 }
 
                 var relVel = pref - other;
                 float vv = relVel.LengthSquared();
                 if (vv < 1e-6f) continue;
                 float t = Vector2.Dot(rel, relVel) / vv;
-                if (t <= 0f || t >= Horizon) continue;
+                if (t >= Horizon) continue;
+                if (t < 0f) t = 0f;
                 var closest = rel - relVel * t;
                 float miss = closest.Length();
                 if (miss >= reach) continue;
                 float weight = (1f - t / Horizon) * (reach - miss) / reach;
                 // Dead ahead: pass on the right, which both sides of a meeting agree on.
                 var side = miss > 1e-3f ? -closest / miss : new Vector2(relVel.Y, -relVel.X) / MathF.Sqrt(vv);
-                steer += side * (weight * speed * (obstacle ? 1.5f : 1f));
+                steer += side * (weight * speed * (obstacle ? 2f : 1f));
             }
         }
 
         if (steer != Vector2.Zero)
         {
-            var lateral = steer - dir * Vector2.Dot(steer, dir);
+            var lateral = standing ? steer : steer - dir * Vector2.Dot(steer, dir);
             float lateralLength = lateral.Length();
-            if (lateralLength > 1e-4f && !grid.IsWalkable(pos + lateral / lateralLength * (r + 0.25f)))
+            if (lateralLength > 1e-4f && !grid.IsWalkable(pos + lateral / lateralLength * 0.15f))
             {
                 // No room to step aside: wait instead.
                 steer -= lateral;
-                forwardCap = MathF.Min(forwardCap, prefSpeed * 0.5f);
+                if (!standing) forwardCap = MathF.Min(forwardCap, prefSpeed * 0.5f);
             }
         }
         var want = pref + steer;
-        float forward = Vector2.Dot(want, dir);
-        if (forward > forwardCap) want -= dir * (forward - forwardCap);
+        if (!standing)
+        {
+            float forward = Vector2.Dot(want, dir);
+            if (forward > forwardCap) want -= dir * (forward - forwardCap);
+        }
         float len = want.Length();
         if (len > speed && len > 1e-6f) want *= speed / len;
         return want;
@@ -356,6 +377,7 @@ internal sealed class NavCrowd
                 float dist = MathF.Sqrt(dist2);
                 var normal = dist > 1e-4f ? rel / dist : ((self & 1) == 0 ? Vector2.UnitX : -Vector2.UnitX);
                 float overlap = reach - dist;
+                if (overlap > _deepest) _deepest = overlap;
                 var none = Vector2.Zero;
                 if (e >= agents)
                 {

@@ -54,6 +54,9 @@ internal sealed class NavGrid
 
     public bool IsWalkable(int cell) => _blockers[cell] == 0;
 
+    /// <summary>Obstacle counts per cell (0 = walkable), for the search's inner loops.</summary>
+    public ushort[] Blockers => _blockers;
+
     /// <summary>The cell's region, 0 when blocked or when it changed since the last labelling.</summary>
     public int Region(int cell) => _regions[cell];
 

@@ -1,13 +1,16 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace MallStack.Engine.Navigation;
 
 /// <summary>
 /// Paths over a <see cref="NavGrid"/>: A* over the eight neighbours of a cell (a diagonal
 /// step only where both cells beside it are open, so no step clips a corner) with the octile
-/// distance as its estimate, then string-pulling: from each corner the path runs straight to
-/// the farthest cell of the grid path still in line of sight. All buffers are kept between
-/// searches; a search allocates nothing.
+/// distance as its estimate, sped up with jump points, then string-pulling: from each corner
+/// the path runs straight to the farthest cell of the grid path still in line of sight. A
+/// destination in plain sight skips the search. All buffers are kept between searches; a
+/// search allocates nothing once they have grown to the area's size.
 /// </summary>
 internal sealed class NavPathfinder
 {
@@ -20,10 +23,10 @@ internal sealed class NavPathfinder
     private readonly int[] _parent;
     private readonly int[] _opened;
     private readonly int[] _closed;
-    private int[] _heapNode = new int[256];
-    private float[] _heapKey = new float[256];
+    private int[] _heapNode;
+    private float[] _heapKey;
     private int _heapCount;
-    private int[] _cells = new int[256];
+    private int[] _cells;
     private int _search;
 
     public NavPathfinder(NavGrid grid)
@@ -34,6 +37,10 @@ internal sealed class NavPathfinder
         _parent = new int[n];
         _opened = new int[n];
         _closed = new int[n];
+        // Sized for the whole area up front, so no search in play has to grow them.
+        _heapNode = new int[n];
+        _heapKey = new float[n];
+        _cells = new int[n];
     }
 
     /// <summary>Cells closed by the last search (for the benchmark and tests).</summary>
@@ -95,12 +102,20 @@ internal sealed class NavPathfinder
         return status;
     }
 
-    /// <summary>A* from one cell to another; returns the goal, or the closest cell reached when the goal is out of reach.</summary>
+    /// <summary>
+    /// A* from one cell to another with jump points: straight and diagonal runs over open floor
+    /// are scanned instead of queued, and only the cells where a run has to turn (beside the
+    /// end of an obstacle, or at the goal) enter the queue. With the rule that a diagonal step
+    /// needs both cells beside it open, this gives the same lengths as plain A* over the eight
+    /// neighbours. Returns the goal, or the closest cell reached when the goal is out of reach.
+    /// </summary>
     private int Search(int start, int goal)
     {
         var grid = _grid;
         int w = grid.Width;
-        int gx = grid.CellX(goal), gy = grid.CellY(goal);
+        _goal = goal;
+        _gx = goal % w;
+        _gy = goal / w;
         int search = ++_search;
         if (search == int.MaxValue)
         {
@@ -112,7 +127,7 @@ internal sealed class NavPathfinder
         _g[start] = 0;
         _parent[start] = -1;
         _opened[start] = search;
-        Push(start, Estimate(start % w, start / w, gx, gy));
+        Push(start, Estimate(start % w, start / w, _gx, _gy));
         int best = start;
         float bestH = float.MaxValue;
         int expanded = 0;
@@ -124,32 +139,104 @@ internal sealed class NavPathfinder
             expanded++;
             if (c == goal) { best = c; break; }
             int cx = c % w, cy = c / w;
-            float h = Estimate(cx, cy, gx, gy);
+            float h = Estimate(cx, cy, _gx, _gy);
             if (h < bestH) { bestH = h; best = c; }
-            float g = _g[c];
-            bool e = grid.IsWalkable(c + 1), wst = grid.IsWalkable(c - 1);
-            bool n = grid.IsWalkable(c + w), s = grid.IsWalkable(c - w);
-            if (e) Relax(c + 1, cx + 1, cy, g + 1f);
-            if (wst) Relax(c - 1, cx - 1, cy, g + 1f);
-            if (n) Relax(c + w, cx, cy + 1, g + 1f);
-            if (s) Relax(c - w, cx, cy - 1, g + 1f);
-            if (e && n) Relax(c + 1 + w, cx + 1, cy + 1, g + Diagonal);
-            if (e && s) Relax(c + 1 - w, cx + 1, cy - 1, g + Diagonal);
-            if (wst && n) Relax(c - 1 + w, cx - 1, cy + 1, g + Diagonal);
-            if (wst && s) Relax(c - 1 - w, cx - 1, cy - 1, g + Diagonal);
 
-            void Relax(int next, int nx, int ny, float ng)
+            int p = _parent[c];
+            if (p < 0)
             {
-                if (!grid.IsWalkable(next) || _closed[next] == search) return;
-                if (_opened[next] == search && ng >= _g[next]) return;
-                _opened[next] = search;
-                _g[next] = ng;
-                _parent[next] = c;
-                Push(next, ng + Estimate(nx, ny, gx, gy) * TieBreak);
+                for (int dy = -1; dy <= 1; dy++)
+                for (int dx = -1; dx <= 1; dx++)
+                    if (dx != 0 || dy != 0) Successor(c, dx, dy, search);
+                continue;
+            }
+            int pdx = System.Math.Sign(cx - p % w), pdy = System.Math.Sign(cy - p / w);
+            if (pdx != 0 && pdy != 0)
+            {
+                bool side = grid.IsWalkable(c + pdy * w), ahead = grid.IsWalkable(c + pdx);
+                if (side) Successor(c, 0, pdy, search);
+                if (ahead) Successor(c, pdx, 0, search);
+                if (side && ahead) Successor(c, pdx, pdy, search);
+            }
+            else if (pdx != 0)
+            {
+                bool next = grid.IsWalkable(c + pdx), up = grid.IsWalkable(c + w), down = grid.IsWalkable(c - w);
+                if (next)
+                {
+                    Successor(c, pdx, 0, search);
+                    if (up) Successor(c, pdx, 1, search);
+                    if (down) Successor(c, pdx, -1, search);
+                }
+                if (up) Successor(c, 0, 1, search);
+                if (down) Successor(c, 0, -1, search);
+            }
+            else
+            {
+                bool next = grid.IsWalkable(c + pdy * w), right = grid.IsWalkable(c + 1), left = grid.IsWalkable(c - 1);
+                if (next)
+                {
+                    Successor(c, 0, pdy, search);
+                    if (right) Successor(c, 1, pdy, search);
+                    if (left) Successor(c, -1, pdy, search);
+                }
+                if (right) Successor(c, 1, 0, search);
+                if (left) Successor(c, -1, 0, search);
             }
         }
         LastExpanded = expanded;
         return best;
+    }
+
+    private int _goal, _gx, _gy;
+
+    private void Successor(int c, int dx, int dy, int search)
+    {
+        int jump = dx != 0 && dy != 0 ? JumpDiagonal(c, dx, dy) : JumpStraight(c, dx, dy);
+        if (jump < 0 || _closed[jump] == search) return;
+        int w = _grid.Width;
+        int ax = System.Math.Abs(jump % w - c % w), ay = System.Math.Abs(jump / w - c / w);
+        float ng = _g[c] + (ax > ay ? ax + (Diagonal - 1f) * ay : ay + (Diagonal - 1f) * ax);
+        if (_opened[jump] == search && ng >= _g[jump]) return;
+        _opened[jump] = search;
+        _g[jump] = ng;
+        _parent[jump] = c;
+        Push(jump, ng + Estimate(jump % w, jump / w, _gx, _gy) * TieBreak);
+    }
+
+    // Runs along a row or column from c; the first cell where a side opens up past an obstacle
+    // (or the goal) is a jump point; -1 when the run ends at a blocked cell. The border ring
+    // of blocked cells stops every run inside the grid, so the reads need no bounds checks.
+    private int JumpStraight(int c, int dx, int dy)
+    {
+        ref ushort b = ref MemoryMarshal.GetArrayDataReference(_grid.Blockers);
+        int w = _grid.Width, goal = _goal;
+        int step = dx != 0 ? dx : dy * w;
+        int side = dx != 0 ? w : 1;
+        while (true)
+        {
+            int n = c + step;
+            if (Unsafe.Add(ref b, n) != 0) return -1;
+            if (n == goal) return n;
+            if ((Unsafe.Add(ref b, n - side) == 0 && Unsafe.Add(ref b, c - side) != 0) ||
+                (Unsafe.Add(ref b, n + side) == 0 && Unsafe.Add(ref b, c + side) != 0)) return n;
+            c = n;
+        }
+    }
+
+    // Runs diagonally from c; a cell from which a straight run finds a jump point is one itself.
+    private int JumpDiagonal(int c, int dx, int dy)
+    {
+        ref ushort b = ref MemoryMarshal.GetArrayDataReference(_grid.Blockers);
+        int step = dy * _grid.Width;
+        while (true)
+        {
+            if (Unsafe.Add(ref b, c + dx) != 0 || Unsafe.Add(ref b, c + step) != 0) return -1;
+            int n = c + dx + step;
+            if (Unsafe.Add(ref b, n) != 0) return -1;
+            if (n == _goal) return n;
+            if (JumpStraight(n, dx, 0) >= 0 || JumpStraight(n, 0, dy) >= 0) return n;
+            c = n;
+        }
     }
 
     private static float Estimate(int x, int y, int gx, int gy)
@@ -158,29 +245,67 @@ internal sealed class NavPathfinder
         return dx > dy ? dx + (Diagonal - 1f) * dy : dy + (Diagonal - 1f) * dx;
     }
 
-    // The grid path from the start to a cell, start first, into _cells.
+    // The grid path from the start to a cell, start first, into _cells: jump points joined by
+    // the straight or diagonal runs between them.
     private int Trace(int cell)
     {
-        int count = 0;
-        for (int c = cell; c >= 0; c = _parent[c])
+        int w = _grid.Width;
+        // Count the cells first so the buffer grows at most once.
+        int total = 1;
+        for (int c = cell; _parent[c] >= 0; c = _parent[c])
         {
-            if (count == _cells.Length) Array.Resize(ref _cells, count * 2);
-            _cells[count++] = c;
+            int p = _parent[c];
+            total += System.Math.Max(System.Math.Abs(c % w - p % w), System.Math.Abs(c / w - p / w));
         }
-        Array.Reverse(_cells, 0, count);
-        return count;
+        if (total > _cells.Length) _cells = new int[System.Math.Max(total, _cells.Length * 2)];
+        int k = total - 1;
+        _cells[k] = cell;
+        for (int c = cell; _parent[c] >= 0; c = _parent[c])
+        {
+            int p = _parent[c];
+            int step = System.Math.Sign(p % w - c % w) + System.Math.Sign(p / w - c / w) * w;
+            for (int x = c + step; ; x += step)
+            {
+                _cells[--k] = x;
+                if (x == p) break;
+            }
+        }
+        return total;
     }
 
+    // From each corner, straight to the farthest cell of the grid path in sight: found by
+    // doubling the look-ahead, then halving back, so a long open run costs a few sight tests.
     private void Pull(Vector2 startPoint, Vector2 end, int count, NavPath path)
     {
         var grid = _grid;
         Vector2 anchor = startPoint;
-        for (int k = 1; k < count; k++)
+        int i = 0;
+        while (!grid.LineWalkable(anchor, end))
         {
-            Vector2 next = k == count - 1 ? end : grid.CellCenter(_cells[k]);
-            if (grid.LineWalkable(anchor, next)) continue;
-            anchor = grid.CellCenter(_cells[k - 1]);
+            int seen = i, blocked = count - 1;
+            for (int probe = 1; i + probe < blocked; probe *= 2)
+            {
+                int k = i + probe;
+                if (grid.LineWalkable(anchor, grid.CellCenter(_cells[k]))) seen = k;
+                else { blocked = k; break; }
+            }
+            while (blocked - seen > 1)
+            {
+                int mid = (seen + blocked) >> 1;
+                if (grid.LineWalkable(anchor, grid.CellCenter(_cells[mid]))) seen = mid;
+                else blocked = mid;
+            }
+            if (seen == i)
+            {
+                var own = grid.CellCenter(_cells[i]);
+                // From inside a cell, its neighbour may hide behind a corner; its centre never does.
+                if (anchor != own) { anchor = own; path.Add(own); continue; }
+                seen = i + 1;
+            }
+            if (seen >= count - 1) break;
+            anchor = grid.CellCenter(_cells[seen]);
             path.Add(anchor);
+            i = seen;
         }
         path.Add(end);
     }

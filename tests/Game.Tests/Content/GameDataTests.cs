@@ -64,7 +64,7 @@ public class GameDataTests
         { GameData.FirstMallFile, "{ \"points\": 204, \"bonus\": 500 }", "{ \"points\": 204, \"bonus\": 500, \"unlock\": \"Map\" }", "playerLevels[11].unlock", "another level unlocks the Map already" },
         { GameData.FirstMallFile, "{ \"points\": 14, \"bonus\": 75 }", "{ \"points\": 14, \"bonus\": 75, \"prize\": 5 }", "playerLevels[1].prize", "unknown field" },
         { GameData.FirstMallFile, "\"at\": [-9.6, 0, 3.2]", "\"at\": [-7.6, 0, 3.2]", "buyZones[0]", "the square of \"FirstMallGrillUpgrade\" overlaps the TrashBin" },
-        { GameData.FirstMallFile, "{ \"kind\": \"Bench\", \"at\": [3.7, 0, -4.3] }", "{ \"kind\": \"Bench\", \"at\": [2.4, 0, 3.4] }", "buyZones[5]", "the Bench bought by \"FirstMallBenches\" overlaps the pile \"FirstMallEastPile\"" },
+        { GameData.FirstMallFile, "{ \"kind\": \"Bench\", \"at\": [2.6, 0, 1.0] }", "{ \"kind\": \"Bench\", \"at\": [2.4, 0, 3.4] }", "buyZones[5]", "the Bench bought by \"FirstMallBenches\" overlaps the pile \"FirstMallEastPile\"" },
         { GameData.FirstMallFile, "\"station\": \"ShirtRack\"", "\"station\": \"CafeTable\"", "buyZones[1].upgrade.station", "only a BurgerGrill or a ShirtRack" },
         { GameData.FirstMallFile, "\"station\": \"BurgerGrill\", \"level\": 1", "\"station\": \"BurgerGrill\", \"level\": 4", "buyZones[0].upgrade.level", "out of range (1 to 3)" },
         { GameData.FirstMallFile, "\"prices\": [30]", "\"prices\": []", "buyZones[4].prices", "at least 1" },

@@ -1,0 +1,125 @@
+using System.Numerics;
+using MallStack.Engine.Navigation;
+
+namespace MallStack.Engine.Tests.Navigation;
+
+public class AvoidanceTests
+{
+    private const float Radius = 0.3f;
+    // Pushing apart happens after the move, so a pair may overlap by a hair within a frame.
+    private const float Slack = 0.03f;
+
+    public static TheoryData<string> Crowds => new() { "head-on pair", "circle swap", "corridor swap" };
+
+    // Agents with their goals; the corridor is 2 m wide between walls.
+    private static List<(NavMeshAgent Agent, Vector3 Goal)> Build(NavScene s, string crowd)
+    {
+        var list = new List<(NavMeshAgent, Vector3)>();
+        switch (crowd)
+        {
+            case "head-on pair":
+                list.Add((s.Agent(-5, 0), new Vector3(5, 0, 0)));
+                list.Add((s.Agent(5, 0), new Vector3(-5, 0, 0)));
+                break;
+            case "circle swap":
+                for (int i = 0; i < 16; i++)
+                {
+                    float a = i * MathF.Tau / 16;
+                    var p = new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 6;
+                    list.Add((s.Agent(p.X, p.Z), -p));
+                }
+                break;
+            default:
+                s.Wall(-6, -1.1f, 6, -1.1f);
+                s.Wall(-6, 1.1f, 6, 1.1f);
+                for (int i = 0; i < 3; i++)
+                {
+                    list.Add((s.Agent(-8 + i * 0.8f, 0.3f), new Vector3(8 - i * 0.8f, 0, 0.3f)));
+                    list.Add((s.Agent(8 - i * 0.8f, -0.3f), new Vector3(-8 + i * 0.8f, 0, -0.3f)));
+                }
+                break;
+        }
+        foreach (var (agent, goal) in list) agent.SetDestination(goal);
+        return list;
+    }
+
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void Agents_crossing_each_other_never_overlap_never_touch_a_wall_and_all_arrive(string crowd)
+    {
+        var s = new NavScene();
+        var agents = Build(s, crowd);
+        float closest = float.MaxValue, wall = float.MaxValue;
+        for (int frame = 0; frame < 900; frame++)
+        {
+            s.Run(1);
+            for (int i = 0; i < agents.Count; i++)
+            {
+                var p = agents[i].Agent.Transform.Position;
+                wall = MathF.Min(wall, s.Clearance(new Vector2(p.X, p.Z)));
+                for (int j = i + 1; j < agents.Count; j++)
+                    closest = MathF.Min(closest, Vector3.Distance(p, agents[j].Agent.Transform.Position));
+            }
+        }
+        Assert.True(closest >= 2 * Radius - Slack, $"{crowd}: two agents came within {closest}");
+        Assert.True(wall >= Radius - 0.02f, $"{crowd}: an agent came within {wall} of a wall");
+        foreach (var (agent, goal) in agents)
+            Assert.True(Vector3.Distance(agent.Transform.Position, goal) < 0.5f, $"{crowd}: stuck at {agent.Transform.Position}, goal {goal}");
+    }
+
+    [Fact]
+    public void Agents_give_way_to_a_moving_obstacle_and_are_never_pushed_into_a_wall_by_it()
+    {
+        var s = new NavScene();
+        s.Wall(-8, -1.2f, 8, -1.2f);
+        var player = s.MovingObstacle(-7, 0, 0.4f);
+        var walkers = new List<NavMeshAgent>();
+        for (int i = 0; i < 4; i++)
+        {
+            var a = s.Agent(7 - i, -0.4f + (i % 2) * 0.5f);
+            a.SetDestination(new Vector3(-7 + i, 0, 0));
+            walkers.Add(a);
+        }
+        var standing = s.Agent(0, 0);
+        walkers.Add(standing);
+        float closest = float.MaxValue, wall = float.MaxValue;
+        for (int frame = 0; frame < 400; frame++)
+        {
+            // The player walks straight through the middle at 3 m/s, whatever is in the way.
+            player.Transform.Position = new Vector3(-7 + frame * 0.05f, 0, 0.3f);
+            s.Run(1);
+            foreach (var a in walkers)
+            {
+                var p = a.Transform.Position;
+                closest = MathF.Min(closest, Vector3.Distance(p, player.Transform.Position) - 0.4f - a.Radius);
+                wall = MathF.Min(wall, s.Clearance(new Vector2(p.X, p.Z)));
+            }
+        }
+        Assert.True(closest >= -Slack, $"an agent came {-closest} into the player");
+        Assert.True(wall >= Radius - 0.02f, $"an agent came within {wall} of the wall");
+    }
+
+    [Fact]
+    public void A_crowd_walking_on_a_surface_allocates_nothing_per_frame()
+    {
+        var s = new NavScene(15, 15);
+        s.Pillar(0, 0, 2);
+        s.MovingObstacle(3, 3);
+        var agents = new List<NavMeshAgent>();
+        var rnd = new Random(3);
+        for (int i = 0; i < 60; i++) agents.Add(s.Agent(rnd.Next(-13, 13), rnd.Next(-13, 13)));
+        var goals = new Vector3[agents.Count];
+        for (int i = 0; i < agents.Count; i++) goals[i] = new Vector3(rnd.Next(-13, 13), 0, rnd.Next(-13, 13));
+
+        void Frame(int f)
+        {
+            for (int i = 0; i < agents.Count; i++)
+                if (agents[i].RemainingDistance < 0.2f) agents[i].SetDestination(goals[(i + f) % goals.Length]);
+            s.Run(1);
+        }
+        for (int f = 0; f < 600; f++) Frame(f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 600; f++) Frame(f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
