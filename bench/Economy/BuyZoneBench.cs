@@ -8,6 +8,7 @@ using MallStack.Content.Malls;
 using MallStack.Engine.Core;
 using MallStack.Engine.Navigation;
 using MallStack.Engine.Physics;
+using MallStack.Engine.Services;
 using MallStack.Game.Economy;
 using MallStack.Game.Items;
 
@@ -15,10 +16,10 @@ namespace MallStack.Bench.Economy;
 
 /// <summary>
 /// The whole mall scene, headless, with 100 walkers on navigation agents crossing the hall
-/// between random points (through the zones too). First the player stands idle
-/// beside a zone, then in it: a zone priced far beyond one run, so it takes a payment step every
-/// fixed step with bills thrown into it. Reports the 60 Hz frame cost of both phases, the
-/// difference, and the bytes allocated while paying.
+/// between random points (through the zones too), and the player standing still in a zone priced
+/// far beyond one run, so that it takes a payment step every fixed step with bills thrown into it.
+/// The player steps in and out in turns; reports the 60 Hz frame cost of both phases, the
+/// difference, and the bytes allocated in each.
 /// </summary>
 public static class BuyZoneBench
 {
@@ -29,7 +30,8 @@ public static class BuyZoneBench
     {
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 6000;
         int Walkers = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : DefaultWalkers;
-        var world = new World();
+        // The desktop's vibrator shakes the screen; the headless default would record every request.
+        var world = new World(new GameServices { Vibrator = new SilentVibrator() });
         world.Prefs.SetInt("moneyAmount", 2_000_000_000);
         GameScenes.Register(world);
         world.Scenes.LoadScene(MallScene.BuildIndex);
@@ -68,45 +70,70 @@ public static class BuyZoneBench
             frame++;
         }
 
-        // Idle beside the zone.
-        ctx.PlayerMovement.MovePlayerToPosition(spot + new Vector3(3.5f, 0, -2.5f));
+        // The player steps into the zone and out beside it in turns, so both phases see the same
+        // mall (customers keep arriving over the run).
+        var beside = spot + new Vector3(3.5f, 0, -2.5f);
+        ctx.PlayerMovement.MovePlayerToPosition(beside);
         for (int i = 0; i < WarmUpFrames; i++) Frame();
-        var idle = Measure(Frame, frames, out long idleBytes);
-
-        // Into it, standing still while it is paid.
-        ctx.PlayerMovement.MovePlayerToPosition(spot);
-        for (int i = 0; i < WarmUpFrames; i++) Frame();
+        const int Block = 400, Settle = 100;
+        int blocks = Math.Max(2, frames / Block);
+        var idleTimes = new List<double>();
+        var payingTimes = new List<double>();
+        long idleBytes = 0, payingBytes = 0;
         int paidBefore = zone.Paid;
-        var paying = Measure(Frame, frames, out long payingBytes);
+        for (int block = 0; block < blocks; block++)
+        {
+            bool paying = block % 2 == 1;
+            ctx.PlayerMovement.MovePlayerToPosition(paying ? spot : beside);
+            for (int i = 0; i < Settle; i++) Frame();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < Block - Settle; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                Frame();
+                (paying ? payingTimes : idleTimes).Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (paying) payingBytes += bytes;
+            else idleBytes += bytes;
+        }
+        // Then a long stay in the zone without stepping out: what paying itself allocates.
+        ctx.PlayerMovement.MovePlayerToPosition(spot);
+        for (int i = 0; i < Settle; i++) Frame();
+        long stayBefore = GC.GetAllocatedBytesForCurrentThread();
+        int stayPaid = zone.Paid;
+        for (int i = 0; i < frames; i++) Frame();
+        long stayBytes = GC.GetAllocatedBytesForCurrentThread() - stayBefore;
+        int staySteps = (zone.Paid - stayPaid) / Math.Max(1, zone.PayStep);
+
+        var idleSummary = Summary(idleTimes);
+        var payingSummary = Summary(payingTimes);
         int steps = (zone.Paid - paidBefore) / Math.Max(1, zone.PayStep);
 
-        Console.WriteLine($"buy zone: {Walkers} walkers, {frames} frames of 1/60 s per phase, {world.Physics.ColliderCount} colliders");
-        Console.WriteLine($"idle beside the zone: median {idle.Median:0.000} ms, p95 {idle.P95:0.000} ms; allocated {idleBytes} bytes");
-        Console.WriteLine($"paying the zone:      median {paying.Median:0.000} ms, p95 {paying.P95:0.000} ms; allocated {payingBytes} bytes");
-        Console.WriteLine($"paying adds: median {paying.Median - idle.Median:0.000} ms, mean {paying.Mean - idle.Mean:0.000} ms per frame; " +
+        Console.WriteLine($"buy zone: {Walkers} walkers, {frames} frames of 1/60 s in blocks of {Block} taking turns, {world.Physics.ColliderCount} colliders");
+        Console.WriteLine($"standing beside it:   median {idleSummary.Median:0.000} ms, p95 {idleSummary.P95:0.000} ms; allocated {idleBytes} bytes");
+        Console.WriteLine($"paying the zone:      median {payingSummary.Median:0.000} ms, p95 {payingSummary.P95:0.000} ms; allocated {payingBytes} bytes");
+        Console.WriteLine($"paying adds: median {payingSummary.Median - idleSummary.Median:0.000} ms, mean {payingSummary.Mean - idleSummary.Mean:0.000} ms per frame; " +
             $"{steps} payment steps of {zone.PayStep}, {MoneyManager.Current!.BillsFlyingToZones} bills in the air at the end, bought: {zone.IsBought}");
+        Console.WriteLine($"staying in the zone for {frames} more frames: {staySteps} payment steps, allocated {stayBytes} bytes");
         return 0;
     }
 
     private readonly record struct Times(double Median, double P95, double Mean);
 
-    private static Times Measure(Action frame, int frames, out long allocated)
+    private static Times Summary(List<double> times)
     {
-        var times = new double[frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            frame();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         double mean = times.Average();
-        Array.Sort(times);
-        return new Times(times[frames / 2], times[frames * 95 / 100], mean);
+        times.Sort();
+        return new Times(times[times.Count / 2], times[times.Count * 95 / 100], mean);
     }
 
     // Somewhere on the hall's walk between the shops.
     private static Vector3 RandomPoint(Random random) =>
         new((float)(random.NextDouble() * 10 - 5), 0, (float)(random.NextDouble() * 28 - 5));
+
+    private sealed class SilentVibrator : IVibrator
+    {
+        public void Vibrate(int milliseconds) { }
+    }
 }

@@ -23,7 +23,8 @@ public static class BuyZoneBuilder
     private static readonly Color Fill = Color.FromHex(0x2C4A5E);
     private static readonly Color FillEdge = Color.FromHex(0x1E3444);
     private static readonly Color Pill = Color.FromHex(0x1E2A33, 0.6f);
-    private static readonly Color IconDisc = Color.FromHex(0xFFFFFF, 0.92f);
+    private static readonly Color IconDisc = Color.FromHex(0xFFF3D6);
+    private static readonly Color IconRing = Color.FromHex(0xF29A2E);
     private static readonly Color BarBack = Color.FromHex(0x1E2A33, 0.85f);
     private static readonly Color BarFill = Color.FromHex(0x6EDC6E);
     private static readonly Color CoinRim = Color.FromHex(0xE09A0B);
@@ -81,10 +82,12 @@ public static class BuyZoneBuilder
         var top = new Vector2(0.5f, 1f);
         var centre = new Vector2(0.5f, 0.5f);
 
-        // The picture sits on a white disc, so it reads over any floor or furniture behind it.
-        var disc = UIFactory.Image("IconDisc", canvas.Transform, top, new Vector2(0, -78), new Vector2(150, 150), IconDisc, 75);
+        // The picture sits on a cream disc in an orange ring, so it reads over any floor or furniture behind it.
+        var ring = UIFactory.Image("IconRing", canvas.Transform, top, new Vector2(0, -78), new Vector2(156, 156), IconRing, 78);
+        ring.RaycastTarget = false;
+        var disc = UIFactory.Image("IconDisc", ring.Transform, centre, Vector2.Zero, new Vector2(140, 140), IconDisc, 70);
         disc.RaycastTarget = false;
-        var iconImage = UIFactory.Image("Icon", disc.Transform, centre, Vector2.Zero, new Vector2(128, 128), Color.White, 0, icon);
+        var iconImage = UIFactory.Image("Icon", disc.Transform, centre, Vector2.Zero, new Vector2(132, 132), Color.White, 0, icon);
         iconImage.RaycastTarget = false;
         if (def.IsUpgrade)
         {

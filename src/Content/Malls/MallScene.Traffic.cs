@@ -16,7 +16,7 @@ public static partial class MallScene
     private const int StreetCarModels = 28;
 
     /// <summary>The traffic has been running this long when the mall opens: longer than a trip down the main road.</summary>
-    private const float WarmUpSeconds = 30f;
+    private const float WarmUpSeconds = 20f;
     // The lawn's top is at GroundY; streets and parking pads are 0.1 thick on it.
     private const float GroundY = -0.2f, AsphaltTop = -0.1f;
 

@@ -28,6 +28,9 @@ public static class HudBuilder
     public static readonly Vector2 MoneyCorner = new(28, -214);
     private static readonly Vector2 MoneyCoin = new(58, -58);
 
+    /// <summary>The first free line under the level bar and the money counter, from the top edge.</summary>
+    public const float BelowCounters = -356f;
+
     /// <summary>Where the two level-up panels' bonus sits, from the screen's centre: the bills of the claim start there.</summary>
     public static readonly Vector2 BonusCentre = new(0, -363);
     public static readonly Vector2 BonusCentreNoRoom = new(0, -95);

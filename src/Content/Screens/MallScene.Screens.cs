@@ -17,6 +17,8 @@ public static partial class MallScene
         game._uiController = hud;
         game._roomSelectManager = rooms;
         game._levelUpManager = levels;
+        // Save trouble shows just under the level bar and the money, not over them.
+        if (ctx.Managers.GameObject.GetComponentInChildren<Game.Screens.SaveNoticeBanner>(includeInactive: true) is { } notice) notice._top = HudBuilder.BelowCounters;
         DebugLevels.AddTo(ctx);
         if (Environment.GetEnvironmentVariable(HudBuilder.HideVariable) == "1") HudBuilder.Hide(ctx.HudCanvas, hud);
     }

@@ -23,6 +23,9 @@ public class SaveNoticeBanner : Component
     /// <summary>How long the start notice stays up when the player does not tap it away.</summary>
     internal float _noticeSeconds = 12f;
 
+    /// <summary>How far below the screen's top edge the banner hangs (the HUD keeps it clear of its counters).</summary>
+    internal float _top = -36f;
+
     private GameObject? _panel;
     private Image? _background;
     private TextLabel? _label;
@@ -37,7 +40,7 @@ public class SaveNoticeBanner : Component
     {
         var canvas = UIFactory.Overlay("SaveNoticeCanvas", sortOrder: 900, parent: Transform);
         canvas.ReferenceResolution = new Vector2(1080, 1920);
-        _background = UIFactory.Image("SaveNotice", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(1020, 200),
+        _background = UIFactory.Image("SaveNotice", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0, _top), new Vector2(1020, 200),
             NoticeColor, cornerRadius: 28f);
         _panel = _background.GameObject;
         _label = UIFactory.Label("Text", _panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 180), "", fontSize: 34f);
@@ -69,7 +72,7 @@ public class SaveNoticeBanner : Component
         if (text is null) return;
         _label!.Text = Wrap(text);
         float height = _label.LineCount * LineHeight + 44;
-        RectTransform.Of(_panel).Place(new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(1020, height));
+        RectTransform.Of(_panel).Place(new Vector2(0.5f, 1f), new Vector2(0, _top), new Vector2(1020, height));
         RectTransform.Of(_label.GameObject).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, height - 20));
         _background!.Color = warning is not null ? WarningColor : NoticeColor;
     }

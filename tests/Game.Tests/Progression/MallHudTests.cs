@@ -2,6 +2,8 @@ using MallStack.Content;
 using MallStack.Content.Malls;
 using MallStack.Engine.Core;
 using MallStack.Engine.Services;
+using MallStack.Engine.UI;
+using MallStack.Game.Screens;
 using MallStack.Game.Economy;
 using MallStack.Game.Frame;
 using MallStack.Game.Progression;
@@ -35,6 +37,24 @@ public class MallHudTests
         Assert.Equal("20/24", hud.CounterText);
         Assert.True(RoomSelectManager.Current!.IsRoomTypeAvailable(RoomType.BurgerCafe));
     }
+
+    [Fact]
+    public void A_save_warning_hangs_below_the_level_bar_and_the_money()
+    {
+        var (world, ctx) = Load(new MemoryPreferenceStore(), 2);
+        world.Services.Saves.SetWarning("Your progress is not being saved: the disk is full.");
+        world.RunFrames(2);
+        world.UI.Layout();
+
+        var banner = world.FindFirst<SaveNoticeBanner>()!;
+        Assert.NotNull(banner.ShownText);
+        var notice = banner.GetComponentInChildren<Image>()!;
+        var hud = ctx.Hud!;
+        foreach (var counter in new Component[] { hud._pointsSlider!, hud._levelNumber!, hud._moneyText! })
+            Assert.False(Overlap(notice.ScreenRect, counter.GetComponent<RectTransform>()!.ScreenRect), counter.GameObject.Name);
+    }
+
+    private static bool Overlap(UIRect a, UIRect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     [Fact]
     public void A_zone_bought_in_the_mall_sends_its_point_as_a_star_whose_landing_levels_up_and_the_claim_pays()
