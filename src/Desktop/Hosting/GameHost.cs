@@ -37,6 +37,7 @@ public static class GameHost
         var saves = new SaveStatus();
         string? lastPrinted = null;
         int? customers = null;
+        string sales = "";
         var stats = new FrameStats();
         bool allocations = Environment.GetEnvironmentVariable(FrameStats.AllocationVariable) is not null;
         using var stop = StopRequest.Listen();
@@ -77,6 +78,7 @@ public static class GameHost
                 ? RunHeadless(world, options, stats, stop)
                 : new WindowRunner(world, options, stats, vibrator, output, errors, stop, options.Stats || allocations).Run();
             customers = world.FindFirst<CustomerController>()?.ActiveCustomersAmount;
+            sales = SalesSummary(world.FindFirst<MallStack.Game.Customers.SalesTally>());
         }
         finally
         {
@@ -84,14 +86,14 @@ public static class GameHost
             // Also when the run failed: the player must hear that progress was not saved.
             if (store.LastError is not null && store.LastError != lastPrinted) errors.WriteLine(store.LastError);
         }
-        if (options.Stats && code == 0) output.WriteLine(stats.Summary() + SalesSummary() + (customers is int n ? $", customers {n}" : ""));
+        if (options.Stats && code == 0) output.WriteLine(stats.Summary() + (customers is int n ? $", customers {n}" : "") + sales);
         if (allocations && code == 0) output.WriteLine(stats.AllocationSummary());
         if (store.LastError is not null && code == 0) code = SaveFailedExitCode;
         return code;
     }
 
     /// <summary>The run's sales, when the scene has shops: ", sales N, earned M".</summary>
-    static string SalesSummary() => MallStack.Game.Customers.SalesTally.Current is { } tally
+    static string SalesSummary(MallStack.Game.Customers.SalesTally? tally) => tally is not null
         ? string.Format(System.Globalization.CultureInfo.InvariantCulture, ", sales {0}, earned {1}", tally.Sales, tally.MoneyEarned)
         : "";
 
