@@ -111,6 +111,7 @@ public static partial class MallScene
         AddBuyZones(ctx);
         AddRooms(ctx);
         AddScreens(ctx);
+        AddAchievements(ctx);
         AddNavigation(ctx);
         AddTraffic(ctx);
 
@@ -125,5 +126,6 @@ public static partial class MallScene
     static partial void AddBuyZones(MallContext ctx);
     static partial void AddRooms(MallContext ctx);
     static partial void AddScreens(MallContext ctx);
+    static partial void AddAchievements(MallContext ctx);
     static partial void AddNavigation(MallContext ctx);
 }

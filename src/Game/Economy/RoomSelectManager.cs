@@ -28,6 +28,9 @@ public sealed class RoomSelectManager : Component
     /// <summary>Raised whenever a type is made available.</summary>
     public event Action? onRoomsAdded;
 
+    /// <summary>Raised when the build button has built a room of that type.</summary>
+    public event Action<RoomType>? onRoomBuilt;
+
     /// <summary>Between the purchase of a slot and the build: the menu is open and the player waits.</summary>
     public bool IsBuilding => _isBuilding;
 
@@ -76,5 +79,6 @@ public sealed class RoomSelectManager : Component
             Published.Live(ADSManager.Current)?.RequestShowInterstitial(5f);
         _isBuilding = false;
         _pointsAmount = 0;
+        onRoomBuilt?.Invoke(type);
     }
 }
