@@ -114,6 +114,7 @@ public static partial class MallScene
         AddAchievements(ctx);
         AddNavigation(ctx);
         AddTraffic(ctx);
+        AddSceneTools(ctx);
 
         Last = ctx;
         return ctx;
@@ -127,5 +128,6 @@ public static partial class MallScene
     static partial void AddRooms(MallContext ctx);
     static partial void AddScreens(MallContext ctx);
     static partial void AddAchievements(MallContext ctx);
+    static partial void AddSceneTools(MallContext ctx);
     static partial void AddNavigation(MallContext ctx);
 }

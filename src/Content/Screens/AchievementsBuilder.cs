@@ -73,6 +73,7 @@ public static class AchievementsBuilder
         manager._achievementPanelPrefab = Row;
         manager._moneyManager = money;
         manager._roomSelectManager = rooms;
+        manager._listPanel = panel.GetComponent<PanelAnimation>();
 
         var open = OpenButton(hud.Transform, manager);
         open.OnClick.AddListener(() =>

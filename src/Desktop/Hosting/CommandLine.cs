@@ -24,6 +24,8 @@ public static class CommandLine
                               or the loading screen; runs with --headless always do
           --window WxH        open the window at this size, e.g. --window 540x960
           --fullscreen        start in full screen (F11 switches while playing)
+          --prepare-mall FILE give every zone, pile and room of a mall data file that lacks one its
+                              own save parameter (in place; refuses a file where two share one)
           --help              show this help
 
         Controls:
@@ -48,6 +50,7 @@ public static class CommandLine
         bool stats = false, help = false, fullscreen = false, skipIntro = false;
         (int Width, int Height)? window = null;
         string? dataDir = null;
+        string? prepare = null;
         string scene = CommandLineOptions.GameScene;
         int? customers = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -92,6 +95,9 @@ public static class CommandLine
                 case "--screenshot":
                     if (!TakeValue(args, ref i, inline, name, out screenshot, out error)) return false;
                     break;
+                case "--prepare-mall":
+                    if (!TakeValue(args, ref i, inline, name, out prepare, out error)) return false;
+                    break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, inline, name, out dataDir, out error)) return false;
                     break;
@@ -127,6 +133,13 @@ public static class CommandLine
         if (help)
         {
             options = new CommandLineOptions { Help = true };
+            return true;
+        }
+        if (prepare is not null)
+        {
+            if (args.Count != (args.Any(a => a.StartsWith("--prepare-mall=", StringComparison.Ordinal)) ? 1 : 2))
+                return Fail("--prepare-mall works on its own; give it no other options.", out error);
+            options = new CommandLineOptions { PrepareMall = prepare };
             return true;
         }
         if (frames is not null && seconds is not null) return Fail("Give --frames or --seconds, not both.", out error);

@@ -29,6 +29,9 @@ public sealed record CommandLineOptions
     public string Scene { get; init; } = GameScene;
     public bool Help { get; init; }
 
+    /// <summary>A mall data file to give its missing save parameters (--prepare-mall); nothing else runs.</summary>
+    public string? PrepareMall { get; init; }
+
     /// <summary>Asked with --skip-intro: the mall at once, without the character choice or the loading screen.</summary>
     public bool SkipIntro { get; init; }
 

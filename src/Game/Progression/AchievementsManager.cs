@@ -22,13 +22,19 @@ public sealed class AchievementsManager : Component
     internal MoneyManager? _moneyManager;
     internal RoomSelectManager? _roomSelectManager;
 
+    /// <summary>The list's panel: rows are refreshed while it shows, not on every bill collected.</summary>
+    internal MallStack.Engine.UI.PanelAnimation? _listPanel;
+
+    private bool _panelsStale;
+    private bool _prizeWaiting;
+
     private Action<int>? _moneyCollected;
     private Action<RoomType>? _roomBuilt;
 
     public IReadOnlyList<SingleAchievement> Achievements => _achievements;
     public IReadOnlyList<SingleAchievementPanel> Panels => _achievementPanels;
 
-    /// <summary>Raised after every change of progress or tier, for a badge on the HUD's button.</summary>
+    /// <summary>Raised when a prize starts or stops waiting to be collected, for a badge on the HUD's button.</summary>
     public event Action? onAchievementsChanged;
 
     /// <summary>True while some tier can be collected.</summary>
@@ -69,6 +75,14 @@ public sealed class AchievementsManager : Component
             _roomSelectManager.onRoomBuilt += _roomBuilt;
         }
         UpdateAchievementsProgress();
+        onAchievementsChanged?.Invoke();
+    }
+
+    // Rows change text only while someone can see them: texts cost garbage, and bills come in
+    // many times a second.
+    protected override void Update()
+    {
+        if (_panelsStale && _listPanel is { IsShown: true }) UpdateAchievementsProgress();
     }
 
     protected override void OnDestroy()
@@ -76,8 +90,6 @@ public sealed class AchievementsManager : Component
         if (_moneyManager is not null && _moneyCollected is not null) _moneyManager.onMoneyCollected -= _moneyCollected;
         if (_roomSelectManager is not null && _roomBuilt is not null) _roomSelectManager.onRoomBuilt -= _roomBuilt;
     }
-
-    protected override bool ReceivesStepCalls => false;
 
     /// <summary>The collect button of a panel: moves a reached tier on and pays its prize.</summary>
     public void CollectPrize(SingleAchievement achievement)
@@ -96,6 +108,15 @@ public sealed class AchievementsManager : Component
     public void UpdateAchievementsProgress()
     {
         foreach (var panel in _achievementPanels) panel?.UpdateProgress();
+        _panelsStale = false;
+        RefreshBadge();
+    }
+
+    private void RefreshBadge()
+    {
+        bool waiting = HasPrizeToCollect;
+        if (waiting == _prizeWaiting) return;
+        _prizeWaiting = waiting;
         onAchievementsChanged?.Invoke();
     }
 
@@ -106,7 +127,9 @@ public sealed class AchievementsManager : Component
         {
             if (a.Type != type) continue;
             a.AddProgress(proggressAmount);
-            UpdateAchievementsProgress();
+            _panelsStale = true;
+            if (_listPanel is null || _listPanel.IsShown) UpdateAchievementsProgress();
+            else RefreshBadge();
             return;
         }
     }
