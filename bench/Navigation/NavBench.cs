@@ -6,11 +6,12 @@ using MallStack.Content.Malls;
 using MallStack.Engine.Core;
 using MallStack.Engine.Navigation;
 using MallStack.Engine.Physics;
+using MallStack.Game.Customers;
 
 namespace MallStack.Bench.Navigation;
 
 /// <summary>
-/// Navigation in the first mall, headless: AGENTS agents (default 200) walking from random
+/// Navigation in the first mall, headless, its own shoppers taken out: AGENTS agents (default 200) walking from random
 /// point to random point of the hall and the shops with avoidance (the cost of a frame with
 /// them, less the same mall's frame without them, and the bytes allocated); path queries
 /// across the mall; and local re-bakes (a bench, a shop's walls, a new counter appearing and
@@ -28,6 +29,14 @@ public static class NavBench
         world.Scenes.LoadScene(MallScene.BuildIndex);
         var ctx = MallScene.Last!;
         world.RunFrames(5, Frame);
+        // The mall's own shoppers go, so the agents measured are only the ones made here.
+        var controllers = new List<CustomerController>();
+        world.FindAll(controllers, includeInactive: true);
+        foreach (var c in controllers) c.Enabled = false;
+        var shoppers = new List<SingleCustomer>();
+        world.FindAll(shoppers, includeInactive: true);
+        foreach (var c in shoppers) c.GameObject.SetActive(false);
+        world.RunFrames(2, Frame);
         var surface = ctx.Root.GameObject.GetComponentInChildren<NavSurface>()!;
         var (w, h) = surface.GridSize;
         Console.WriteLine($"nav: first mall, grid {w} x {h} cells of {surface.CellSize} m, {world.Physics.ColliderCount} colliders, {Environment.ProcessorCount} cores, .NET {Environment.Version}");
@@ -76,6 +85,13 @@ public static class NavBench
             frame++;
         }
         Action walk = Walk;
+        if (Environment.GetEnvironmentVariable("NAV_TRACE") is not null)
+            for (int f = 0; f < 9000; f++)
+            {
+                walk(); world.Tick(Frame);
+                if (f % 250 == 0) { int inBox = 0; NavMeshAgent? one = null; foreach (var a in agents) { var q = a.Transform.Position; if (q.X > 1 && q.X < 7 && q.Z > -3.5f && q.Z < 1.5f && a.Velocity.Length() < 0.2f) { inBox++; one = a; } } Console.WriteLine($"      {f}: box {inBox} {(one is null ? "" : $"{one.Transform.Position} dest {one.Destination} rem {one.RemainingDistance:0.0} status {one.PathStatus}")}"); }
+                if (f % 150000 == 0) Console.WriteLine($"      {f}: a0 {agents[0].Transform.Position} v {agents[0].Velocity.Length():0.00} dest {agents[0].Destination} rem {agents[0].RemainingDistance:0.0}; a1 {agents[1].Transform.Position} v {agents[1].Velocity.Length():0.00} dest {agents[1].Destination}");
+            }
         Warm(world, 600, walk);
         paths = 0;
         var with = Time(world, 3000, walk);
@@ -91,10 +107,38 @@ public static class NavBench
         foreach (var a in agents)
         {
             if (a.Velocity.Length() > 0.2f) walking++;
-            else if (a.HasPath && a.RemainingDistance > 0.3f) { waiting++; if (Environment.GetEnvironmentVariable("NAV_DEBUG") is not null) Console.WriteLine($"      held up at {a.Transform.Position}, dest {a.Destination}, rem {a.RemainingDistance:0.0}, status {a.PathStatus}, end {a.PathEnd}"); }
+            else if (a.HasPath && a.RemainingDistance > 0.3f)
+            {
+                waiting++;
+                if (Environment.GetEnvironmentVariable("NAV_DEBUG") is not null && waiting < 6)
+                {
+                    var cs = new List<Vector3>(); a.GetCorners(cs);
+                    var bf = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+                    object F(string n) => typeof(NavMeshAgent).GetField(n, bf)!.GetValue(a)!;
+                    Console.WriteLine($"      held up at {a.Transform.Position}, corners {string.Join(" ", cs)}, pref {F("Pref")} want {F("Want")} stuck {F("Stuck")} facing {F("Facing")} walkable {surface.IsWalkable(a.Transform.Position)}");
+                }
+            }
         }
         float speedSum = 0;
         foreach (var a in agents) speedSum += a.Velocity.Length();
+        if (Environment.GetEnvironmentVariable("NAV_DEBUG") is not null)
+        {
+            var cs = new List<Vector3>();
+            int maxc = 0; NavMeshAgent? worst = null;
+            foreach (var a in agents) { a.GetCorners(cs); if (cs.Count > maxc) { maxc = cs.Count; worst = a; } }
+            worst!.GetCorners(cs);
+            var pathField = typeof(NavMeshAgent).GetField("Path", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+            int cap = 0;
+            foreach (var a in agents) { var np = pathField.GetValue(a)!; var arr = (Array)np.GetType().GetField("Corners")!.GetValue(np)!; cap = Math.Max(cap, arr.Length); }
+            Console.WriteLine($"      largest corner buffer {cap}");
+            var bf = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+            var pf = typeof(NavSurface).GetField("_pathfinder", bf)!.GetValue(surface)!;
+            Console.WriteLine($"      heap {((Array)pf.GetType().GetField("_heapNode", bf)!.GetValue(pf)!).Length} cells {((Array)pf.GetType().GetField("_cells", bf)!.GetValue(pf)!).Length}");
+            var crowd = typeof(NavSurface).GetField("_crowd", bf)!.GetValue(surface)!;
+            var rp = (System.Collections.IList)crowd.GetType().GetField("_repath", bf)!.GetValue(crowd)!;
+            Console.WriteLine($"      repath count {rp.Count}");
+            Console.WriteLine($"      most corners {maxc} at {worst.Transform.Position}: {string.Join(" ", cs.GetRange(0, Math.Min(12, cs.Count)))}");
+        }
         string flow = $"at the end {walking} walking, {waiting} held up, mean speed {speedSum / agents.Count:0.00} m/s";
         double cost = Median(with) - Median(baseline);
         Console.WriteLine($"  {count} agents walking with avoidance, {paths / 6000.0:0.00} new paths a frame:");

@@ -13,9 +13,12 @@ namespace MallStack.Engine.Navigation;
 ///   slowed before sharp corners and braking to stop at the end.</item>
 /// <item>Avoidance over the neighbours from a spatial hash: for each, the time of closest
 ///   approach at the wished velocities; when they would come closer than their radii within
-///   the horizon the agent sidesteps (both agents do half; a moving obstacle does not take
-///   part, so the agent does all), and it never walks faster into someone just ahead than that
-///   one walks away, which makes queues. A sidestep towards a wall becomes a slowdown.</item>
+///   the horizon the agent sidesteps (both agents do their part; a moving obstacle does not
+///   take part, so the agent does more), and it never walks faster into someone just ahead
+///   walking its way than that one walks away, which makes queues. A sidestep towards a wall
+///   becomes a slowdown. Someone standing steps aside only for moving obstacles. An agent held
+///   up for a while leans to its right to get out of the knot, later to its left on a fresh
+///   path.</item>
 /// <item>The velocity turns at most at the agent's angular speed and changes at most by its
 ///   acceleration; the move slides along blocked cells and never enters one.</item>
 /// <item>Agents that still overlap are pushed apart (half each, all of it for the agent when
@@ -30,6 +33,7 @@ internal sealed class NavCrowd
     private const float BucketSize = 2f;
     private const int LookCheckPeriod = 16;
     private const int SeparationRounds = 8;
+    private const float StuckLean = 0.8f, StuckSwitch = 2.5f;
 
     private readonly NavSurface _surface;
     private readonly List<NavMeshAgent> _agents = new(256);
@@ -141,7 +145,7 @@ internal sealed class NavCrowd
         BuildHash(frame, dt);
         for (int i = 0; i < n; i++) _agents[i].Pref = Preferred(_agents[i], grid);
         for (int i = 0; i < n; i++) _agents[i].Want = Avoid(_agents[i], i, grid);
-        for (int i = 0; i < n; i++) Integrate(_agents[i], dt, grid);
+        for (int i = 0; i < n; i++) { _agents[i].From = _agents[i].Pos; Integrate(_agents[i], dt, grid); }
         // A few rounds, so a pair pushed into a third one is sorted out in the same frame; done
         // as soon as a round finds no overlap worth a centimetre.
         for (int round = 0; round < SeparationRounds; round++)
@@ -222,8 +226,9 @@ internal sealed class NavCrowd
         var pos = a.Pos;
         float r = a.Radius, speed = a.Speed;
         var steer = Vector2.Zero;
-        float forwardCap = float.MaxValue;
+        float forwardCap = float.MaxValue, blockedCap = float.MaxValue;
         int agents = _agents.Count;
+        bool facing = false;
 
         Bounds(pos, QueryRadius, out int bx0, out int by0, out int bx1, out int by1);
         for (int by = by0; by <= by1; by++)
@@ -240,17 +245,28 @@ internal sealed class NavCrowd
                 float dist = MathF.Sqrt(dist2);
                 float reach = r + _radius[e] + Margin;
                 var other = _vel[e];
+                if (!standing && dist < reach + 0.4f)
+                {
+                    // Someone close in front who wants to go where this agent stands (not one
+                    // queueing the same way, nor one behind).
+                    var wish = obstacle ? other : _agents[e].Pref;
+                    float wishLength = wish.Length();
+                    if (wishLength > 0.2f && Vector2.Dot(rel, dir) > 0f && -Vector2.Dot(wish, rel) > 0.5f * wishLength * dist) facing = true;
+                }
 
                 // Someone just ahead in the lane, not coming towards us: do not close on them
-                // faster than they move away. That makes queues.
+                // faster than they move away. Behind someone walking our way that makes a
+                // queue at once; behind someone standing it holds only where there is no room
+                // to step round them (below).
                 if (!standing)
                 {
                     float ahead = Vector2.Dot(rel, dir);
                     float along = Vector2.Dot(other, dir);
                     if (ahead > 0f && along > -0.2f && MathF.Abs(rel.X * dir.Y - rel.Y * dir.X) < reach)
                     {
-                        float allowed = MathF.Max(0f, along) + MathF.Max(0f, dist - reach) * 2f;
-                        if (allowed < forwardCap) forwardCap = allowed;
+                        float allowed = MathF.Max(0f, along) + MathF.Max(0f, dist - reach) * 3f;
+                        if (along > 0.3f) { if (allowed < forwardCap) forwardCap = allowed; }
+                        else if (allowed < blockedCap) blockedCap = allowed;
                     }
                 }
 
@@ -278,7 +294,19 @@ internal sealed class NavCrowd
             {
                 // No room to step aside: wait instead.
                 steer -= lateral;
-                if (!standing) forwardCap = MathF.Min(forwardCap, prefSpeed * 0.5f);
+                if (!standing) forwardCap = MathF.Min(forwardCap, MathF.Min(blockedCap, prefSpeed * 0.5f));
+            }
+        }
+        if (!standing)
+        {
+            // Held up for a while by someone who wants to come this way (a knot of people, a
+            // doorway): lean to one side to get out of it, the same side for everyone so two
+            // facing each other part; later the other side. A queue just waits.
+            a.Facing = facing;
+            if (facing && a.Stuck > StuckLean)
+            {
+                steer += new Vector2(dir.Y, -dir.X) * (0.6f * speed * a.LeanSide);
+                forwardCap = MathF.Max(forwardCap, 0.3f * speed);
             }
         }
         var want = pref + steer;
@@ -294,7 +322,7 @@ internal sealed class NavCrowd
 
     // ---- Moving ---------------------------------------------------------------------------
 
-    private static void Integrate(NavMeshAgent a, float dt, NavGrid grid)
+    private void Integrate(NavMeshAgent a, float dt, NavGrid grid)
     {
         var v = a.Vel;
         var want = a.Want;
@@ -322,9 +350,9 @@ internal sealed class NavCrowd
             float target = wantSp * MathF.Max(0f, cos);
             v = heading * MathX.MoveTowards(sp, target, accel);
         }
-        if (v.LengthSquared() < 1e-8f) { a.Vel = Vector2.Zero; return; }
+        if (v.LengthSquared() < 1e-8f) { a.Vel = Vector2.Zero; TrackHoldUp(a, dt); return; }
         var step = v * dt;
-        if (a.PathActive && a.Corner == a.Path.Count - 1)
+        if (a.PathActive && a.Corner == a.Path.Count - 1 && step != Vector2.Zero)
         {
             // Never run past the end.
             float left = Vector2.Distance(a.Pos, a.Path.End);
@@ -333,14 +361,42 @@ internal sealed class NavCrowd
         }
         a.Pos = Slide(grid, a.Pos, step, ref v);
         a.Vel = v;
+        TrackHoldUp(a, dt);
     }
 
-    /// <summary>Moves a point by a step, sliding along blocked cells; a point already on a blocked cell moves freely (out of it).</summary>
+    private void TrackHoldUp(NavMeshAgent a, float dt)
+    {
+        bool held = a.Facing && a.PathActive && !a.Arrived && !a.IsStopped && a.Pref.LengthSquared() > 0.04f && a.Vel.LengthSquared() < 0.04f;
+        if (!held)
+        {
+            a.Stuck = MathF.Max(0f, a.Stuck - 2f * dt);
+            return;
+        }
+        a.Stuck += dt;
+        if (a.Stuck < StuckSwitch) return;
+        // Still there: try the other side, on a fresh path.
+        a.Stuck = StuckLean;
+        a.LeanSide = -a.LeanSide;
+        Queue(a);
+    }
+
+    /// <summary>
+    /// Moves a point by a step, sliding along blocked cells. A point already on a blocked cell
+    /// (something was built round it) moves on, but never into an obstacle's own outline; one
+    /// off the grid moves freely.
+    /// </summary>
     internal static Vector2 Slide(NavGrid grid, Vector2 pos, Vector2 step, ref Vector2 v)
     {
         var to = pos + step;
         int here = grid.CellAt(pos);
-        if (here < 0 || !grid.IsWalkable(here)) return to;
+        if (here < 0) return to;
+        if (!grid.IsWalkable(here))
+        {
+            int there = grid.CellAt(to);
+            if (there < 0 || grid.IsOpen(there) || !grid.IsOpen(here)) return to;
+            v = Vector2.Zero;
+            return pos;
+        }
         if (grid.IsWalkable(to) && grid.LineWalkable(pos, to)) return to;
         var alongX = new Vector2(to.X, pos.Y);
         if (step.X != 0 && grid.IsWalkable(alongX))

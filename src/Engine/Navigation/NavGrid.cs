@@ -14,6 +14,12 @@ internal sealed class NavGrid
     private const ushort Border = 1;
 
     private readonly ushort[] _blockers;
+    // The same counts for the outlines not grown: cells an agent caught inside the grown area
+    // may still cross on its way out, but never these.
+    private readonly ushort[] _cores;
+    private readonly int[] _escapeQueue;
+    private readonly int[] _escapeSeen;
+    private int _escapeStamp;
     private int[] _regions;
     private int[] _pendingRegions;
     private readonly int[] _fill;
@@ -31,11 +37,15 @@ internal sealed class NavGrid
         Origin = min - new Vector2(CellSize);
         int n = Width * Height;
         _blockers = new ushort[n];
+        _cores = new ushort[n];
+        _escapeQueue = new int[n];
+        _escapeSeen = new int[n];
         _regions = new int[n];
         _pendingRegions = new int[n];
         _fill = new int[n];
         for (int x = 0; x < Width; x++) { _blockers[x] = Border; _blockers[n - 1 - x] = Border; }
         for (int y = 0; y < Height; y++) { _blockers[y * Width] = Border; _blockers[y * Width + Width - 1] = Border; }
+        Array.Copy(_blockers, _cores, n);
         Relabel(int.MaxValue);
     }
 
@@ -84,7 +94,12 @@ internal sealed class NavGrid
     /// Adds (+1) or takes away (-1) an outline from the cells it touches; returns the cell
     /// rectangle it covered (x0, y0, x1, y1 inclusive), or false when it lies off the grid.
     /// </summary>
-    public bool Stamp(in NavFootprint f, int delta, out CellRect touched)
+    public bool Stamp(in NavFootprint f, int delta, out CellRect touched) => Stamp(_blockers, f, delta, out touched, true);
+
+    /// <summary>Adds or takes away an outline that is not grown (see <see cref="IsOpen"/>).</summary>
+    public void StampCore(in NavFootprint f, int delta) => Stamp(_cores, f, delta, out _, false);
+
+    private bool Stamp(ushort[] counts, in NavFootprint f, int delta, out CellRect touched, bool walkable)
     {
         int x0 = System.Math.Max(1, (int)MathF.Floor((f.Min.X - Origin.X) / CellSize));
         int y0 = System.Math.Max(1, (int)MathF.Floor((f.Min.Y - Origin.Y) / CellSize));
@@ -101,13 +116,13 @@ internal sealed class NavGrid
             for (int x = x0; x <= x1; x++)
             {
                 if (!f.Touches(new Vector2(Origin.X + (x + 0.5f) * CellSize, cy), half)) continue;
-                ref ushort b = ref _blockers[row + x];
+                ref ushort b = ref counts[row + x];
                 int before = b;
                 b = (ushort)System.Math.Max(0, before + delta);
                 if ((before == 0) != (b == 0)) changed = true;
             }
         }
-        if (changed)
+        if (changed && walkable)
         {
             Version++;
             // Cells that changed have no trustworthy label until the next labelling is done.
@@ -121,6 +136,41 @@ internal sealed class NavGrid
             StartRelabel();
         }
         return changed;
+    }
+
+    /// <summary>Whether a cell is free of every obstacle's own outline (it may still be too close to one to stand in).</summary>
+    public bool IsOpen(int cell) => _cores[cell] == 0;
+
+    /// <summary>
+    /// The walkable cell nearest (in steps) to a point caught inside the grown area, reached
+    /// without crossing any obstacle's own outline; -1 when there is none within
+    /// <paramref name="maxCells"/> cells searched.
+    /// </summary>
+    public int Escape(Vector2 p, int maxCells)
+    {
+        int start = CellAt(p);
+        if (start < 0) return -1;
+        if (_blockers[start] == 0) return start;
+        if (_cores[start] != 0) return -1;
+        int stamp = ++_escapeStamp;
+        if (stamp == int.MaxValue) { Array.Clear(_escapeSeen); _escapeStamp = stamp = 1; }
+        int head = 0, tail = 0, w = Width;
+        _escapeQueue[tail++] = start;
+        _escapeSeen[start] = stamp;
+        while (head < tail && head < maxCells)
+        {
+            int c = _escapeQueue[head++];
+            if (_blockers[c] == 0) return c;
+            Visit(c + 1); Visit(c - 1); Visit(c + w); Visit(c - w);
+        }
+        return -1;
+
+        void Visit(int n)
+        {
+            if (_cores[n] != 0 || _escapeSeen[n] == stamp) return;
+            _escapeSeen[n] = stamp;
+            _escapeQueue[tail++] = n;
+        }
     }
 
     private void StartRelabel()

@@ -46,7 +46,10 @@ public sealed class NavMeshAgent : Component
     internal bool Arrived;
     internal bool RepathQueued;
     internal Vector3 VelocityField;
-    internal Vector2 Pos, Vel, Pref, Want;
+    internal Vector2 Pos, Vel, Pref, Want, From;
+    internal float Stuck;
+    internal bool Facing;
+    internal float LeanSide = 1f;
 
     public float Speed { get; set; } = 3.5f;
     public float Acceleration { get; set; } = 8f;
@@ -187,6 +190,13 @@ public sealed class NavMeshAgent : Component
         var t = Transform;
         var p = t.Position;
         if (p.X != Pos.X || p.Z != Pos.Y) t.Position = new Vector3(Pos.X, p.Y, Pos.Y);
+        // Held back by others, the agent reports the speed it really made, so a walk cycle
+        // never runs on the spot.
+        if (dt > 0f)
+        {
+            var made = (Pos - From) / dt;
+            if (made.LengthSquared() < Vel.LengthSquared()) Vel = Vector2.Dot(made, Vel) > 0f ? made : Vector2.Zero;
+        }
         VelocityField = new Vector3(Vel.X, 0f, Vel.Y);
         if (PathActive)
             Remaining = Vector2.Distance(Pos, Path.Corners[Corner]) + Path.After[Corner];

@@ -60,7 +60,10 @@ internal sealed class NavPathfinder
         Vector2 startPoint = from;
         if (start < 0 || !grid.IsWalkable(start))
         {
-            start = grid.Nearest(from, 0, 64);
+            // Caught too close to something (it was built round the agent, say): out the
+            // nearest way that crosses no obstacle itself, else (walled in) the nearest cell.
+            start = grid.Escape(from, 4096);
+            if (start < 0) start = grid.Nearest(from, 0, int.MaxValue);
             if (start < 0) return path.Status = NavPathStatus.Invalid;
             startPoint = grid.ClampInto(start, from);
             path.Add(startPoint);
