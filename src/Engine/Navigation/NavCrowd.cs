@@ -33,13 +33,14 @@ internal sealed class NavCrowd
     private const float BucketSize = 2f;
     private const int LookCheckPeriod = 16;
     private const int SeparationRounds = 8;
-    private const float StuckLean = 0.8f, StuckSwitch = 2.5f;
+    private const float StuckLean = 0.8f, StuckSwitch = 2.5f, YieldAfter = 0.4f;
 
     private readonly NavSurface _surface;
     private readonly List<NavMeshAgent> _agents = new(256);
     private readonly List<NavMeshAgent> _repath = new(256);
     private int _seenGridVersion = -1;
     private float _deepest;
+    private long _frame;
 
     // The spatial hash of agents and moving obstacles, rebuilt each frame.
     private int[] _head = Array.Empty<int>();
@@ -113,6 +114,7 @@ internal sealed class NavCrowd
 
     public void Step(float dt, long frame)
     {
+        _frame = frame;
         var grid = _surface.Grid;
         int n = _agents.Count;
         if (grid.Version != _seenGridVersion)
@@ -126,7 +128,6 @@ internal sealed class NavCrowd
             var a = _agents[i];
             var p = a.Transform.Position;
             a.Pos = new Vector2(p.X, p.Z);
-            a.Vel = new Vector2(a.VelocityField.X, a.VelocityField.Z);
             // Now and then, make sure the next corner is still in sight (a push may have hidden it).
             if (a.PathActive && (i + frame) % LookCheckPeriod == 0 && !grid.LineWalkable(a.Pos, a.Path.Corners[a.Corner])) Queue(a);
         }
@@ -154,7 +155,11 @@ internal sealed class NavCrowd
             for (int i = 0; i < n; i++) Separate(_agents[i], i, grid);
             if (_deepest < 0.01f) break;
         }
-        for (int i = 0; i < n; i++) _agents[i].Apply(dt);
+        for (int i = 0; i < n; i++)
+        {
+            _agents[i].Apply(dt);
+            TrackHoldUp(_agents[i], dt);
+        }
     }
 
     private static bool PathStillClear(NavMeshAgent a, NavGrid grid)
@@ -226,7 +231,7 @@ internal sealed class NavCrowd
         var pos = a.Pos;
         float r = a.Radius, speed = a.Speed;
         var steer = Vector2.Zero;
-        float forwardCap = float.MaxValue, blockedCap = float.MaxValue;
+        float forwardCap = float.MaxValue;
         int agents = _agents.Count;
         bool facing = false;
 
@@ -255,9 +260,8 @@ internal sealed class NavCrowd
                 }
 
                 // Someone just ahead in the lane, not coming towards us: do not close on them
-                // faster than they move away. Behind someone walking our way that makes a
-                // queue at once; behind someone standing it holds only where there is no room
-                // to step round them (below).
+                // faster than they move away. That makes queues; meanwhile the sidestep below
+                // takes the agent round one who stands, where there is room.
                 if (!standing)
                 {
                     float ahead = Vector2.Dot(rel, dir);
@@ -265,8 +269,17 @@ internal sealed class NavCrowd
                     if (ahead > 0f && along > -0.2f && MathF.Abs(rel.X * dir.Y - rel.Y * dir.X) < reach)
                     {
                         float allowed = MathF.Max(0f, along) + MathF.Max(0f, dist - reach) * 3f;
-                        if (along > 0.3f) { if (allowed < forwardCap) forwardCap = allowed; }
-                        else if (allowed < blockedCap) blockedCap = allowed;
+                        if (allowed < forwardCap) forwardCap = allowed;
+                        // Held up behind someone standing who is not where this agent is going
+                        // (the last of a queue is): ask them to step aside.
+                        if (!obstacle && a.Stuck > YieldAfter && dist < reach + 0.3f && _agents[e].Pref == Vector2.Zero
+                            && Vector2.DistanceSquared(_pos[e], a.Path.End) > 0.81f)
+                        {
+                            var b = _agents[e];
+                            b.YieldFrom = pos;
+                            b.YieldWay = dir;
+                            b.YieldFrame = _frame;
+                        }
                     }
                 }
 
@@ -286,6 +299,15 @@ internal sealed class NavCrowd
             }
         }
 
+        if (standing && _frame - a.YieldFrame <= 1)
+        {
+            // Step off the line of the one asking, on the side already taken, or the other
+            // where that is walled.
+            var across = new Vector2(a.YieldWay.Y, -a.YieldWay.X);
+            if (Vector2.Dot(across, pos - a.YieldFrom) < 0f) across = -across;
+            if (!grid.IsWalkable(pos + across * 0.2f)) across = -across;
+            steer += across * (0.6f * speed);
+        }
         if (steer != Vector2.Zero)
         {
             var lateral = standing ? steer : steer - dir * Vector2.Dot(steer, dir);
@@ -294,7 +316,7 @@ internal sealed class NavCrowd
             {
                 // No room to step aside: wait instead.
                 steer -= lateral;
-                if (!standing) forwardCap = MathF.Min(forwardCap, MathF.Min(blockedCap, prefSpeed * 0.5f));
+                if (!standing) forwardCap = MathF.Min(forwardCap, prefSpeed * 0.5f);
             }
         }
         if (!standing)
@@ -303,7 +325,7 @@ internal sealed class NavCrowd
             // doorway): lean to one side to get out of it, the same side for everyone so two
             // facing each other part; later the other side. A queue just waits.
             a.Facing = facing;
-            if (facing && a.Stuck > StuckLean)
+            if (a.Facing && a.Stuck > StuckLean)
             {
                 steer += new Vector2(dir.Y, -dir.X) * (0.6f * speed * a.LeanSide);
                 forwardCap = MathF.Max(forwardCap, 0.3f * speed);
@@ -350,7 +372,7 @@ internal sealed class NavCrowd
             float target = wantSp * MathF.Max(0f, cos);
             v = heading * MathX.MoveTowards(sp, target, accel);
         }
-        if (v.LengthSquared() < 1e-8f) { a.Vel = Vector2.Zero; TrackHoldUp(a, dt); return; }
+        if (v.LengthSquared() < 1e-8f) { a.Vel = Vector2.Zero; return; }
         var step = v * dt;
         if (a.PathActive && a.Corner == a.Path.Count - 1 && step != Vector2.Zero)
         {
@@ -361,19 +383,18 @@ internal sealed class NavCrowd
         }
         a.Pos = Slide(grid, a.Pos, step, ref v);
         a.Vel = v;
-        TrackHoldUp(a, dt);
     }
 
     private void TrackHoldUp(NavMeshAgent a, float dt)
     {
-        bool held = a.Facing && a.PathActive && !a.Arrived && !a.IsStopped && a.Pref.LengthSquared() > 0.04f && a.Vel.LengthSquared() < 0.04f;
+        bool held = a.PathActive && !a.Arrived && !a.IsStopped && a.Pref.LengthSquared() > 0.04f && a.VelocityField.LengthSquared() < 0.04f;
         if (!held)
         {
             a.Stuck = MathF.Max(0f, a.Stuck - 2f * dt);
             return;
         }
         a.Stuck += dt;
-        if (a.Stuck < StuckSwitch) return;
+        if (a.Stuck < StuckSwitch || !a.Facing) return;
         // Still there: try the other side, on a fresh path.
         a.Stuck = StuckLean;
         a.LeanSide = -a.LeanSide;

@@ -32,10 +32,11 @@ public class AvoidanceTests
             default:
                 s.Wall(-6, -1.1f, 6, -1.1f);
                 s.Wall(-6, 1.1f, 6, 1.1f);
+                // Each group ends up standing clear of the corridor's mouth.
                 for (int i = 0; i < 3; i++)
                 {
-                    list.Add((s.Agent(-8 + i * 0.8f, 0.3f), new Vector3(8 - i * 0.8f, 0, 0.3f)));
-                    list.Add((s.Agent(8 - i * 0.8f, -0.3f), new Vector3(-8 + i * 0.8f, 0, -0.3f)));
+                    list.Add((s.Agent(-8.5f + i * 0.8f, 0.3f), new Vector3(8.5f - i * 0.8f, 0, 0.3f)));
+                    list.Add((s.Agent(8.5f - i * 0.8f, -0.3f), new Vector3(-8.5f + i * 0.8f, 0, -0.3f)));
                 }
                 break;
         }
