@@ -11,9 +11,10 @@ using MallStack.Game.Customers;
 namespace MallStack.Bench.Navigation;
 
 /// <summary>
-/// Navigation in the first mall, headless, its own shoppers taken out: AGENTS agents (default 200) walking from random
-/// point to random point of the hall and the shops with avoidance (the cost of a frame with
-/// them, less the same mall's frame without them, and the bytes allocated); path queries
+/// Navigation in the first mall, headless, its own shoppers taken out: AGENTS agents (default
+/// 200) walking with avoidance from random point to random point of the hall, the shops and
+/// the plaza, then a shoppers' round through the hall (the cost of a frame with them, less
+/// the same mall's frame without them, and the bytes allocated); path queries
 /// across the mall; and local re-bakes (a bench, a shop's walls, a new counter appearing and
 /// going), each timed as the frame in which it happens, less an ordinary frame.
 /// </summary>
@@ -50,24 +51,33 @@ public static class NavBench
             if (surface.IsReachable(entrance, p)) points.Add(p);
         }
 
+        // A shoppers' round: in at the entrance, past the shop fronts and doors, out again.
+        Vector3[] route =
+        [
+            new(0, 0, -9), new(-3, 0, 2), new(-5, 0, 6.5f), new(-3, 0, 14), new(-5, 0, 17), new(0, 0, 18.5f),
+            new(5, 0, 17), new(3, 0, 14), new(5, 0, 6.5f), new(3, 0, 2), new(1.5f, 0, -9),
+        ];
         bool ok = true;
-        ok &= Crowd(world, surface, points, count, rnd);
+        ok &= Crowd(world, surface, points, count, rnd, null);
+        ok &= Crowd(world, surface, points, count, rnd, route);
         ok &= Queries(surface, points, rnd);
         ok &= Rebakes(world, ctx, surface);
         return ok ? 0 : 1;
     }
 
-    private static bool Crowd(World world, NavSurface surface, List<Vector3> points, int count, Random rnd)
+    private static bool Crowd(World world, NavSurface surface, List<Vector3> points, int count, Random rnd, Vector3[]? route)
     {
         Warm(world, 300, null);
         var baseline = Time(world, 1500, null);
 
         var agents = new List<NavMeshAgent>();
         var root = new GameObject("BenchAgents");
+        var leg = new int[count];
         for (int i = 0; i < count; i++)
         {
             var obj = new GameObject("agent" + i, root.Transform);
-            obj.Transform.Position = points[rnd.Next(points.Count)];
+            leg[i] = route is null ? 0 : i % route.Length;
+            obj.Transform.Position = route is null ? points[rnd.Next(points.Count)] : route[leg[i]] + new Vector3(Range(rnd, -1, 1), 0, Range(rnd, -1, 1));
             var a = obj.AddComponent(new NavMeshAgent { Speed = Range(rnd, 2.2f, 3.5f), Acceleration = 8, AngularSpeed = 360, Radius = 0.3f });
             agents.Add(a);
         }
@@ -78,20 +88,21 @@ public static class NavBench
             for (int i = 0; i < agents.Count; i++)
             {
                 var a = agents[i];
-                if (a.HasPath && a.RemainingDistance > 0.3f) continue;
-                a.SetDestination(points[(i * 37 + frame * 7 + paths) % points.Count]);
+                if (a.HasPath && a.RemainingDistance > (route is null ? 0.3f : 0.45f)) continue;
+                if (route is null) a.SetDestination(points[(i * 37 + frame * 7 + paths) % points.Count]);
+                else
+                {
+                    // The next point of the round, and on arrival the way on at the same speed.
+                    var kept = a.Velocity;
+                    leg[i] = (leg[i] + 1) % route.Length;
+                    a.SetDestination(route[leg[i]]);
+                    a.Velocity = kept;
+                }
                 paths++;
             }
             frame++;
         }
         Action walk = Walk;
-        if (Environment.GetEnvironmentVariable("NAV_TRACE") is not null)
-            for (int f = 0; f < 9000; f++)
-            {
-                walk(); world.Tick(Frame);
-                if (f % 250 == 0) { int inBox = 0; NavMeshAgent? one = null; foreach (var a in agents) { var q = a.Transform.Position; if (q.X > 1 && q.X < 7 && q.Z > -3.5f && q.Z < 1.5f && a.Velocity.Length() < 0.2f) { inBox++; one = a; } } Console.WriteLine($"      {f}: box {inBox} {(one is null ? "" : $"{one.Transform.Position} dest {one.Destination} rem {one.RemainingDistance:0.0} status {one.PathStatus}")}"); }
-                if (f % 150000 == 0) Console.WriteLine($"      {f}: a0 {agents[0].Transform.Position} v {agents[0].Velocity.Length():0.00} dest {agents[0].Destination} rem {agents[0].RemainingDistance:0.0}; a1 {agents[1].Transform.Position} v {agents[1].Velocity.Length():0.00} dest {agents[1].Destination}");
-            }
         Warm(world, 600, walk);
         paths = 0;
         var with = Time(world, 3000, walk);
@@ -107,41 +118,13 @@ public static class NavBench
         foreach (var a in agents)
         {
             if (a.Velocity.Length() > 0.2f) walking++;
-            else if (a.HasPath && a.RemainingDistance > 0.3f)
-            {
-                waiting++;
-                if (Environment.GetEnvironmentVariable("NAV_DEBUG") is not null && waiting < 6)
-                {
-                    var cs = new List<Vector3>(); a.GetCorners(cs);
-                    var bf = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
-                    object F(string n) => typeof(NavMeshAgent).GetField(n, bf)!.GetValue(a)!;
-                    Console.WriteLine($"      held up at {a.Transform.Position}, corners {string.Join(" ", cs)}, pref {F("Pref")} want {F("Want")} stuck {F("Stuck")} facing {F("Facing")} walkable {surface.IsWalkable(a.Transform.Position)}");
-                }
-            }
+            else if (a.HasPath && a.RemainingDistance > 0.3f) waiting++;
         }
         float speedSum = 0;
         foreach (var a in agents) speedSum += a.Velocity.Length();
-        if (Environment.GetEnvironmentVariable("NAV_DEBUG") is not null)
-        {
-            var cs = new List<Vector3>();
-            int maxc = 0; NavMeshAgent? worst = null;
-            foreach (var a in agents) { a.GetCorners(cs); if (cs.Count > maxc) { maxc = cs.Count; worst = a; } }
-            worst!.GetCorners(cs);
-            var pathField = typeof(NavMeshAgent).GetField("Path", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-            int cap = 0;
-            foreach (var a in agents) { var np = pathField.GetValue(a)!; var arr = (Array)np.GetType().GetField("Corners")!.GetValue(np)!; cap = Math.Max(cap, arr.Length); }
-            Console.WriteLine($"      largest corner buffer {cap}");
-            var bf = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
-            var pf = typeof(NavSurface).GetField("_pathfinder", bf)!.GetValue(surface)!;
-            Console.WriteLine($"      heap {((Array)pf.GetType().GetField("_heapNode", bf)!.GetValue(pf)!).Length} cells {((Array)pf.GetType().GetField("_cells", bf)!.GetValue(pf)!).Length}");
-            var crowd = typeof(NavSurface).GetField("_crowd", bf)!.GetValue(surface)!;
-            var rp = (System.Collections.IList)crowd.GetType().GetField("_repath", bf)!.GetValue(crowd)!;
-            Console.WriteLine($"      repath count {rp.Count}");
-            Console.WriteLine($"      most corners {maxc} at {worst.Transform.Position}: {string.Join(" ", cs.GetRange(0, Math.Min(12, cs.Count)))}");
-        }
         string flow = $"at the end {walking} walking, {waiting} held up, mean speed {speedSum / agents.Count:0.00} m/s";
         double cost = Median(with) - Median(baseline);
-        Console.WriteLine($"  {count} agents walking with avoidance, {paths / 6000.0:0.00} new paths a frame:");
+        Console.WriteLine($"  {count} agents walking {(route is null ? "between random points" : "a shoppers' round")} with avoidance, {paths / 6000.0:0.00} new paths a frame:");
         Console.WriteLine($"    frame median {Median(with):0.000} ms (mall alone {Median(baseline):0.000} ms): navigation {cost:0.000} ms a frame (budget 1 ms: {(cost < 1 ? "ok" : "OVER BUDGET")}); p99 {Percentile(with, 0.99):0.000} ms");
         Console.WriteLine($"    allocated over 3000 steady frames: {bytes} bytes; {flow}; closest pair {least:0.00} m apart");
         GameObject.Destroy(root);
