@@ -4,7 +4,10 @@ using MallStack.Bench.Engine;
 using MallStack.Bench.Audio;
 using MallStack.Bench.Saves;
 using MallStack.Bench.Frame;
+using MallStack.Bench.Rooms;
+using MallStack.Bench.Progression;
 using MallStack.Bench.Navigation;
+using MallStack.Bench.Screens;
 
 namespace MallStack.Bench;
 
@@ -19,10 +22,14 @@ public static class Program
         usage: dotnet run -c Release --project bench -- NAME [options]
           items [COUNT]     cost and allocations of a fixed step with COUNT items in flight (default 500)
           money [STEPS]     the wallet's fixed step with 1,000 bills in flight (default 2000 steps per scenario)
+          buyzone [FRAMES]  a zone paid every fixed step while 100 walkers cross the mall: added frame cost, allocations
           mall [FRAMES]     the mall scene walked with the stick: frame cost and allocations (default 6000 frames)
+          rooms [N] [FRAMES] every café and shop kind with N customers visiting (default 100): frame cost and allocations
           engine            frame cost with 5,000 components, trigger contacts, character sliding, steady-frame allocations
           audio [DIR]       time the synthesis of sound effects and music; write them as WAV files to DIR
+          stars [FRAMES]    the HUD with 200 level stars in flight: frame cost and allocations (default 6000 frames)
           nav [AGENTS]      navigation in the first mall: AGENTS agents walking with avoidance (default 200), path queries, local re-bakes
+          traffic [COUNT]   street cars all driving on their trajectories, then map cars on two lanes with clouds (default 40)
           saves [SECONDS]   latency of save writes of one key (50/s for SECONDS, default 20, then full speed)
         """;
 
@@ -35,14 +42,22 @@ public static class Program
                 return ItemsBench.Run(rest);
             case "money":
                 return MoneyBench.Run(rest);
+            case "buyzone":
+                return BuyZoneBench.Run(rest);
             case "mall":
                 return MallWalkBench.Run(rest);
+            case "rooms":
+                return RoomsBench.Run(rest);
             case "engine":
                 return EngineBench.Run(rest);
             case "audio":
                 return AudioBench.Run(rest);
+            case "stars":
+                return StarsBench.Run(rest);
             case "nav":
                 return NavBench.Run(rest);
+            case "traffic":
+                return TrafficBench.Run(rest);
             case "saves":
                 return SaveBench.Run(rest);
             default:

@@ -1,27 +1,26 @@
-using MallStack.Desktop.Saves;
-
 namespace MallStack.SaveProbe;
 
 /// <summary>
-/// Writes an endless numbered sequence into the store in the given folder: change i sets
-/// "k" + (i % KeyCount) to i, then "n" to i. Every so often it waits until the file holds
-/// everything and prints "committed i". It resumes after the stored "n".
+/// A child process for the save tests, which kill it while it writes.
+/// <c>sequence DIR</c>: the store alone, numbered frames (<see cref="SequenceProbe"/>).
+/// <c>mall DIR</c>: the real mall scene on the real store, moving money round (<see cref="MallProbe"/>).
+/// <c>zone DIR</c>: the player paying a real buy zone (<see cref="ZonePayer"/>).
 /// </summary>
 public static class Program
 {
-    public const int KeyCount = 20;
-    public const int ReportEvery = 64;
-
     public static int Main(string[] args)
     {
-        using var store = new SqlitePreferenceStore(args[0]);
-        Console.WriteLine("started");
-        for (var i = store.GetInt("n") + 1; ; i++)
+        if (args.Length != 2)
         {
-            store.SetInt("k" + (i % KeyCount), i);
-            store.SetInt("n", i);
-            if (i % ReportEvery == 0 && store.Flush(TimeSpan.FromSeconds(10)))
-                Console.WriteLine($"committed {i}");
+            Console.Error.WriteLine("usage: SaveProbe sequence|mall|zone DIR");
+            return 2;
         }
+        return args[0] switch
+        {
+            "sequence" => SequenceProbe.Run(args[1]),
+            "mall" => MallProbe.Run(args[1]),
+            "zone" => ZonePayer.Run(args[1]),
+            _ => 2,
+        };
     }
 }

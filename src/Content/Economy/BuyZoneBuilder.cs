@@ -15,7 +15,7 @@ namespace MallStack.Content.Economy;
 /// <summary>
 /// Builds a buy zone that reads at a glance on a portrait screen: a dark square on the floor
 /// edged with white dashes (gold and breathing while the player could pay it off), and standing
-/// at its far edge, facing the camera, a picture of what it buys, the money still missing in
+/// over its far edge, facing the camera, a picture of what it buys, the money still missing in
 /// large digits beside a coin, and a bar that fills as money flows in.
 /// </summary>
 public static class BuyZoneBuilder
@@ -23,6 +23,8 @@ public static class BuyZoneBuilder
     private static readonly Color Fill = Color.FromHex(0x2C4A5E);
     private static readonly Color FillEdge = Color.FromHex(0x1E3444);
     private static readonly Color Pill = Color.FromHex(0x1E2A33, 0.6f);
+    private static readonly Color IconDisc = Color.FromHex(0xFFF3D6);
+    private static readonly Color IconRing = Color.FromHex(0xF29A2E);
     private static readonly Color BarBack = Color.FromHex(0x1E2A33, 0.85f);
     private static readonly Color BarFill = Color.FromHex(0x6EDC6E);
     private static readonly Color CoinRim = Color.FromHex(0xE09A0B);
@@ -31,7 +33,7 @@ public static class BuyZoneBuilder
     private static readonly Color TextOutline = Color.FromHex(0x1E2A33);
 
     private const int DashesPerSide = 4;
-    private const float DigitFont = 84f;
+    private const float DigitFont = 88f;
     private const int MaxDigits = 9;
 
     /// <summary>Builds the zone of variant <typeparamref name="T"/>; <paramref name="setup"/> sets what the variant buys.</summary>
@@ -73,29 +75,33 @@ public static class BuyZoneBuilder
         box.Size = new Vector3(size - 0.3f, 2f, size - 0.3f);
         var trigger = triggerObject.AddComponent<SingleHandsTrigger>();
 
-        // The label stands at the far edge, low, so the square in front stays in view.
+        // The label stands over the far edge, high enough that a player in the square stays in view below it.
         var anchor = new GameObject("Label", root.Transform);
-        anchor.Transform.LocalPosition = new Vector3(0, 0.95f, size / 2 - 0.05f);
-        var canvas = UIFactory.WorldCanvas("Canvas", anchor.Transform, new Vector2(300, 290), 0.0056f);
+        anchor.Transform.LocalPosition = new Vector3(0, 2.0f, size / 2);
+        var canvas = UIFactory.WorldCanvas("Canvas", anchor.Transform, new Vector2(300, 330), 0.0066f);
         var top = new Vector2(0.5f, 1f);
         var centre = new Vector2(0.5f, 0.5f);
-        var bottom = new Vector2(0.5f, 0f);
 
-        var iconImage = UIFactory.Image("Icon", canvas.Transform, top, new Vector2(0, -4), new Vector2(132, 132), Color.White, 0, icon);
+        // The picture sits on a cream disc in an orange ring, so it reads over any floor or furniture behind it.
+        var ring = UIFactory.Image("IconRing", canvas.Transform, top, new Vector2(0, -78), new Vector2(156, 156), IconRing, 78);
+        ring.RaycastTarget = false;
+        var disc = UIFactory.Image("IconDisc", ring.Transform, centre, Vector2.Zero, new Vector2(140, 140), IconDisc, 70);
+        disc.RaycastTarget = false;
+        var iconImage = UIFactory.Image("Icon", disc.Transform, centre, Vector2.Zero, new Vector2(132, 132), Color.White, 0, icon);
         iconImage.RaycastTarget = false;
         if (def.IsUpgrade)
         {
-            var arrow = UIFactory.Image("Arrow", iconImage.Transform, new Vector2(1f, 0f), new Vector2(-6, 18), new Vector2(64, 64), Color.White, 0, BuyZoneIcons.Arrow);
+            var arrow = UIFactory.Image("Arrow", disc.Transform, centre, new Vector2(52, -44), new Vector2(70, 70), Color.White, 0, BuyZoneIcons.Arrow);
             arrow.RaycastTarget = false;
         }
 
-        var pill = UIFactory.Image("Price", canvas.Transform, centre, new Vector2(0, -34), new Vector2(292, 104), Pill, 52);
+        var pill = UIFactory.Image("Price", canvas.Transform, centre, new Vector2(0, -52), new Vector2(296, 104), Pill, 52);
         pill.RaycastTarget = false;
-        var coin = UIFactory.Image("Coin", pill.Transform, new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(78, 78), CoinRim, 39);
+        var coin = UIFactory.Image("Coin", pill.Transform, new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(80, 80), CoinRim, 40);
         coin.RaycastTarget = false;
-        var face = UIFactory.Image("Face", coin.Transform, centre, Vector2.Zero, new Vector2(64, 64), CoinFace, 32);
+        var face = UIFactory.Image("Face", coin.Transform, centre, Vector2.Zero, new Vector2(66, 66), CoinFace, 33);
         face.RaycastTarget = false;
-        var mark = UIFactory.Label("Mark", face.Transform, centre, new Vector2(0, -2), new Vector2(64, 64), "$", 46, CoinMark);
+        var mark = UIFactory.Label("Mark", face.Transform, centre, new Vector2(0, -2), new Vector2(66, 66), "$", 48, CoinMark);
         mark.Bold = true;
 
         var digitsRect = UIFactory.Rect("Digits", pill.Transform, centre, new Vector2(40, 0), new Vector2(10, 104));
@@ -112,7 +118,7 @@ public static class BuyZoneBuilder
         digits._characters = characters;
         digits._digitWidth = DigitFont * 0.56f;
 
-        var slider = UIFactory.Slider("Bar", canvas.Transform, bottom, new Vector2(0, 22), new Vector2(250, 34), BarBack, BarFill, 17f);
+        var slider = UIFactory.Slider("Bar", canvas.Transform, centre, new Vector2(0, -132), new Vector2(250, 34), BarBack, BarFill, 17f);
         slider.GetComponent<Image>()!.RaycastTarget = false;
 
         var zone = root.AddComponent<T>();

@@ -12,7 +12,7 @@ namespace MallStack.Content.Economy;
 /// A developer's aid, present only in debug builds: F2 lets a stand-in customer pay onto the
 /// next money pile, so the arcs of arriving bills can be watched without a working shop. With
 /// MALLSTACK_MONEY_DEMO=1 it also plays a short scene by itself (payments, then the player
-/// walks over both piles, then throws bills as if paying a zone), for screenshots of a run that takes no input.
+/// walks over both piles, then onto the nearest zone it can pay for), for screenshots of a run that takes no input.
 /// </summary>
 public sealed class DebugMoneyPayer : Component
 {
@@ -81,13 +81,24 @@ public sealed class DebugMoneyPayer : Component
         yield return new WaitForSeconds(4f);
         _player.MovePlayerToPosition(Centre(_piles[0]));
 
-        // Then a moment of paying a zone: bills thrown from the player to a spot beside them.
+        // Then onto the nearest zone the money pays for, to stand there while it is paid and bought.
         yield return new WaitForSeconds(3f);
-        if (MoneyManager.Current is not { } wallet) yield break;
-        Transform.Position = _player.Transform.Position + new Vector3(0, 0, 2.5f);
-        wallet.EnableSpendEffect(true, this);
-        yield return new WaitForSeconds(1.5f);
-        wallet.EnableSpendEffect(false, this);
+        var zone = NearestAffordableZone(_player.Transform.Position);
+        if (zone is null) yield break;
+        _player.MovePlayerToPosition(zone.Transform.Position);
+    }
+
+    private static BuyZone? NearestAffordableZone(Vector3 from)
+    {
+        BuyZone? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var zone in MallScene.LastBuyZones)
+        {
+            if (!zone.IsEnabled || zone.IsBought || MoneyManager.Current is not { } wallet || !wallet.CanSpend(zone.Missing)) continue;
+            float d = Vector3.Distance(from, zone.Transform.Position);
+            if (d < bestDistance) (best, bestDistance) = (zone, d);
+        }
+        return best;
     }
 
     private static Vector3 Centre(SingleMoneyPile pile) =>

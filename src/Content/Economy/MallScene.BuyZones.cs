@@ -5,6 +5,7 @@ using MallStack.Content.Items;
 using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
 using MallStack.Engine.Math;
+using MallStack.Engine.Rendering;
 using MallStack.Game.Economy;
 using MallStack.Game.Items;
 
@@ -106,8 +107,9 @@ public static partial class MallScene
         BuyZoneIcons.Register("zone/" + s.Kind, root =>
         {
             var built = Template(s with { Facing = 0 }).Instantiate(root);
-            // The station's floor markings and labels are not part of its picture.
-            foreach (var trigger in built.GetComponentsInChildren<SingleHandsTrigger>(includeInactive: true)) trigger.GameObject.SetActive(false);
+            // The station's flat floor markings are not part of its picture; they would only shrink it.
+            foreach (var r in built.GetComponentsInChildren<MeshRenderer>())
+                if (r.Transform.LocalScale.Y < 0.03f) r.GameObject.SetActive(false);
             return built;
         });
 

@@ -19,6 +19,13 @@ public static class MoneyPileBuilder
 {
     // A wooden tray, so the green bills stand out from it.
     private static readonly Color PadEdge = Color.FromHex(0x8D5B3A);
+    private static void Coin(Transform look)
+    {
+        Prims.Shape(look, "Coin", PrimitiveShape.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(0.5f, 0.1f, 0.5f), Color.FromHex(0xF2B632));
+        Prims.Shape(look, "Face", PrimitiveShape.Cylinder, new Vector3(0, 0.11f, 0), new Vector3(0.38f, 0.02f, 0.38f), Color.FromHex(0xFFD966));
+        Prims.Shape(look, "Mark", PrimitiveShape.Box, new Vector3(0, 0.13f, 0), new Vector3(0.06f, 0.02f, 0.24f), Color.FromHex(0xC98A12));
+    }
+
     private static readonly Color PadFill = Color.FromHex(0xB07A4F);
 
     /// <param name="layout">The pile's grid; the mall's usual one when not given.</param>
@@ -47,6 +54,8 @@ public static class MoneyPileBuilder
             fillRenderer.Shape = PrimitiveShape.RoundedBox;
             fillRenderer.ShapeParam = 0.2f;
             fillRenderer.Color = PadFill;
+            // A coin on the empty pad says what gathers here; the bills cover it as they come.
+            Items.ItemParts.PadIcon(o.Transform, "PadIcon", half, MathF.Min(half.X, half.Z) * 1.6f, Coin);
 
             o.Layer = MallLayers.Zones;
             var zone = o.AddComponent<BoxCollider>();

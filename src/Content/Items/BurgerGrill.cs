@@ -62,7 +62,7 @@ public static class BurgerGrill
         Prims.Shape(plate, "PlateDisc", PrimitiveShape.Cylinder, new Vector3(0, -0.02f, 0), new Vector3(0.3f, 0.02f, 0.3f), Color.White);
 
         var grid = Prims.Group(t, "Grid", new Vector3(1.35f - 0.38f, 0.93f, -0.38f));
-        var trigger = ItemParts.Zone(t, "GrillZone", new Vector3(0.6f, 0, 1.25f), new Vector2(2.8f, 1.5f));
+        var trigger = ItemParts.Zone(t, "GrillZone", new Vector3(0.6f, 0, 1.25f), new Vector2(2.8f, 1.5f), icon: ItemType.Burger);
         var badge = ItemParts.Badge(t, new Vector3(1.35f, 1.6f, 0f));
         var animator = ItemParts.Declare(root.AddComponent<Animator>(), [], ["Produce1", "Produce2"]);
 

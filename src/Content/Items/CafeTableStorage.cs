@@ -61,7 +61,7 @@ public static class CafeTableStorage
         }
 
         var stack = Prims.Group(t, "Stack", new Vector3(0, 0.815f, 0));
-        var trigger = ItemParts.Zone(t, "TableZone", new Vector3(0, 0, 1.05f), new Vector2(1.8f, 1.1f));
+        var trigger = ItemParts.Zone(t, "TableZone", new Vector3(0, 0, 1.05f), new Vector2(1.8f, 1.1f), icon: serves);
 
         var storage = root.AddComponent<SingleStorage>();
         storage._handsTrigger = trigger;

@@ -20,7 +20,10 @@ public static class ClothesShelf
     public static int Slots => GameData.FirstMall.Station(StationKind.ClothesShelf).Slots;
 
     /// <summary>The hangers spread over this much of the rail, centred.</summary>
-    private const float HangerSpan = 2.1f;
+    private const float HangerSpan = 2.3f;
+
+    /// <summary>Hangers turn this far from the rail, as on a shop's rail, so neighbours do not overlap.</summary>
+    internal const float HangerTurn = 60f;
 
     public static Template Template(ItemType holds = ItemType.TShirt, int? slots = null) =>
         new("ClothesShelf", () => Build(holds, slots ?? Slots));
@@ -45,9 +48,9 @@ public static class ClothesShelf
         float step = slots > 1 ? HangerSpan / (slots - 1) : 0f;
         float first = slots > 1 ? -HangerSpan / 2 : 0f;
         for (int i = 0; i < slots; i++)
-            places[i] = Prims.Group(t, "Slot" + i, new Vector3(first + i * step, 1.64f, 0));
+            places[i] = Prims.Group(t, "Slot" + i, new Vector3(first + i * step, 1.64f, 0), HangerTurn);
 
-        var trigger = ItemParts.Zone(t, "ShelfZone", new Vector3(0, 0, 1.15f), new Vector2(2.8f, 1.4f));
+        var trigger = ItemParts.Zone(t, "ShelfZone", new Vector3(0, 0, 1.15f), new Vector2(2.8f, 1.4f), icon: holds);
 
         // Customers wait just beyond the unloading zone, facing the rail: the rail stands against a wall.
         ItemParts.Shelf(root, places, holds, trigger, 0.7f, 2.2f);

@@ -84,7 +84,7 @@ public static class ConsoleFactory
 
         // Raw material: motherboards carried to the input tray.
         var inputStack = Prims.Group(t, "InputStack", new Vector3(-2.2f, 0.85f, 0));
-        var inputZone = ItemParts.Zone(t, "InputZone", new Vector3(-2.2f, 0, 1.15f), new Vector2(1.4f, 1.4f));
+        var inputZone = ItemParts.Zone(t, "InputZone", new Vector3(-2.2f, 0, 1.15f), new Vector2(1.4f, 1.4f), icon: ItemType.MotherBoard);
         var material = root.AddComponent<SingleStorage>();
         material._handsTrigger = inputZone;
         material._itemsStackPosition = inputStack;
@@ -96,7 +96,7 @@ public static class ConsoleFactory
 
         var (length, width, _) = ItemModels.Size(console);
         var grid = Prims.Group(t, "Grid", new Vector3(2.25f - length, 0.87f, -width));
-        var trigger = ItemParts.Zone(t, "FactoryZone", new Vector3(2.0f, 0, 1.2f), new Vector2(1.8f, 1.4f));
+        var trigger = ItemParts.Zone(t, "FactoryZone", new Vector3(2.0f, 0, 1.2f), new Vector2(1.8f, 1.4f), icon: console);
         var badge = ItemParts.Badge(t, new Vector3(2.25f, 1.4f, 0));
 
         var look = new SupplierMachine.Look("ConsoleFactory", console, SupplierFor(console), body, accent, AnimationLength, Levels);

@@ -54,18 +54,18 @@ internal static class ItemModels
         or ItemType.NSwitch or ItemType.Wii or ItemType.PSP or ItemType.WhiteSneaker or ItemType.BlueSneaker or ItemType.RedSneaker;
 
     /// <summary>The look while carried (and the only look of single-look kinds).</summary>
-    public static void BuildCarried(Transform look, ItemType type)
+    public static void BuildCarried(Transform look, ItemType type, int tone = 0)
     {
         switch (type)
         {
             case ItemType.Burger: Burger(look); break;
-            case ItemType.TShirt: FoldedShirt(look, ShirtTeal); break;
+            case ItemType.TShirt: FoldedShirt(look, ShirtTone(tone)); break;
             case ItemType.MotherBoard: MotherBoard(look); break;
             case ItemType.PStation: ConsoleBox(look, Color.FromHex(0x1F3F8F), Color.FromHex(0x5FA8FF)); break;
             case ItemType.NSwitch: ConsoleBox(look, Color.FromHex(0xE53935), Color.FromHex(0x29B6F6)); break;
             case ItemType.Wii: ConsoleBox(look, Color.FromHex(0xF2F4F7), Color.FromHex(0x38A8E8)); break;
             case ItemType.PSP: ConsoleBox(look, Color.FromHex(0x2B2B33), Color.FromHex(0xB0BEC5), small: true); break;
-            case ItemType.Pants: FoldedPants(look); break;
+            case ItemType.Pants: FoldedPants(look, PantsTone(tone)); break;
             case ItemType.Coffee: Coffee(look); break;
             case ItemType.WhiteSneaker: ShoeBox(look, SneakerColor(type)); break;
             case ItemType.BlueSneaker: ShoeBox(look, SneakerColor(type)); break;
@@ -82,12 +82,13 @@ internal static class ItemModels
     /// <summary>The looks while lying in a storage: neighbouring slots take turns.</summary>
     public static int LyingLookCount(ItemType type) => type is ItemType.TShirt or ItemType.Pants ? 2 : 1;
 
-    public static void BuildLying(Transform look, ItemType type, int variant)
+    /// <summary>The look while lying in a storage, in the item's own tone (two-tone kinds).</summary>
+    public static void BuildLying(Transform look, ItemType type, int tone)
     {
         switch (type)
         {
-            case ItemType.TShirt: HangingShirt(look, variant == 0 ? ShirtTeal : ShirtCoral); break;
-            case ItemType.Pants: HangingPants(look, variant == 0 ? Denim : Color.FromHex(0x4E4A46)); break;
+            case ItemType.TShirt: HangingShirt(look, ShirtTone(tone)); break;
+            case ItemType.Pants: HangingPants(look, PantsTone(tone)); break;
             case ItemType.PStation: PStationConsole(look); break;
             case ItemType.NSwitch: SwitchConsole(look); break;
             case ItemType.Wii: WiiConsole(look); break;
@@ -146,12 +147,15 @@ internal static class ItemModels
         Part(t, "Print", PrimitiveShape.Box, new(0, 0.091f, -0.04f), new(0.16f, 0.004f, 0.1f), Paper);
     }
 
+    /// <summary>Hanging clothes are drawn a little larger than life, so they read from the high camera.</summary>
+    public const float HangingScale = 1.15f;
+
     private static void HangingShirt(Transform look, Color color)
     {
         // Hangs from its hook at the origin: the slot is the point on the rail. A little larger
         // than life, so it reads from the high camera.
         var t = Prims.Group(look, "Hanger", Vector3.Zero);
-        t.LocalScale = new Vector3(1.3f);
+        t.LocalScale = new Vector3(HangingScale);
         Part(t, "Hook", PrimitiveShape.Torus, new(0, -0.04f, 0), new(0.08f, 0.08f, 0.02f), Hanger, 0.2f).Transform.LocalRotation = MathX.Euler(90, 0, 0);
         Part(t, "Bar", PrimitiveShape.Box, new(0, -0.1f, 0), new(0.44f, 0.025f, 0.025f), Hanger);
         Part(t, "Body", PrimitiveShape.RoundedBox, new(0, -0.34f, 0), new(0.36f, 0.46f, 0.06f), color, 0.2f);
@@ -160,17 +164,22 @@ internal static class ItemModels
         Part(t, "Print", PrimitiveShape.Sphere, new(0, -0.3f, 0.032f), new(0.12f, 0.12f, 0.01f), Paper);
     }
 
-    private static void FoldedPants(Transform t)
+    /// <summary>Colours of the two-tone kinds: an item has one tone, folded or hanging.</summary>
+    public const int Tones = 2;
+    public static Color ShirtTone(int tone) => (tone & 1) == 0 ? ShirtTeal : ShirtCoral;
+    private static Color PantsTone(int tone) => (tone & 1) == 0 ? Denim : Color.FromHex(0x4E4A46);
+
+    private static void FoldedPants(Transform t, Color color)
     {
-        Part(t, "Fold", PrimitiveShape.RoundedBox, new(0, 0.05f, 0), new(0.38f, 0.1f, 0.32f), Denim, 0.25f);
-        Part(t, "Waist", PrimitiveShape.Box, new(0, 0.1f, 0.12f), new(0.38f, 0.01f, 0.06f), DenimDark);
+        Part(t, "Fold", PrimitiveShape.RoundedBox, new(0, 0.05f, 0), new(0.38f, 0.1f, 0.32f), color, 0.25f);
+        Part(t, "Waist", PrimitiveShape.Box, new(0, 0.1f, 0.12f), new(0.38f, 0.01f, 0.06f), color.Scaled(0.78f));
         Part(t, "Button", PrimitiveShape.Cylinder, new(0, 0.105f, 0.12f), new(0.03f, 0.01f, 0.03f), Cheese);
     }
 
     private static void HangingPants(Transform look, Color color)
     {
         var t = Prims.Group(look, "Hanger", Vector3.Zero);
-        t.LocalScale = new Vector3(1.3f);
+        t.LocalScale = new Vector3(HangingScale);
         Part(t, "Hook", PrimitiveShape.Torus, new(0, -0.04f, 0), new(0.08f, 0.08f, 0.02f), Hanger, 0.2f).Transform.LocalRotation = MathX.Euler(90, 0, 0);
         Part(t, "Bar", PrimitiveShape.Box, new(0, -0.1f, 0), new(0.4f, 0.025f, 0.025f), Hanger);
         Part(t, "Waist", PrimitiveShape.Box, new(0, -0.15f, 0), new(0.34f, 0.08f, 0.06f), color.Scaled(0.85f));

@@ -27,7 +27,9 @@ internal static class ItemParts
     /// A trigger zone standing on the floor at <paramref name="center"/> (x and z), with a flat
     /// marker that shows the player where to stand.
     /// </summary>
-    public static SingleHandsTrigger Zone(Transform parent, string name, Vector3 center, Vector2 size, bool marker = true)
+    /// <param name="icon">What the pad takes or gives, shown lying on it; null for none.</param>
+    public static SingleHandsTrigger Zone(Transform parent, string name, Vector3 center, Vector2 size, bool marker = true,
+        ItemType? icon = null)
     {
         var zone = new GameObject(name, parent) { Layer = MallLayers.Zones };
         zone.Transform.LocalPosition = new Vector3(center.X, 1f, center.Z);
@@ -36,12 +38,56 @@ internal static class ItemParts
         box.Size = new Vector3(size.X, 2f, size.Y);
         if (marker)
         {
-            var rim = Prims.Shape(parent, name + "Rim", PrimitiveShape.RoundedBox, new Vector3(center.X, 0.012f, center.Z),
+            // A dark edge round a white rim: the pad reads on pale and dark floors alike.
+            Prims.Shape(parent, name + "Edge", PrimitiveShape.RoundedBox, new Vector3(center.X, 0.008f, center.Z),
+                new Vector3(size.X + 0.02f, 0.012f, size.Y + 0.02f), ZoneEdge, isStatic: true, shapeParam: 0.12f);
+            Prims.Shape(parent, name + "Rim", PrimitiveShape.RoundedBox, new Vector3(center.X, 0.012f, center.Z),
                 new Vector3(size.X - 0.1f, 0.012f, size.Y - 0.1f), ZoneRim, isStatic: true, shapeParam: 0.12f);
-            Prims.Shape(rim.Transform.Parent!, name + "Fill", PrimitiveShape.RoundedBox, new Vector3(center.X, 0.016f, center.Z),
+            Prims.Shape(parent, name + "Fill", PrimitiveShape.RoundedBox, new Vector3(center.X, 0.016f, center.Z),
                 new Vector3(size.X - 0.3f, 0.012f, size.Y - 0.3f), ZoneFill, isStatic: true, shapeParam: 0.12f);
+            if (icon is { } type) PadIcon(parent, name + "Icon", center, MathF.Min(size.X, size.Y) - 0.45f, look => ItemModels.BuildCarried(look, type));
         }
         return zone.AddComponent<SingleHandsTrigger>();
+    }
+
+    public static readonly Color ZoneEdge = Color.FromHex(0x2F8A55);
+
+    /// <summary>
+    /// A picture of what a pad deals in, lying flat on a white disc in its middle: the thing's own
+    /// look, pressed flat, so it reads from above and never stands in the player's way.
+    /// </summary>
+    public static void PadIcon(Transform parent, string name, Vector3 center, float diameter, Action<Transform> build)
+    {
+        diameter = MathF.Max(0.4f, diameter);
+        var icon = Prims.Group(parent, name, new Vector3(center.X, 0.02f, center.Z), isStatic: true);
+        Prims.Shape(icon, "Disc", PrimitiveShape.Cylinder, new Vector3(0, 0.004f, 0), new Vector3(diameter, 0.008f, diameter), ZoneRim, isStatic: true);
+        var look = Prims.Group(icon, "Look", new Vector3(0, 0.009f, 0), isStatic: true);
+        build(look);
+        // Pressed flat and sized to the disc, whatever the thing's own size.
+        float reach = 0.01f;
+        foreach (var r in look.GameObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            var m = r.Transform.LocalToWorld;
+            var p = m.Translation - look.Position;
+            reach = MathF.Max(reach, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) + 0.5f * MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+        }
+        float k = diameter * 0.36f / reach;
+        look.LocalScale = new Vector3(k, 0.08f, k);
+        MarkStatic(look);
+    }
+
+    private static void MarkStatic(Transform t)
+    {
+        t.GameObject.IsStatic = true;
+        foreach (var child in t.Children) MarkStatic(child);
+    }
+
+    /// <summary>The trash bin's pad picture: a bin seen from above.</summary>
+    public static void BinIcon(Transform look)
+    {
+        Prims.Shape(look, "Bin", PrimitiveShape.Cylinder, new Vector3(0, 0.1f, 0), new Vector3(0.4f, 0.2f, 0.4f), SteelDark);
+        Prims.Shape(look, "Lid", PrimitiveShape.Cylinder, new Vector3(0, 0.21f, 0), new Vector3(0.3f, 0.02f, 0.3f), Steel);
+        Prims.Shape(look, "Handle", PrimitiveShape.Box, new Vector3(0, 0.23f, 0), new Vector3(0.16f, 0.02f, 0.05f), SteelDark);
     }
 
     /// <summary>The "full" badge: a red rounded tag that says so, hidden until something fills up.</summary>

@@ -22,6 +22,10 @@ public static class ItemTemplates
 
     public static Template For(ItemType type) => new(type + "Item", () => Build(type));
 
+    // Two-tone kinds alternate their tone from one item to the next; each item keeps its own on
+    // every holder (it is not the slot that picks the colour).
+    private static readonly int[] NextTone = new int[Kinds.Length];
+
     private static GameObject Build(ItemType type)
     {
         var root = new GameObject(type.ToString());
@@ -37,8 +41,9 @@ public static class ItemTemplates
         }
 
         item.HasDiffrentModels = true;
+        int tone = NextTone[Array.IndexOf(Kinds, type)]++ % ItemModels.Tones;
         var holding = new GameObject("Holding", root.Transform);
-        ItemModels.BuildCarried(holding.Transform, type);
+        ItemModels.BuildCarried(holding.Transform, type, tone);
         item.HoldingModel = holding;
         item._isHolding = true;
 
@@ -47,7 +52,7 @@ public static class ItemTemplates
         for (int i = 0; i < looks; i++)
         {
             var lying = new GameObject("Lying" + i, root.Transform);
-            ItemModels.BuildLying(lying.Transform, type, i);
+            ItemModels.BuildLying(lying.Transform, type, tone);
             lying.SetActive(false);
             item.StorageModels[i] = lying;
         }

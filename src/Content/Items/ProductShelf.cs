@@ -42,7 +42,7 @@ public static class ProductShelf
             places[i] = Prims.Group(t, "Slot" + i, new Vector3(-0.78f + column * 0.52f, 0.47f + board * 0.5f, 0.02f));
         }
 
-        var trigger = ItemParts.Zone(t, "ShelfZone", new Vector3(0, 0, 1.15f), new Vector2(2.4f, 1.4f));
+        var trigger = ItemParts.Zone(t, "ShelfZone", new Vector3(0, 0, 1.15f), new Vector2(2.4f, 1.4f), icon: holds);
         ItemParts.Shelf(root, places, holds, trigger, 0.6f, 2.1f);
         return root;
     }

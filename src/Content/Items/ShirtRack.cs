@@ -56,7 +56,7 @@ public static class ShirtRack
         var end = Prims.Group(t, "RailEnd", new Vector3(0.55f, 1.05f, 0));
 
         var grid = Prims.Group(t, "Grid", new Vector3(1.15f - 0.42f, 0.88f, -0.18f));
-        var trigger = ItemParts.Zone(t, "RackZone", new Vector3(0.4f, 0, 1.15f), new Vector2(2.8f, 1.5f));
+        var trigger = ItemParts.Zone(t, "RackZone", new Vector3(0.4f, 0, 1.15f), new Vector2(2.8f, 1.5f), icon: ItemType.TShirt);
         var badge = ItemParts.Badge(t, new Vector3(1.15f, 1.5f, 0));
         var animator = ItemParts.Declare(root.AddComponent<Animator>(), [], ["Produce"]);
 

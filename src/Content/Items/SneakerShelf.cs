@@ -57,7 +57,7 @@ public static class SneakerShelf
             places[i] = Prims.Group(t, "Place" + i, new Vector3(-0.72f + col * 0.48f, 0.08f + row * 0.57f, -0.05f));
         }
 
-        var trigger = ItemParts.Zone(t, "ShelfZone", new Vector3(0.2f, 0, 1.05f), new Vector2(2.4f, 1.4f));
+        var trigger = ItemParts.Zone(t, "ShelfZone", new Vector3(0.2f, 0, 1.05f), new Vector2(2.4f, 1.4f), icon: sneaker);
         var badge = ItemParts.Badge(t, new Vector3(0, 1.2f, 0.1f));
 
         var look = new SupplierMachine.Look("SneakerShelf", sneaker, SupplierFor(sneaker), wood, lid, 0f, Levels, Rows: 4, Columns: 2);

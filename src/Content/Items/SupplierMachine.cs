@@ -75,7 +75,7 @@ public static class SupplierMachine
 
         var (length, width, _) = ItemModels.Size(look.Item);
         var grid = Prims.Group(t, "Grid", new Vector3(1.25f - length * look.Rows / 2f, 0.87f, -width * look.Columns / 2f));
-        var trigger = ItemParts.Zone(t, look.Name + "Zone", new Vector3(0.55f, 0, 1.2f), new Vector2(2.6f, 1.4f));
+        var trigger = ItemParts.Zone(t, look.Name + "Zone", new Vector3(0.55f, 0, 1.2f), new Vector2(2.6f, 1.4f), icon: look.Item);
         var badge = ItemParts.Badge(t, new Vector3(1.25f, 1.4f, 0));
         var animator = ItemParts.Declare(root.AddComponent<Animator>(), [], ["Produce"]);
 

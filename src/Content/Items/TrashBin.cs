@@ -40,6 +40,7 @@ public static class TrashBin
 
         var mouth = Prims.Group(t, "Mouth", new Vector3(0, 0.7f, 0));
         var trigger = ItemParts.Zone(t, "BinZone", new Vector3(0, 0, 0.95f), new Vector2(1.5f, 1.1f));
+        ItemParts.PadIcon(t, "BinZoneIcon", new Vector3(0, 0, 0.95f), 0.65f, ItemParts.BinIcon);
         var animator = ItemParts.Declare(root.AddComponent<Animator>(), ["IsOpened"], ["Pop"]);
 
         var bin = root.AddComponent<SingleTrashBin>();

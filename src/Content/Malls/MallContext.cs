@@ -48,16 +48,15 @@ public sealed class MallContext
     /// <summary>The settings panel, whose show and hide buttons the HUD may take over.</summary>
     public Services.SettingsPanel? Settings { get; set; }
 
-    /// <summary>The customer flow and its route, in route order (the customers builder adds them).</summary>
-    public Game.Customers.CustomerController? Customers { get; set; }
-    public List<Game.Customers.SingleWalkPoint> WalkPoints { get; } = new();
-
     /// <summary>The carrying stations of this mall as its data file placed them, in the file's order.</summary>
     public List<(Definitions.StationDefinition Definition, GameObject Object)> Stations { get; } = new();
 
     /// <summary>The rooms open to customers (the rooms builder adds them).</summary>
     public List<Game.Customers.SingleRoom> Rooms { get; } = new();
 
+    /// <summary>The customer flow and its route, in route order (the customers builder adds them).</summary>
+    public Game.Customers.CustomerController? Customers { get; set; }
+    public List<Game.Customers.SingleWalkPoint> WalkPoints { get; } = new();
     /// <summary>The in-game screen (money, level bar, panels), once the screens builder has added it.</summary>
     public Game.Screens.UIController? Hud { get; set; }
 

@@ -300,7 +300,7 @@ public static partial class MallScene
         // A plain beam: a rounded box is rounded in its own unit space, so stretched this long its
         // ends drew out into blades.
         Prims.Box(gate, "Lintel", new Vector3(0, 3.75f, HallMinZ), new Vector3(EntranceWidth + 1.5f, 0.7f, 0.7f), brand);
-        Prims.Box(gate, "LintelCap", new Vector3(0, 4.14f, HallMinZ), new Vector3(EntranceWidth + 1.7f, 0.08f, 0.8f), WallCap);
+        Prims.Box(gate, "LintelCap", new Vector3(0, 4.14f, HallMinZ), new Vector3(EntranceWidth + 1.6f, 0.08f, 0.76f), Color.Lerp(brand, Color.White, 0.3f));
         ExitSign(entrance);
         Prims.Shape(gate, "LintelStar", PrimitiveShape.Sphere, new Vector3(0, 3.75f, HallMinZ - 0.3f), new Vector3(0.5f), Color.FromHex(0xFFE082), isStatic: true);
         // Open glass doors, pushed aside.

@@ -35,8 +35,10 @@ public static partial class MallScene
             var slat = alongZ ? new Vector3(0.03f, 0.05f, half * 2) : new Vector3(half * 2, 0.05f, 0.03f);
             Prims.Box(room, "ShutterSlat", at, slat, ShutterSlat);
         }
-        var front = alongZ ? new Vector3(x + outward * 1.1f, 0, z) : new Vector3(x, 0, z - 1.1f);
-        FacingSign(room, "ComingSoon", front + new Vector3(0, 2.3f, 0), new Vector2(380, 120), SignBoard, "Coming soon", 0.006f);
+        // Inside the shut room, which nobody walks into: the board never hangs in front of the
+        // player (it is drawn over the scene, like every sign's words).
+        var inside = new Vector3((r.Min.X + r.Max.X) / 2, 2.4f, (r.Min.Y + r.Max.Y) / 2);
+        FacingSign(room, "ComingSoon", inside, new Vector2(380, 120), SignBoard, "Coming soon", 0.008f);
     }
 
     /// <summary>The "Exit" board over the entrance, facing the hall's camera.</summary>
@@ -53,7 +55,13 @@ public static partial class MallScene
         sign.Transform.Position = at;
         var pitch = CameraPitch * MathF.PI / 180f;
         sign.Transform.LookAt(at + new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch)));
+        // A solid board behind the words: it gives the sign its depth and the box it fades by
+        // while it stands between the camera and the player.
+        Prims.Shape(sign.Transform, "Back", Engine.Rendering.PrimitiveShape.RoundedBox, new Vector3(0, 0, -0.05f),
+            new Vector3(size.X * scale + 0.12f, size.Y * scale + 0.12f, 0.06f), Color.White, isStatic: true, shapeParam: 0.2f);
         var canvas = UIFactory.WorldCanvas("Board", sign.Transform, size, scale);
+        canvas.GameObject.AddComponent<CanvasGroup>();
+        sign.AddComponent<Engine.Rendering.SeeThrough>();
         var plate = UIFactory.Image("Plate", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, Color.White, 28f);
         UIFactory.Fill("Face", plate.Transform, board, 24f, 6f);
         var label = UIFactory.Label("Text", plate.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(30, 20), text, size.Y * 0.5f);

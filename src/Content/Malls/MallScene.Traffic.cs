@@ -13,7 +13,10 @@ namespace MallStack.Content.Malls;
 public static partial class MallScene
 {
     /// <summary>Cars in the traffic pool: two of each of these templates.</summary>
-    private const int StreetCarModels = 16;
+    private const int StreetCarModels = 28;
+
+    /// <summary>The traffic has been running this long when the mall opens: longer than a trip down the main road.</summary>
+    private const float WarmUpSeconds = 20f;
     // The lawn's top is at GroundY; streets and parking pads are 0.1 thick on it.
     private const float GroundY = -0.2f, AsphaltTop = -0.1f;
 
@@ -31,13 +34,6 @@ public static partial class MallScene
         // Idle cars wait out of sight, far under the lawn.
         var pool = new GameObject("CarPool", ctx.Managers);
         pool.Transform.Position = new Vector3(0, -60, 0);
-        var manager = new GameObject("CarMovementManager", ctx.Managers).AddComponent<CarMovementManager>();
-        manager._carPrefabs = CarModels.Assortment(StreetCarModels);
-        manager._carPoolTransform = pool.Transform;
-        manager._carSpeedMin = traffic.SpeedMin;
-        manager._carSpeedMax = traffic.SpeedMax;
-        manager._carIntervalMin = traffic.IntervalMin;
-        manager._carIntervalMax = traffic.IntervalMax;
         var trajectories = new CarTrajectory[traffic.Streets.Count * 2];
         for (int i = 0; i < traffic.Streets.Count; i++)
         {
@@ -46,7 +42,8 @@ public static partial class MallScene
             trajectories[2 * i] = Trajectory(streets, s.From + lane, s.To + lane, s.FirstWaitOut);
             trajectories[2 * i + 1] = Trajectory(streets, s.To - lane, s.From - lane, s.FirstWaitBack);
         }
-        manager._carTrajectories = trajectories;
+        AmbientTraffic.Streets(ctx.Managers, pool.Transform, trajectories, CarModels.Assortment(StreetCarModels),
+            traffic.SpeedMin, traffic.SpeedMax, traffic.IntervalMin, traffic.IntervalMax, WarmUpSeconds);
 
         var variants = CarModels.Assortment(CarModels.Paints.Length + 2, firstPaint: 1);
         foreach (var row in traffic.Parking) BuildParking(streets, row, variants);

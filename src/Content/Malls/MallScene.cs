@@ -44,6 +44,8 @@ public static partial class MallScene
         hud.SortOrder = 0;
         // No rectangle: a drag anywhere that no button takes steers.
         var joystick = new GameObject("Joystick", hud.Transform).AddComponent<OnScreenJoystick>();
+        // Save trouble (a damaged save at start, a disk that stopped taking writes) is shown over the HUD.
+        new GameObject("SaveNotice", managers).AddComponent<MallStack.Game.Screens.SaveNoticeBanner>();
 
         var player = PlayerCharacter.Build(root, PlayerStart, 0);
         // Walls, doors and signs between the camera and the player fade while they hide it.

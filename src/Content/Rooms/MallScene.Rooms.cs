@@ -39,9 +39,26 @@ public static partial class MallScene
 
         foreach (var r in mall.Rooms)
             if (r.Kind is { } kind) ctx.Rooms.Add(BuildOpenRoom(ctx, r, kind));
+        ConnectRoute(ctx);
 
         var wallet = ctx.Managers.GameObject.GetComponentInChildren<MoneyManager>();
         if (wallet is not null) wallet._poolWarmUp += bills;
+    }
+
+    /// <summary>The route's points named after a room lead customers into it.</summary>
+    private static void ConnectRoute(MallContext ctx)
+    {
+        var route = Mall.Customers.Route;
+        for (int i = 0; i < route.Count && i < ctx.WalkPoints.Count; i++)
+        {
+            if (route[i].Room is not { } name) continue;
+            foreach (var room in ctx.Rooms)
+            {
+                if (room.GameObject.Name != name + "Room") continue;
+                ctx.WalkPoints[i].HasConnectedRooms = true;
+                ctx.WalkPoints[i]._connectedRooms = [room];
+            }
+        }
     }
 
     private static SingleMoneyPile FurniturePile(MallContext ctx, Transform furniture, Vector3 spot, List<StationDefinition> defs,

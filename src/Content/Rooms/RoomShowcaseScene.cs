@@ -1,12 +1,15 @@
 using System.Numerics;
+using MallStack.Content.Customers;
 using MallStack.Content.Definitions;
 using MallStack.Content.Economy;
 using MallStack.Content.Items;
 using MallStack.Content.Malls;
 using MallStack.Engine.Core;
 using MallStack.Engine.Math;
+using MallStack.Engine.Navigation;
 using MallStack.Engine.Rendering;
 using MallStack.Game.Customers;
+using MallStack.Game.Frame;
 using MallStack.Game.Items;
 
 namespace MallStack.Content.Rooms;
@@ -25,8 +28,14 @@ public static class RoomShowcaseScene
     /// <summary>The last build's rooms, in <see cref="RoomTemplates.Kinds"/> order.</summary>
     public static List<SingleRoom> LastRooms { get; } = new();
 
-    public static void Register(World world, Game.Frame.RoomType? focus) =>
-        world.Scenes.Register(BuildIndex, Name, () => Build(world, focus));
+    /// <summary>Customers on the route from the start.</summary>
+    public const int DefaultCustomers = 40;
+
+    public static void Register(World world, Game.Frame.RoomType? focus, int customers = DefaultCustomers) =>
+        world.Scenes.Register(BuildIndex, Name, () => Build(world, focus, customers));
+
+    /// <summary>The last build's customer flow.</summary>
+    public static CustomerController? LastCustomers { get; private set; }
 
     /// <summary>Where the room of a kind stands: two rows facing each other across a walk.</summary>
     public static (Vector3 At, float Facing) Slot(int index)
@@ -36,13 +45,18 @@ public static class RoomShowcaseScene
         return (new Vector3(column * Spacing, 0, far ? 8f : -8f), far ? 0f : 180f);
     }
 
-    public static void Build(World world, Game.Frame.RoomType? focus)
+    public static void Build(World world, Game.Frame.RoomType? focus, int customers = DefaultCustomers)
     {
         world.TargetFrameRate = 60;
         var managers = new GameObject("Managers", world).Transform;
         var root = new GameObject("Showcase", world).Transform;
 
-        ItemManagers.Create(managers);
+        // Enough of every kind the rooms use made ahead, so stocking and selling only borrow from the pool.
+        var kinds = new[] { ItemType.Burger, ItemType.Coffee, ItemType.Donut, ItemType.TShirt, ItemType.Pants, ItemType.MotherBoard,
+            ItemType.NSwitch, ItemType.PStation, ItemType.WhiteSneaker, ItemType.BlueSneaker, ItemType.RedSneaker };
+        var warmUp = new (ItemType, int)[kinds.Length];
+        for (int i = 0; i < kinds.Length; i++) warmUp[i] = (kinds[i], 60);
+        ItemManagers.Create(managers, warmUp);
         new GameObject("SalesTally", managers).AddComponent<SalesTally>();
         var collector = new GameObject("Collector", root).Transform;
         var bill = BillModel.Prefab(GameData.FirstMall.Money.BillWorth);
@@ -79,7 +93,83 @@ public static class RoomShowcaseScene
         }
         wallet._poolWarmUp = 40 * LastRooms.Count;
 
+        var surface = new GameObject("NavSurface", root).AddComponent<NavSurface>();
+        surface.Min = new Vector3(-10, 0, -14);
+        surface.Max = new Vector3(Spacing * 3 + 10, 0, 14);
+        surface.CellSize = 0.25f;
+        surface.AgentRadius = 0.3f;
+        foreach (var room in LastRooms) room.Transform.Parent!.GameObject.AddComponent<NavObstacle>();
+
+        LastCustomers = BuildCustomers(world, root, managers, customers);
         BuildCamera(world, focus);
+    }
+
+    /// <summary>
+    /// A route down the walk past the near rooms' doors and back past the far ones, each point in
+    /// front of a doorway leading into its room, and a flow that keeps the route full.
+    /// </summary>
+    private static CustomerController BuildCustomers(World world, Transform root, Transform managers, int count)
+    {
+        var stops = new List<(Vector3 At, SingleRoom? Room)> { (new Vector3(-8, 0, -1.5f), null) };
+        for (int i = 0; i < LastRooms.Count; i += 2) stops.Add((DoorFront(i, -1.5f), LastRooms[i]));
+        stops.Add((new Vector3(Spacing * 3 + 7, 0, 0), null));
+        for (int i = LastRooms.Count - 1; i >= 1; i -= 2) stops.Add((DoorFront(i, 1.5f), LastRooms[i]));
+        stops.Add((new Vector3(-8, 0, 1.5f), null));
+
+        var route = new GameObject("Route", root).Transform;
+        SingleWalkPoint? previous = null;
+        float length = 0;
+        for (int i = 0; i < stops.Count; i++)
+        {
+            var point = new GameObject("WalkPoint" + i, route).AddComponent<SingleWalkPoint>();
+            point.Transform.Position = stops[i].At;
+            point.IsStart = i == 0;
+            point.IsFinish = i == stops.Count - 1;
+            if (stops[i].Room is { } room)
+            {
+                point.HasConnectedRooms = true;
+                point._connectedRooms = [room];
+            }
+            if (previous is not null)
+            {
+                previous.NextWalkPoint = point;
+                length += Vector3.Distance(previous.Transform.Position, point.Transform.Position);
+            }
+            previous = point;
+        }
+
+        var physics = world.Physics;
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != MallLayers.Zones) physics.IgnoreLayerCollision(MallLayers.Customers, layer);
+
+        var flow = GameData.FirstMall.Customers;
+        var controller = new GameObject("CustomerController", managers).AddComponent<CustomerController>();
+        controller._customerPrefab = CustomerCharacter.Template(CustomerCharacter.WishPictures());
+        controller._customerPrefabSpeed = CustomerCharacter.WalkSpeed;
+        controller._customersSpawnInterval = length / (CustomerCharacter.WalkSpeed * System.Math.Max(1, count));
+        controller._spawnOnStart = true;
+        controller._burgerEatAmounts = flow.BurgerEatAmount;
+        controller._coffeeDrinkAmounts = flow.CoffeeDrinkAmount;
+        controller._donutsEatAmounts = flow.DonutsEatAmount;
+        controller._shopPrices = flow.Prices.ToShopPrices();
+        controller._customersParent = new GameObject("Customers", root).Transform;
+        controller._activeCustomers.Capacity = count * 2 + 8;
+        controller._customerPool.Capacity = count * 2 + 8;
+        controller.onCustomerSpawned += c => c.GetComponent<CustomerLook>()?.Roll();
+        controller.GameObject.AddComponent<CustomerCrowd>()._controller = controller;
+        var cap = controller.GameObject.AddComponent<CrowdCap>();
+        cap._controller = controller;
+        cap._most = count;
+        controller.GameObject.AddComponent<RoomShowcaseStarter>()._controller = controller;
+        return controller;
+    }
+
+    /// <summary>The walk in front of a room's doorway, on the given side of the walk's middle.</summary>
+    private static Vector3 DoorFront(int index, float z)
+    {
+        var (at, facing) = Slot(index);
+        var door = at + Vector3.Transform(RoomTemplates.Doorway, MathX.Euler(0, facing, 0));
+        return new Vector3(door.X, 0, z);
     }
 
     private static void BuildCamera(World world, Game.Frame.RoomType? focus)

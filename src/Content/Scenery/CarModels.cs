@@ -59,12 +59,17 @@ public static class CarModels
         var car = root.AddComponent<SingleCar>();
         car._carAnimator = animator;
         var sway = root.AddComponent<CarSway>();
+        sway._car = car;
         sway._animator = animator;
         sway._body = Build(root.Transform, body, paint);
         return root;
     });
 
-    /// <summary>A car for a map lane; a negative speed drives it the other way round.</summary>
+    /// <summary>
+    /// A car for a map lane; a negative speed drives it the other way round. The lanes pick their
+    /// cars from one list of models, so give the models one speed (faster ones would drive through
+    /// slower ones) and run the two lanes opposite ways for traffic both ways.
+    /// </summary>
     public static Template MapCar(CarBody body, Color paint, float speed, float scale = 1f) => new($"MapCar{body}", () =>
     {
         var root = new GameObject($"MapCar{body}");

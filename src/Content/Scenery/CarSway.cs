@@ -2,6 +2,7 @@ using System.Numerics;
 using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
 using MallStack.Engine.Math;
+using MallStack.Game.Screens;
 
 namespace MallStack.Content.Scenery;
 
@@ -11,6 +12,7 @@ namespace MallStack.Content.Scenery;
 /// </summary>
 public sealed class CarSway : Component
 {
+    internal SingleCar? _car;
     internal Animator? _animator;
     internal Transform? _body;
     internal string _driveState = "Drive";
@@ -24,8 +26,10 @@ public sealed class CarSway : Component
 
     protected override void LateUpdate()
     {
-        if (_animator is null || _body is null || !_animator.IsInState(_driveState)) return;
+        // Cars waiting in the pool are out of sight: no need to pose them.
+        if (_animator is null || _body is null || _car is not { CanMove: true }) return;
         var info = _animator.GetCurrentStateInfo(0);
+        if (!info.IsName(_driveState)) return;
         float time = info.NormalizedTime * info.Length;
         float settle = MathX.Clamp01(1 - time / _liftSeconds);
         float pitch = -_liftDegrees * settle * settle;

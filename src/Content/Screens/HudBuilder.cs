@@ -28,9 +28,22 @@ public static class HudBuilder
     public static readonly Vector2 MoneyCorner = new(28, -214);
     private static readonly Vector2 MoneyCoin = new(58, -58);
 
+    /// <summary>The first free line under the level bar and the money counter, from the top edge.</summary>
+    public const float BelowCounters = -356f;
+
     /// <summary>Where the two level-up panels' bonus sits, from the screen's centre: the bills of the claim start there.</summary>
     public static readonly Vector2 BonusCentre = new(0, -363);
     public static readonly Vector2 BonusCentreNoRoom = new(0, -95);
+
+    /// <summary>Set to 1 to play without the HUD's pictures (its logic still runs), to measure what drawing it costs.</summary>
+    public const string HideVariable = "MALLSTACK_HIDE_HUD";
+
+    /// <summary>Switches off everything the HUD draws on <paramref name="hud"/>, leaving the stick and the controller.</summary>
+    public static void Hide(Canvas hud, UIController ui)
+    {
+        foreach (var child in hud.Transform.Children.ToArray())
+            if (child.GameObject.GetComponent<OnScreenJoystick>() is null && child != ui.Transform) child.GameObject.SetActive(false);
+    }
 
     public static UIController Create(Canvas hud, OnScreenJoystick? joystick, PlayerMovementController? movement, SettingsPanel? settings)
     {

@@ -1,7 +1,4 @@
 using MallStack.Content.Screens;
-using MallStack.Engine.Core;
-using MallStack.Game.Economy;
-using MallStack.Game.Progression;
 
 namespace MallStack.Content.Malls;
 
@@ -12,39 +9,17 @@ public static partial class MallScene
     {
         var hud = HudBuilder.Create(ctx.HudCanvas, ctx.Joystick, ctx.PlayerMovement, ctx.Settings);
         ctx.Hud = hud;
-
-        var rooms = new GameObject("RoomSelectManager", ctx.Managers).AddComponent<RoomSelectManager>();
-        rooms._uiController = hud;
-
-        var levels = new GameObject("LevelUpManager", ctx.Managers).AddComponent<LevelUpManager>();
-        levels._uiController = hud;
-        levels._levels = LevelsOf(Mall);
+        var rooms = ProgressionBuilder.CreateRooms(ctx.Managers, hud);
+        var levels = ProgressionBuilder.CreateLevels(ctx.Managers, hud, Mall.Levels);
         HudBuilder.CreateStars(ctx.HudCanvas, ctx.Managers);
 
         var game = ctx.GameController;
         game._uiController = hud;
         game._roomSelectManager = rooms;
         game._levelUpManager = levels;
+        // Save trouble shows just under the level bar and the money, not over them.
+        if (ctx.Managers.GameObject.GetComponentInChildren<Game.Screens.SaveNoticeBanner>(includeInactive: true) is { } notice) notice._top = HudBuilder.BelowCounters;
         DebugLevels.AddTo(ctx);
-    }
-
-    private static SingleLevel[] LevelsOf(Definitions.MallDefinition mall)
-    {
-        var table = new SingleLevel[mall.Levels.Count];
-        for (int i = 0; i < table.Length; i++)
-        {
-            var row = mall.Levels[i];
-            table[i] = new SingleLevel
-            {
-                RequiredPoints = row.Points,
-                MoneyBonus = row.Bonus,
-                UnlockRoom = row.Room.HasValue,
-                UnlockedRoom = row.Room ?? default,
-                UnlockeNewMall = row.MallIndex.HasValue,
-                UnlockedMallIndex = row.MallIndex ?? 0,
-                UnlockableObject = row.Unlock,
-            };
-        }
-        return table;
+        if (Environment.GetEnvironmentVariable(HudBuilder.HideVariable) == "1") HudBuilder.Hide(ctx.HudCanvas, hud);
     }
 }

@@ -14,7 +14,8 @@ public static class CommandLine
           --frames N          stop after N frames (default 60 with --screenshot)
           --seconds S         stop after S seconds of game time
           --headless          run the game without a window (needs --frames or --seconds)
-          --stats             print frame times, draw calls, sales, money earned and active customers when the run ends
+          --stats             print frame times, draw calls, active customers, sales and money
+                              earned when the run ends
           --customers N       keep about N customers on the route from the start (for measurements)
           --data-dir DIR      keep the saved progress in DIR
           --scene NAME        start in "game" (default), "testroom", or "rooms" (every shop and

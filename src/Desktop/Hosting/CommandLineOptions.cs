@@ -5,8 +5,8 @@ public sealed record CommandLineOptions
 {
     public const string GameScene = "game";
     public const string TestRoomScene = "testroom";
-    public const int MostCustomers = 1000;
     public const string RoomsScene = "rooms";
+    public const int MostCustomers = 1000;
 
     /// <summary>"rooms", or "rooms:" and a room kind the showcase has.</summary>
     public static bool IsRoomsScene(string scene) => scene == RoomsScene || RoomsFocus(scene) is not null;

@@ -15,6 +15,9 @@ public static class GameHost
 {
     public const float HeadlessFrameTime = 1f / 60f;
 
+    /// <summary>The run went well but its last writes could not be saved.</summary>
+    public const int SaveFailedExitCode = 3;
+
     public static int Run(CommandLineOptions options, TextWriter output, TextWriter errors)
     {
         SqlitePreferenceStore store;
@@ -31,19 +34,35 @@ public static class GameHost
         }
 
         int code;
+        var saves = new SaveStatus();
+        string? lastPrinted = null;
         int? customers = null;
+        string sales = "";
         var stats = new FrameStats();
         bool allocations = Environment.GetEnvironmentVariable(FrameStats.AllocationVariable) is not null;
         using var stop = StopRequest.Listen();
         try
         {
-            if (store.StartupNotice is not null) output.WriteLine(store.StartupNotice);
-            store.WriteFailed += message => errors.WriteLine(message);
+            if (store.StartupNotice is { } notice)
+            {
+                output.WriteLine(notice.ForTerminal);
+                saves.ShowStartNotice(notice.ForPlayer);
+            }
+            store.WriteFailed += message =>
+            {
+                errors.WriteLine(lastPrinted = message);
+                saves.SetWarning(SaveProblems.Warning(store.Problem));
+            };
+            store.WriteRecovered += () =>
+            {
+                output.WriteLine("Progress is being saved again.");
+                saves.SetWarning(null);
+            };
 
             var vibrator = new CameraShakeVibrator();
             // Analytics events and due interstitials go to a local log; no advertisement is shown.
             var serviceLog = new LocalServiceLog(dataDirectory);
-            var world = new World(new GameServices { Prefs = store, Vibrator = vibrator, Analytics = serviceLog, Ads = serviceLog });
+            var world = new World(new GameServices { Prefs = store, Vibrator = vibrator, Analytics = serviceLog, Ads = serviceLog, Saves = saves });
             try
             {
                 MallScene.CrowdSize = options.Customers ?? 0;
@@ -59,20 +78,22 @@ public static class GameHost
                 ? RunHeadless(world, options, stats, stop)
                 : new WindowRunner(world, options, stats, vibrator, output, errors, stop, options.Stats || allocations).Run();
             customers = world.FindFirst<CustomerController>()?.ActiveCustomersAmount;
+            sales = SalesSummary(world.FindFirst<MallStack.Game.Customers.SalesTally>());
         }
         finally
         {
             store.Dispose();
             // Also when the run failed: the player must hear that progress was not saved.
-            if (store.LastError is not null) errors.WriteLine(store.LastError);
+            if (store.LastError is not null && store.LastError != lastPrinted) errors.WriteLine(store.LastError);
         }
-        if (options.Stats && code == 0) output.WriteLine(stats.Summary() + SalesSummary() + (customers is int n ? $", customers {n}" : ""));
+        if (options.Stats && code == 0) output.WriteLine(stats.Summary() + (customers is int n ? $", customers {n}" : "") + sales);
         if (allocations && code == 0) output.WriteLine(stats.AllocationSummary());
+        if (store.LastError is not null && code == 0) code = SaveFailedExitCode;
         return code;
     }
 
     /// <summary>The run's sales, when the scene has shops: ", sales N, earned M".</summary>
-    static string SalesSummary() => MallStack.Game.Customers.SalesTally.Current is { } tally
+    static string SalesSummary(MallStack.Game.Customers.SalesTally? tally) => tally is not null
         ? string.Format(System.Globalization.CultureInfo.InvariantCulture, ", sales {0}, earned {1}", tally.Sales, tally.MoneyEarned)
         : "";
 

@@ -16,7 +16,9 @@ public static class SceneStartup
         }
         if (CommandLineOptions.IsRoomsScene(scene))
         {
-            Content.Rooms.RoomShowcaseScene.Register(world, CommandLineOptions.RoomsFocus(scene));
+            int crowd = Content.Malls.MallScene.CrowdSize;
+            Content.Rooms.RoomShowcaseScene.Register(world, CommandLineOptions.RoomsFocus(scene),
+                crowd > 0 ? crowd : Content.Rooms.RoomShowcaseScene.DefaultCustomers);
             world.Scenes.LoadScene(Content.Rooms.RoomShowcaseScene.BuildIndex);
             return;
         }

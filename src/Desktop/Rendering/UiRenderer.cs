@@ -290,10 +290,20 @@ internal sealed class UiRenderer : IDisposable
             var centre = ToWindow(s.BaseScreenPosition);
             var knob = ToWindow(s.KnobScreenPosition);
             float r = s.ScreenRadius;
-            Raylib.DrawCircleV(centre, r, new Color(255, 255, 255, 70));
-            Raylib.DrawRing(centre, r - MathF.Max(2f, r * 0.05f), r, 0, 360, 48, new Color(255, 255, 255, 170));
-            Raylib.DrawCircleV(knob + new Vector2(0, r * 0.05f), r * 0.42f, new Color(60, 40, 30, 60));
-            Raylib.DrawCircleV(knob, r * 0.42f, new Color(255, 255, 255, 235));
+            // Dark under light, with a soft shadow round both: it reads on every floor colour.
+            var drop = new Vector2(0, r * 0.06f);
+            for (int k = 4; k >= 1; k--)
+                Raylib.DrawCircleV(centre + drop, r * (1f + 0.045f * k), new Color(40, 28, 22, 14));
+            Raylib.DrawCircleV(centre, r, new Color(40, 34, 44, 95));
+            float ring = MathF.Max(3f, r * 0.085f);
+            Raylib.DrawRing(centre, r - ring - MathF.Max(1f, r * 0.02f), r + MathF.Max(1f, r * 0.02f), 0, 360, 64, new Color(40, 30, 26, 150));
+            Raylib.DrawRing(centre, r - ring, r, 0, 360, 64, new Color(255, 255, 255, 235));
+            float k0 = r * 0.42f;
+            for (int k = 4; k >= 1; k--)
+                Raylib.DrawCircleV(knob + drop * 1.5f, k0 * (1f + 0.07f * k), new Color(40, 28, 22, 22));
+            Raylib.DrawCircleV(knob, k0 + MathF.Max(1.5f, r * 0.025f), new Color(40, 30, 26, 170));
+            Raylib.DrawCircleV(knob, k0, new Color(255, 255, 255, 250));
+            Raylib.DrawCircleV(knob - new Vector2(0, k0 * 0.12f), k0 * 0.72f, new Color(255, 236, 214, 255));
         }
     }
 

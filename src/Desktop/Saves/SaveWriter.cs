@@ -4,10 +4,12 @@ namespace MallStack.Desktop.Saves;
 
 /// <summary>
 /// The background thread that owns the writing connection, so the game's thread never waits on the
-/// disk. A change handed over by <see cref="Enqueue"/> is committed at once when the writer is idle;
-/// changes that arrive during a commit, or within 5 ms after one, go together into the next
-/// transaction (only the newest value of a key is written). A failed commit keeps its changes and is
-/// retried. Checkpoints run on their own thread (<see cref="SaveCheckpointer"/>).
+/// disk. The store hands over whole frames (<see cref="HandOver"/>); a commit carries one or more
+/// whole frames and never part of one, so every state in the file is a state the game was in between
+/// two frames. Frames that arrive during a commit, or within 5 ms after one, go together into the
+/// next transaction (only the newest value of a key is written). A failed commit keeps its frames
+/// and is retried, after newer frames are merged on top. Checkpoints run on their own thread
+/// (<see cref="SaveCheckpointer"/>).
 /// </summary>
 internal sealed class SaveWriter : IDisposable
 {
@@ -21,11 +23,12 @@ internal sealed class SaveWriter : IDisposable
     readonly SqliteParameter _key;
     readonly SqliteParameter _value;
     readonly string _path;
+    readonly string _folder;
     readonly Thread _thread;
     readonly SaveCheckpointer _checkpointer;
     readonly object _gate = new();
 
-    // Guarded by _gate: changes waiting for the writer, and the change counters.
+    // Guarded by _gate: whole frames waiting for the writer, and the frame counters.
     Dictionary<string, int> _pending = new(StringComparer.Ordinal);
     long _handedOver;
     long _committed;
@@ -34,13 +37,16 @@ internal sealed class SaveWriter : IDisposable
 
     // Writer thread only.
     Dictionary<string, int> _batch = new(StringComparer.Ordinal);
+    SaveProblem _reported;
 
     volatile string? _lastError;
+    volatile int _problem;
 
     internal SaveWriter(SqliteConnection connection)
     {
         _connection = connection;
         _path = connection.DataSource;
+        _folder = Path.GetDirectoryName(_path)!;
         _upsert = connection.CreateCommand();
         _upsert.CommandText =
             $"INSERT INTO {SaveDatabase.Table} (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
@@ -50,11 +56,10 @@ internal sealed class SaveWriter : IDisposable
 
         // An empty commit that still takes the write lock: it proves the file can be written now, and runs
         // the commit path once so the first real save is not slowed by JIT.
-        var directory = Path.GetDirectoryName(_path)!;
-        if (Commit() is { } error)
+        if (Commit() is var problem and not SaveProblem.None)
         {
             _upsert.Dispose();
-            throw new SaveStoreException(directory, $"the save file {_path} cannot be written ({error})");
+            throw new SaveStoreException(_folder, $"the save file {_path} cannot be written: {SaveProblems.Describe(problem)}");
         }
         try
         {
@@ -63,26 +68,52 @@ internal sealed class SaveWriter : IDisposable
         catch (SqliteException ex)
         {
             _upsert.Dispose();
-            throw new SaveStoreException(directory, $"the save file {_path} cannot be opened twice ({ex.Message})", ex);
+            throw new SaveStoreException(_folder,
+                $"the save file {_path} cannot be opened a second time for its upkeep: {SaveProblems.Describe(SaveProblems.Classify(ex, _folder))}", ex);
         }
 
         _thread = new Thread(Run) { IsBackground = true, Name = "Save writer" };
         _thread.Start();
     }
 
-    /// <summary>Raised on the writer thread each time a commit fails; the change is kept and retried.</summary>
+    /// <summary>
+    /// Raised on the writer thread when commits start failing, and again only when the reason changes
+    /// (a retry that fails the same way stays quiet); the changes are kept and retried.
+    /// </summary>
     internal event Action<string>? Failed;
+
+    /// <summary>Raised on the writer thread when a commit succeeds after failures.</summary>
+    internal event Action? Recovered;
 
     /// <summary>The latest failure, or null once a commit has succeeded again.</summary>
     internal string? LastError => _lastError;
 
-    internal void Enqueue(string key, int value)
+    /// <summary>Why the latest commit failed, or <see cref="SaveProblem.None"/>.</summary>
+    internal SaveProblem Problem => (SaveProblem)_problem;
+
+    /// <summary>
+    /// Takes one whole frame of changes and returns an empty map for the next frame (the same one
+    /// when its entries were merged in, the writer's spare one when it was taken as it is), so the
+    /// hand-over allocates nothing.
+    /// </summary>
+    internal Dictionary<string, int> HandOver(Dictionary<string, int> frame)
     {
+        if (frame.Count == 0)
+            return frame;
         lock (_gate)
         {
-            _pending[key] = value;
+            if (_pending.Count == 0)
+            {
+                (_pending, frame) = (frame, _pending);
+            }
+            else
+            {
+                foreach (var entry in frame)
+                    _pending[entry.Key] = entry.Value;
+                frame.Clear();
+            }
             _handedOver++;
-            // Wake the writer only when it waits for work; waking it while it lets changes gather
+            // Wake the writer only when it waits for work; waking it while it lets frames gather
             // would only make it contend for this lock.
             if (_idle)
             {
@@ -90,9 +121,10 @@ internal sealed class SaveWriter : IDisposable
                 Monitor.PulseAll(_gate);
             }
         }
+        return frame;
     }
 
-    /// <summary>Waits until every change handed over so far is in the file; false on timeout.</summary>
+    /// <summary>Waits until every frame handed over so far is in the file; false on timeout.</summary>
     internal bool Flush(TimeSpan timeout)
     {
         var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
@@ -150,43 +182,58 @@ internal sealed class SaveWriter : IDisposable
                 }
                 _idle = false;
                 if (_pending.Count == 0)
+                {
+                    _committed = _handedOver;
+                    Monitor.PulseAll(_gate);
                     return;
-                // Right after a commit, let the changes gather for a moment: one commit then carries
-                // everything a game step wrote, and a burst of writes cannot flood the log.
+                }
+                // Right after a commit, let frames gather for a moment: a fast run (thousands of frames
+                // a second without a window) then cannot flood the log with tiny commits.
                 for (var left = nextCommit - Environment.TickCount64; left > 0 && !_stopping; left = nextCommit - Environment.TickCount64)
                     Monitor.Wait(_gate, (int)left);
                 (_pending, _batch) = (_batch, _pending);
                 target = _handedOver;
             }
 
-            var error = Commit();
+            var problem = Commit();
             nextCommit = Environment.TickCount64 + (long)CommitSpacing.TotalMilliseconds;
-            if (error is null)
+            if (problem == SaveProblem.None)
             {
                 _batch.Clear();
+                var wasFailing = _lastError is not null;
                 _lastError = null;
+                _problem = (int)SaveProblem.None;
+                _reported = SaveProblem.None;
                 lock (_gate)
                 {
                     _committed = target;
                     Monitor.PulseAll(_gate);
                 }
                 _checkpointer.Committed();
+                if (wasFailing)
+                    Raise(Recovered);
                 continue;
             }
 
             bool givingUp;
             lock (_gate)
             {
-                // Put the batch back under any newer values, then wait before the retry.
+                // Put the batch back under any newer frames, then wait before the retry. The result is
+                // still a whole-frame state: the newest frame's values over older frames'.
                 foreach (var entry in _batch)
                     _pending.TryAdd(entry.Key, entry.Value);
                 _batch.Clear();
                 givingUp = _stopping && ++failuresWhileStopping >= AttemptsWhenStopping;
+                _problem = (int)problem;
                 _lastError = givingUp
-                    ? $"Progress could not be saved to {_path} ({error}); the last {_pending.Count} changed values are lost."
-                    : $"Progress could not be saved to {_path} ({error}); retrying.";
+                    ? $"Progress could not be saved to {_path}: {SaveProblems.Describe(problem)}; the last {_pending.Count} changed values are lost."
+                    : $"Progress is not being saved to {_path}: {SaveProblems.Describe(problem)}; the game keeps it and tries again.";
             }
-            Report(_lastError);
+            if (problem != _reported || givingUp)
+            {
+                _reported = problem;
+                Raise(Failed, _lastError);
+            }
             if (givingUp)
                 return;
             lock (_gate)
@@ -198,11 +245,11 @@ internal sealed class SaveWriter : IDisposable
         }
     }
 
-    void Report(string error)
+    static void Raise(Action<string>? listeners, string message)
     {
         try
         {
-            Failed?.Invoke(error);
+            listeners?.Invoke(message);
         }
         catch (Exception)
         {
@@ -210,8 +257,20 @@ internal sealed class SaveWriter : IDisposable
         }
     }
 
-    // Writes the batch in one transaction; returns what went wrong, or null on success.
-    string? Commit()
+    static void Raise(Action? listeners)
+    {
+        try
+        {
+            listeners?.Invoke();
+        }
+        catch (Exception)
+        {
+            // As above.
+        }
+    }
+
+    // Writes the batch in one transaction; returns what went wrong.
+    SaveProblem Commit()
     {
         try
         {
@@ -224,11 +283,11 @@ internal sealed class SaveWriter : IDisposable
                 _upsert.ExecuteNonQuery();
             }
             transaction.Commit();
-            return null;
+            return SaveProblem.None;
         }
         catch (Exception ex) when (ex is SqliteException or IOException or InvalidOperationException)
         {
-            return ex.Message;
+            return SaveProblems.Classify(ex, _folder);
         }
         finally
         {

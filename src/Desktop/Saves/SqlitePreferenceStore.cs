@@ -4,9 +4,11 @@ namespace MallStack.Desktop.Saves;
 
 /// <summary>
 /// The player's progress in <c>prefs.db</c>, a SQLite database in the save folder.
-/// Reads come from memory (everything is loaded at open); a write updates memory at once and
-/// reaches the file on a background thread within a few milliseconds, so the game's thread never
-/// waits on the disk. Dispose commits what is left and closes the file; do it before exiting.
+/// Reads come from memory (everything is loaded at open); a write updates memory at once. The writes
+/// of one frame are handed to a background thread together at <see cref="EndFrame"/> and reach the
+/// file in one transaction within a few milliseconds, so the game's thread never waits on the disk
+/// and the file only ever holds states between two frames. Dispose commits what is left and closes
+/// the file; do it before exiting.
 /// Only one store may use a folder at a time (a second game started on the same folder is refused).
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
@@ -18,17 +20,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     readonly object _gate = new();
     readonly FileStream _folderLock;
     readonly SaveWriter _writer;
+    // The writes of the frame in progress; handed to the writer whole at the frame's end.
+    Dictionary<string, int> _frame = new(StringComparer.Ordinal);
     bool _disposed;
 
     /// <summary>
     /// Opens (or creates) the store in <paramref name="directory"/>, creating the folder when needed.
-    /// A damaged database is moved aside and the store starts empty (see <see cref="StartupNotice"/>).
+    /// A damaged database is moved aside with its log files and what can still be read from it is
+    /// copied into a fresh one (see <see cref="StartupNotice"/>).
     /// </summary>
-    /// <exception cref="SaveStoreException">The folder cannot be created or written, or is in use.</exception>
+    /// <exception cref="SaveStoreException">The folder cannot be created or written, is in use, or its path cannot be used.</exception>
     public SqlitePreferenceStore(string directory)
     {
         FolderPath = Path.GetFullPath(directory);
         DatabasePath = Path.Combine(FolderPath, FileName);
+        SavePath.Check(FolderPath);
         _folderLock = LockFolder(FolderPath);
         try
         {
@@ -57,8 +63,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>The database file.</summary>
     public string DatabasePath { get; }
 
-    /// <summary>One line for the player when the save file was damaged and moved aside at open; otherwise null.</summary>
-    public string? StartupNotice { get; }
+    /// <summary>What to tell the player when the save file was damaged at open (what came back, where the copy is); otherwise null.</summary>
+    public SaveNotice? StartupNotice { get; }
 
     /// <summary>
     /// Null while saving works. After a failed commit, one line saying what failed; the changes are kept
@@ -67,17 +73,40 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// </summary>
     public string? LastError => _writer.LastError;
 
-    /// <summary>Raised on the writer thread, with the text of <see cref="LastError"/>, each time a commit fails.</summary>
+    /// <summary>Why writes fail now, or <see cref="SaveProblem.None"/>.</summary>
+    public SaveProblem Problem => _writer.Problem;
+
+    /// <summary>
+    /// Raised on the writer thread, with the text of <see cref="LastError"/>, when commits start failing
+    /// and again when the reason changes; retries that fail the same way stay quiet.
+    /// </summary>
     public event Action<string>? WriteFailed
     {
         add => _writer.Failed += value;
         remove => _writer.Failed -= value;
     }
 
+    /// <summary>Raised on the writer thread when a commit succeeds after failures.</summary>
+    public event Action? WriteRecovered
+    {
+        add => _writer.Recovered += value;
+        remove => _writer.Recovered -= value;
+    }
+
     public int GetInt(string key)
     {
         lock (_gate)
             return _values.GetValueOrDefault(key);
+    }
+
+    /// <summary>A copy of the keys now held (for tools and checks; the game reads keys it knows).</summary>
+    public IReadOnlyList<string> Keys
+    {
+        get
+        {
+            lock (_gate)
+                return [.. _values.Keys];
+        }
     }
 
     public bool HasKey(string key)
@@ -95,12 +124,30 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (_values.TryGetValue(key, out var current) && current == value)
                 return;
             _values[key] = value;
-            _writer.Enqueue(key, value);
+            _frame[key] = value;
         }
     }
 
-    /// <summary>Blocks until every write made so far is in the file. False when that takes longer than the timeout.</summary>
-    public bool Flush(TimeSpan timeout) => _writer.Flush(timeout);
+    /// <summary>Hands the frame's writes to the writer, to be committed together.</summary>
+    public void EndFrame()
+    {
+        lock (_gate)
+        {
+            if (_disposed || _frame.Count == 0)
+                return;
+            _frame = _writer.HandOver(_frame);
+        }
+    }
+
+    /// <summary>
+    /// Ends the frame in progress and blocks until every write made so far is in the file.
+    /// False when that takes longer than the timeout.
+    /// </summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        EndFrame();
+        return _writer.Flush(timeout);
+    }
 
     public void Dispose()
     {
@@ -108,6 +155,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             if (_disposed)
                 return;
+            _frame = _writer.HandOver(_frame);
             _disposed = true;
         }
         _writer.Dispose();
@@ -136,7 +184,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            throw new SaveStoreException(folder, $"the folder cannot be created ({FileInTheWay(folder) ?? ex.Message})", ex);
+            throw new SaveStoreException(folder, $"the folder cannot be created: {FileInTheWay(folder) ?? SaveProblems.Describe(SaveProblems.Classify(ex, folder))}", ex);
         }
 
         var path = Path.Combine(folder, LockFileName);
@@ -146,7 +194,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (UnauthorizedAccessException ex)
         {
-            throw new SaveStoreException(folder, $"the folder cannot be written ({ex.Message})", ex);
+            throw new SaveStoreException(folder, $"the folder cannot be written: {SaveProblems.Describe(SaveProblems.Classify(ex, folder))}", ex);
         }
         catch (IOException ex) when (File.Exists(path))
         {
@@ -154,7 +202,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (IOException ex)
         {
-            throw new SaveStoreException(folder, $"the folder cannot be written ({ex.Message})", ex);
+            throw new SaveStoreException(folder, $"the folder cannot be written: {SaveProblems.Describe(SaveProblems.Classify(ex, folder))}", ex);
         }
     }
 }

@@ -29,6 +29,8 @@ namespace MallStack.Engine.Core;
 /// <item>objects destroyed during the frame go; a requested scene load advances or completes
 ///   (loads run one at a time in the order asked; the new scene's components wake as soon as
 ///   it is built, and start before the frame returns, so the first picture drawn of a scene is a started one).</item>
+/// <item>the preference store is told the frame is over (<see cref="IPreferenceStore.EndFrame"/>):
+///   the frame's writes are saved together, never split.</item>
 /// </list>
 /// The host draws after <see cref="Tick"/> returns; drawing only reads state.
 /// A component woken during a frame gets Start at the next Start point, so it never receives
@@ -143,6 +145,8 @@ public sealed class World
             InFrame = false;
         }
         if (Scenes.AdvanceLoads()) StartLoadedScene();
+        // After the loads too: a scene that wakes writes its start values within this frame.
+        Services.Prefs.EndFrame();
     }
 
     // The host draws as soon as Tick returns: a scene built at the end of the frame starts now,

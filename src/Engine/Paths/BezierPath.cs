@@ -117,6 +117,16 @@ public sealed class BezierPath
         return new BezierPath(points, isClosed: true);
     }
 
+    /// <summary>The same curve run the other way; a closed path still starts at its first anchor.</summary>
+    public BezierPath Reversed()
+    {
+        var points = (Vector3[])_points.Clone();
+        Array.Reverse(points);
+        // Reversed, a closed chain ends on its first anchor and starts on it again.
+        return IsClosed ? new BezierPath(points.AsSpan(0, points.Length - 1), isClosed: true, _samplesPerSegment)
+            : new BezierPath(points, isClosed: false, _samplesPerSegment);
+    }
+
     /// <summary>Control distance, per unit of radius, of a cubic that stands in for a quarter circle.</summary>
     public const float QuarterCircleControl = 0.5522848f;
 
@@ -132,10 +142,23 @@ public sealed class BezierPath
         return Evaluate(segment, t);
     }
 
+    /// <summary>The point and the rotation at the distance, found with one search.</summary>
+    public void GetPointAndRotationAtDistance(float distance, out Vector3 point, out Quaternion rotation, PathEnd end = PathEnd.Loop)
+    {
+        Locate(distance, end, out int segment, out float t);
+        point = Evaluate(segment, t);
+        rotation = MathX.LookRotation(Direction(segment, t), MathX.Up);
+    }
+
     /// <summary>The unit direction of travel at the distance.</summary>
     public Vector3 GetDirectionAtDistance(float distance, PathEnd end = PathEnd.Loop)
     {
         Locate(distance, end, out int segment, out float t);
+        return Direction(segment, t);
+    }
+
+    private Vector3 Direction(int segment, float t)
+    {
         var d = Derivative(segment, t);
         if (d.LengthSquared() > 1e-12f) return Vector3.Normalize(d);
         // A control point on its anchor leaves no derivative there: take the chord round it.

@@ -405,17 +405,50 @@ public sealed class PhysicsWorld
             TranslateSolids(move);
             pos += move;
             remaining -= move;
-            var push = Resolve(b, ref pos);
+            var push = Resolve(b, ref pos, out var pushedBy);
             float push2 = push.LengthSquared();
             if (push2 > 1e-14f)
             {
                 var n = push / MathF.Sqrt(push2);
                 float into = Vector3.Dot(remaining, n);
-                if (into < 0) remaining -= n * into;
+                // What the wall took of the move: the part of this stride it pushed back, and what
+                // was still to come into it.
+                float lost = MathF.Max(0f, MathF.Min(MathF.Sqrt(push2), -Vector3.Dot(move, n)));
+                if (into < 0)
+                {
+                    remaining -= n * into;
+                    lost -= into;
+                }
+                if (b.KeepHeight && pushedBy is not null && lost > 1e-6f) RoundPost(ref remaining, move, lost, n, pos, pushedBy);
             }
         }
         b.Transform.Position = pos;
         RefreshAttached(b);
+    }
+
+    /// <summary>Posts at most this wide (across the way the body meets them) are walked round, not stopped at.</summary>
+    public const float PostWidth = 1f;
+
+    /// <summary>
+    /// A body that meets a small post off-centre turns the blocked part of its move along the post,
+    /// towards the side it is on (or the way it already slides), so it walks round the post
+    /// rather than stopping dead; long walls keep the plain slide.
+    /// </summary>
+    private static void RoundPost(ref Vector3 remaining, Vector3 move, float lost, Vector3 n, Vector3 pos, Collider post)
+    {
+        var level = new Vector3(-n.Z, 0, n.X);
+        if (level.LengthSquared() < 1e-8f) return;
+        var tangent = Vector3.Normalize(level);
+        var size = post.Shape.Max - post.Shape.Min;
+        float across = MathF.Abs(tangent.X) * size.X + MathF.Abs(tangent.Z) * size.Z;
+        if (across > PostWidth) return;
+        float slide = Vector3.Dot(move + remaining, tangent);
+        if (MathF.Abs(slide) >= lost) return; // already sliding by well enough
+        var centre = (post.Shape.Min + post.Shape.Max) * 0.5f;
+        float side = Vector3.Dot(pos - centre, tangent);
+        float way = MathF.Abs(slide) > 0.3f * lost ? MathF.Sign(slide) : MathF.Abs(side) > 0.02f ? MathF.Sign(side) : 0f;
+        if (way == 0f) return; // dead centre: nothing says which way round
+        remaining += tangent * (way * lost);
     }
 
     private float NearestGap()
@@ -436,9 +469,12 @@ public sealed class PhysicsWorld
     /// Pushes the body's solids out of the candidates, deepest contact first (so that where two
     /// flush blocks meet, the face wins over the neighbour's corner); returns the total push.
     /// </summary>
-    private Vector3 Resolve(Rigidbody b, ref Vector3 pos)
+    private Vector3 Resolve(Rigidbody b, ref Vector3 pos) => Resolve(b, ref pos, out _);
+
+    private Vector3 Resolve(Rigidbody b, ref Vector3 pos, out Collider? deepestOther)
     {
         var total = Vector3.Zero;
+        deepestOther = null;
         for (int pass = 0; pass < 8; pass++)
         {
             float deepest = 0;
@@ -464,6 +500,7 @@ public sealed class PhysicsWorld
                     if (travel <= deepest) continue;
                     deepest = travel;
                     fix = push;
+                    deepestOther = o;
                 }
             }
             if (deepest == 0) break;

@@ -6,7 +6,8 @@ namespace MallStack.Engine.Rendering;
 /// <summary>
 /// Something tall that may stand between the camera and a <see cref="SeeThroughTarget"/>: a wall,
 /// a door leaf, a sign. While a sight line from the main camera to a target crosses its box, its
-/// renderers (its own and its children's) fade to <see cref="FadedAlpha"/>, and back when clear.
+/// renderers (its own and its children's) and canvas groups fade to <see cref="FadedAlpha"/>, and
+/// back when clear; the box is the one round its renderers.
 /// Its pieces are drawn on their own rather than merged with the still scenery, so they can fade.
 /// </summary>
 public sealed class SeeThrough : Component
@@ -17,6 +18,8 @@ public sealed class SeeThrough : Component
     public const float FadeSpeed = 5f;
 
     private readonly List<MeshRenderer> _renderers = new();
+    // World-space canvases (a sign's words) are drawn over the scene: they fade with the rest.
+    private readonly List<UI.CanvasGroup> _groups = new();
     private Vector3 _min, _max;
     private int _version = -1;
 
@@ -31,6 +34,7 @@ public sealed class SeeThrough : Component
     protected override void Start()
     {
         GameObject.GetComponentsInChildren(_renderers, includeInactive: true);
+        GameObject.GetComponentsInChildren(_groups, includeInactive: true);
         // Merged scenery cannot fade one piece of itself.
         foreach (var r in _renderers) r.GameObject.IsStatic = false;
         GameObject.IsStatic = false;
@@ -59,6 +63,7 @@ public sealed class SeeThrough : Component
         if (alpha == Alpha) return;
         Alpha = alpha;
         for (int i = 0; i < _renderers.Count; i++) _renderers[i].Fade = alpha;
+        for (int i = 0; i < _groups.Count; i++) _groups[i].Alpha = alpha;
     }
 
     // The world box round every renderer's unit cube.

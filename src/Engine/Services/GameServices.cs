@@ -7,5 +7,7 @@ public sealed class GameServices
     public IVibrator Vibrator { get; init; } = new RecordingVibrator();
     public IAnalyticsService Analytics { get; init; } = new RecordingAnalytics();
     public IAdsService Ads { get; init; } = new RecordingAds();
+    /// <summary>Save trouble the screens show to the player.</summary>
+    public SaveStatus Saves { get; init; } = new();
     public int RandomSeed { get; init; } = 12345;
 }

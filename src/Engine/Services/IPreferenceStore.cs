@@ -10,4 +10,11 @@ public interface IPreferenceStore
     void SetInt(string key, int value);
 
     bool HasKey(string key);
+
+    /// <summary>
+    /// Called by the world after each frame. A store that writes to disk keeps a frame's writes
+    /// together, so what is on disk is always the state between two frames: a change spread over
+    /// several keys within one frame (a collection, a payment) is saved whole or not at all.
+    /// </summary>
+    void EndFrame() { }
 }

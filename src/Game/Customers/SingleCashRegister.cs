@@ -45,7 +45,7 @@ public class SingleCashRegister : Component
     private IQueueCustomer? _servedCustomer;
     private ItemType _wornType;
     private SingleBag? _flyingBag;
-    private readonly Stack<SingleBag> _freeBags = new();
+    private readonly Stack<SingleBag> _freeBags = new(16);
 
     private Action<SingleHands>? _onEnter, _onExit;
     private Action? _releaseCustomer, _makeEffect, _giveBagToClient, _stopMakingEffect, _fillBag, _wearItemOnClient, _giveBagToClientHand;

@@ -36,7 +36,12 @@ public class SingleCustomerVisuals : Component
 
     protected override bool ReceivesStepCalls => false;
 
-    protected override void Start() => CleanVisuals();
+    protected override void Start()
+    {
+        // Room for a bag on every hand and a few more, so a customer's first bag allocates nothing.
+        if (_collectedBags.Capacity < BagPositions.Length + 4) _collectedBags.Capacity = BagPositions.Length + 4;
+        CleanVisuals();
+    }
 
     public void MakeBurgerCafeEffect()
     {
@@ -107,7 +112,7 @@ public class SingleCustomerVisuals : Component
         SetBelly(0f);
         _gotBag = false;
         _customerAnimator.SetLayerWeight(BagLayer, 0f);
-        // Each bag goes back to the register that packed it (or away, when none did).
+        // Back to their registers for later sales: a destroyed bag would be a new one for every sale.
         for (int i = _collectedBags.Count - 1; i >= 0; i--) _collectedBags[i].Release();
         _collectedBags.Clear();
         foreach (var position in BagPositions) position.IsTaken = false;

@@ -155,14 +155,19 @@ public sealed class LevelUpManager : Component
         Published.Live(AnalyticsManager.Current)?.SendLevelUpEvent(_currentLevel + 1);
     }
 
-    // The panel of the newest level reached, with the bonus of every level still to be claimed.
+    // The panel of the newest level reached, with the bonus of every level still to be claimed and
+    // the newest room among them, so a quick second level-up does not hide the room the first opened.
     private void ShowPanel()
     {
         if (UnclaimedLevels <= 0) return;
-        var entry = _levels[_currentLevel - 1];
         int bonus = PendingBonus();
-        if (entry.UnlockRoom) _uiController?.ShowLevelUpPanel(entry.UnlockedRoom, bonus, _currentLevel + 1);
-        else _uiController?.ShowLevelUpPanel(bonus, _currentLevel + 1);
+        for (int k = Math.Min(_currentLevel, _levels.Length) - 1; k >= _claimedLevels; k--)
+        {
+            if (!_levels[k].UnlockRoom) continue;
+            _uiController?.ShowLevelUpPanel(_levels[k].UnlockedRoom, bonus, _currentLevel + 1);
+            return;
+        }
+        _uiController?.ShowLevelUpPanel(bonus, _currentLevel + 1);
     }
 
     private void ShowUnclaimedLevelUp() => ShowPanel();

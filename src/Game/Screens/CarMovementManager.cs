@@ -16,6 +16,9 @@ public class CarMovementManager : Component
     internal float _carSpeedMin = 0.15f, _carSpeedMax = 0.2f;
     internal float _carIntervalMin = 3f, _carIntervalMax = 6f;
 
+    /// <summary>Seconds of traffic run through before the first frame, so the streets are busy from the start.</summary>
+    internal float _warmUpSeconds;
+
     internal readonly List<SingleCar> _carPool = new();
     internal readonly List<SingleCar> _movementCars = new();
     internal SingleCar? _tempCar;
@@ -36,9 +39,13 @@ public class CarMovementManager : Component
                     ?? throw new InvalidOperationException($"The car template '{prefab.Name}' has no car on its root.");
                 _carPool.Add(car);
             }
+        float step = World.FixedDeltaTime;
+        for (float t = 0; t < _warmUpSeconds; t += step) Step(step);
     }
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => Step(Time.DeltaTime);
+
+    private void Step(float dt)
     {
         for (int i = _movementCars.Count - 1; i >= 0; i--)
         {
@@ -51,7 +58,6 @@ public class CarMovementManager : Component
             car.Transform.LocalPosition = Vector3.Zero;
         }
 
-        float dt = Time.DeltaTime;
         foreach (var trajectory in _carTrajectories)
         {
             trajectory.CurrentInterval -= dt;

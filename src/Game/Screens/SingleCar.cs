@@ -21,6 +21,9 @@ public class SingleCar : Component
     internal Transform? _goalPoint;
     internal float _speed;
 
+    // Where the drive has got to, in world space: kept here, a step needs no read-back of the transform.
+    private Vector3 _position;
+
     public bool CanMove { get; private set; }
     public bool isFinished { get; private set; }
 
@@ -45,7 +48,8 @@ public class SingleCar : Component
 
     public void StartCarMovement(Transform startPoint, Transform goalPoint, float speed)
     {
-        Transform.SetPositionAndRotation(startPoint.Position, startPoint.Rotation);
+        _position = startPoint.Position;
+        Transform.SetPositionAndRotation(_position, startPoint.Rotation);
         _goalPoint = goalPoint;
         _speed = speed;
         _carAnimator?.SetTrigger(StartMovementTrigger);
@@ -60,9 +64,9 @@ public class SingleCar : Component
     {
         if (!CanMove || _goalPoint is null) return;
         var goal = _goalPoint.Position;
-        var position = MathX.MoveTowards(Transform.Position, goal, _speed);
-        Transform.Position = position;
-        if (Vector3.DistanceSquared(position, goal) < OnGoalSquared) isFinished = true;
+        _position = MathX.MoveTowards(_position, goal, _speed);
+        Transform.Position = _position;
+        if (Vector3.DistanceSquared(_position, goal) < OnGoalSquared) isFinished = true;
     }
 
     private void DressSpot()

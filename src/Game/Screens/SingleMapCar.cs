@@ -40,8 +40,8 @@ public class SingleMapCar : Component
 
     private void Place()
     {
-        var rotation = _path!.GetRotationAtDistance(_proggres);
-        if (_speed < 0) rotation = HalfTurn * rotation;
-        Transform.SetPositionAndRotation(_path.GetPointAtDistance(_proggres), rotation);
+        _path!.GetPointAndRotationAtDistance(_proggres, out var point, out var rotation);
+        if (_speed < 0) rotation = rotation * HalfTurn;
+        Transform.SetPositionAndRotation(point, rotation);
     }
 }

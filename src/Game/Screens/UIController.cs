@@ -358,7 +358,8 @@ public sealed class UIController : Component
                 _isLevelUpNoRoomPanelShown ? _bonusBurstStartNoRoom : _bonusBurstStart, _bonusBurstBills);
             levels.ClaimLevelUpRewards();
         }
-        _movementController?.EnableMovement(true);
+        // A room menu under the panel still holds the player until its build.
+        if (Published.Live(RoomSelectManager.Current) is not { IsBuilding: true }) _movementController?.EnableMovement(true);
     }
 
     // ---- map, joystick, blackout, clouds ----

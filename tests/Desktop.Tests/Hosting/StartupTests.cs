@@ -11,8 +11,7 @@ public class StartupTests
         using var folder = new TempFolder();
         var r = DesktopProcess.Run(["--headless", "--frames", "30", "--stats", "--data-dir", folder.Path]);
         Assert.True(r.ExitCode == 0, r.Errors);
-        Assert.Matches(@"frame ms: median \d+\.\d+, p95 \d+\.\d+, draws 0", r.Output);
-        Assert.Matches(@", sales \d+, earned \d+, customers 1", r.Output);
+        Assert.Matches(@"frame ms: median \d+\.\d+, p95 \d+\.\d+, draws 0, frames 30, fps \d+\.\d, customers 1, sales \d+, earned \d+", r.Output);
     }
 
     [Fact]

@@ -1,13 +1,14 @@
-using System.Diagnostics;
 using MallStack.Desktop.Saves;
-using Probe = MallStack.SaveProbe.Program;
+using MallStack.SaveProbe;
 
 namespace MallStack.Desktop.Tests.Saves;
 
 public class KillWhileWritingTests
 {
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
     [Fact]
-    public void A_killed_writer_loses_at_most_the_changes_in_flight()
+    public void A_killed_writer_leaves_exactly_the_state_after_a_whole_frame()
     {
         using var folder = new TempFolder();
         var random = new Random(12345);
@@ -15,67 +16,79 @@ public class KillWhileWritingTests
 
         for (var round = 0; round < 3; round++)
         {
-            var reported = RunProbeAndKill(folder.Path, killAfterCommitted: lastSeen + 2000, extraMs: random.Next(0, 30));
+            int reported;
+            using (var probe = new ProbeProcess("sequence", folder.Path))
+            {
+                var target = lastSeen + 2000;
+                do
+                    reported = int.Parse(probe.WaitFor(l => l.StartsWith("committed ", StringComparison.Ordinal), Patience)["committed ".Length..]);
+                while (reported < target);
+                Thread.Sleep(random.Next(0, 30));
+                probe.Kill();
+            }
 
             using var store = new SqlitePreferenceStore(folder.Path);
             Assert.Null(store.StartupNotice);
             var n = store.GetInt("n");
-            Assert.True(n >= reported, $"round {round}: {reported} changes were reported committed but only {n} are in the file");
-
-            // Commits are whole and in order, so the file holds exactly the first changes of the sequence:
-            // each key has its latest value up to n; the key of change n + 1 may already have it.
-            for (var key = 0; key < Probe.KeyCount; key++)
-            {
-                var expected = LatestUpTo(n, key);
-                var actual = store.GetInt("k" + key);
-                var alsoFine = (n + 1) % Probe.KeyCount == key ? n + 1 : expected;
-                Assert.True(actual == expected || actual == alsoFine,
-                    $"round {round}: k{key} is {actual}, expected {expected} with n = {n}");
-            }
+            Assert.True(n >= reported, $"round {round}: {reported} frames were reported committed but only {n} are in the file");
+            // Whole frames only: every key holds the value the frames up to n gave it, none from frame n + 1.
+            for (var key = 0; key < SequenceProbe.KeyCount; key++)
+                Assert.True(store.GetInt("k" + key) == LatestUpTo(n, key), $"round {round}: k{key} is {store.GetInt("k" + key)} with n = {n}");
             lastSeen = n;
         }
     }
 
-    // The value change i (i % KeyCount == key, i <= n) last gave to the key, or 0.
+    // The value frame i (i % KeyCount == key, i <= n) last gave to the key, or 0.
     static int LatestUpTo(int n, int key)
     {
-        var latest = n - ((n - key) % Probe.KeyCount + Probe.KeyCount) % Probe.KeyCount;
+        var latest = n - ((n - key) % SequenceProbe.KeyCount + SequenceProbe.KeyCount) % SequenceProbe.KeyCount;
         return latest > 0 ? latest : 0;
     }
 
-    // Starts the probe on the folder, waits until it reports enough committed changes, kills it (SIGKILL)
-    // a moment later, and returns the last count it reported.
-    static int RunProbeAndKill(string folder, int killAfterCommitted, int extraMs)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(typeof(Probe).Assembly.Location);
-        start.ArgumentList.Add(folder);
+    public static TheoryData<string> Phases => new() { "pay", "collect", "zone", "build", "claim" };
 
-        using var probe = Process.Start(start)!;
-        var reported = 0;
-        try
+    [Theory]
+    [MemberData(nameof(Phases))]
+    public void Money_killed_in_the_middle_of_moving_is_all_there_at_the_next_start(string phase)
+    {
+        using var folder = new TempFolder();
+        var random = new Random(phase.GetHashCode(StringComparison.Ordinal));
+        using (var first = new ProbeProcess("mall", folder.Path))
+            first.WaitFor(l => l == "ready", Patience);
+
+        for (var kill = 0; kill < 6; kill++)
         {
-            var deadline = Stopwatch.StartNew();
-            while (reported < killAfterCommitted)
+            using (var probe = new ProbeProcess("mall", folder.Path))
             {
-                var line = probe.StandardOutput.ReadLine();
-                Assert.True(line is not null, "the probe stopped on its own");
-                if (line.StartsWith("committed ", StringComparison.Ordinal))
-                    reported = int.Parse(line["committed ".Length..]);
-                Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(60), "the probe is too slow");
+                // Skip a random number of rounds' worth of this step, then kill within it.
+                var skip = random.Next(0, 2);
+                for (var i = 0; i <= skip; i++)
+                    probe.WaitFor(l => l == "phase " + phase, Patience);
+                var spin = random.Next(0, phase == "collect" ? 1_500_000 : 60_000);
+                for (var i = 0; i < spin; i++)
+                    Thread.SpinWait(1);
+                probe.Kill();
             }
-            Thread.Sleep(extraMs);
+
+            using var store = new SqlitePreferenceStore(folder.Path);
+            Assert.Null(store.StartupNotice);
+            var keys = store.Keys;
+            Assert.Equal(MallProbe.Expected(store), MallProbe.Total(store, keys));
+
+            // A room is built whole: its zone paid in full, its room kept, its points given.
+            var bought = 0;
+            foreach (var key in keys)
+            {
+                if (!key.StartsWith(MallProbe.Zone(0)[..^1], StringComparison.Ordinal) || !key.EndsWith("BuyZoneBought", StringComparison.Ordinal))
+                    continue;
+                var zone = key[..^"BuyZoneBought".Length];
+                Assert.Equal(MallProbe.ZonePrice, store.GetInt(zone + "BuyZoneMoney"));
+                Assert.Equal(1, store.GetInt(zone + "RoomType"));
+                bought++;
+            }
+            Assert.Equal(bought, store.GetInt(MallProbe.RoomKind + "RoomsBuild"));
+            Assert.Equal(bought * MallProbe.PointsPerPurchase,
+                store.GetInt(MallProbe.PointsKey) + store.GetInt(MallProbe.LevelKey) * MallProbe.PointsPerLevel);
         }
-        finally
-        {
-            probe.Kill();
-            probe.WaitForExit();
-        }
-        return reported;
     }
 }

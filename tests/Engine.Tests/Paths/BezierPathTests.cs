@@ -92,6 +92,22 @@ public class BezierPathTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_reversed_path_runs_the_same_curve_the_other_way(bool closed)
+    {
+        var path = closed ? BezierPath.RoundedRectangle(Vector3.Zero, new Vector2(20, 10), 3) : new BezierPath([From, From, new(5, 0, 9), To], isClosed: false);
+        var back = path.Reversed();
+        Assert.Equal(path.Length, back.Length, 3);
+        foreach (float d in (ReadOnlySpan<float>)[0.5f, 3f, 9.9f])
+        {
+            float mirrored = closed ? path.Wrap(-d) : path.Length - d;
+            Near(path.GetPointAtDistance(mirrored), back.GetPointAtDistance(d), 0.01f);
+            Near(-path.GetDirectionAtDistance(mirrored), back.GetDirectionAtDistance(d), 0.01f);
+        }
+    }
+
     public static TheoryData<int, bool> BadPointCounts => new() { { 3, false }, { 5, false }, { 2, true }, { 4, true } };
 
     [Theory]

@@ -86,6 +86,30 @@ public class CharacterBodyTests
         Assert.True(body.Position.X < -1.4f, "went round the side the corner pointed it to");
     }
 
+    [Theory]
+    [InlineData(0.4f, 0.15f, true)]   // a door post met off-centre: round it, on the near side
+    [InlineData(0.4f, -0.2f, true)]
+    [InlineData(0.4f, 0f, false)]     // dead centre: nothing says which way
+    [InlineData(3f, 0.15f, false)]    // a wall: the plain slide, no turning round it
+    public void A_small_post_met_off_centre_is_walked_round_instead_of_stopping_the_body(float width, float offset, bool passes)
+    {
+        var s = new PhysicsScene();
+        var post = s.Wall("post", new Vector3(offset, 1, 3), new Vector3(width, 2, 0.4f));
+        var body = s.Character("player", Vector3.Zero);
+        var capsule = body.GetComponent<CapsuleCollider>()!;
+        var box = post.GetComponent<BoxCollider>()!;
+        s.Step();
+        for (int i = 0; i < 80; i++)
+        {
+            body.MovePosition(body.Position + new Vector3(0, 0, 0.1f));
+            s.Step();
+            if (PhysicsWorld.ComputePenetration(capsule, box, out _, out float depth))
+                Assert.True(depth < 1e-3f, $"step {i}: {depth} deep at {body.Position}");
+        }
+        Assert.True(passes == body.Position.Z > 4, $"ended at {body.Position}");
+        if (passes) Assert.True(MathF.Sign(body.Position.X) == -MathF.Sign(offset), $"went round the far side: {body.Position}");
+    }
+
     public static TheoryData<string, bool> Passes => new()
     {
         { "solid static wall", false },

@@ -17,6 +17,8 @@ public class MallCustomersTests
         world.RunFrames(2);
         var ctx = MallScene.Last!;
         var flow = ctx.Customers!;
+        // Nothing is stocked, so a shopper sent into a room would wait there: this one only walks.
+        foreach (var room in ctx.Rooms) room._visitChance = -1f;
         var hall = MallScene.Mall.Hall;
 
         var start = ctx.WalkPoints[0].Transform.Position;

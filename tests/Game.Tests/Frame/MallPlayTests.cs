@@ -94,6 +94,52 @@ public class MallPlayTests
     }
 
     [Fact]
+    public void Every_rooms_floor_zone_reaches_its_walls_so_a_player_in_a_corner_is_still_inside()
+    {
+        var mall = new Mall();
+        foreach (var area in mall.Ctx.Areas)
+        {
+            var zone = FindNamed(mall.World, area.Name + "Zone")!.GetComponent<Engine.Physics.BoxCollider>()!;
+            var centre = zone.Transform.Position + zone.Center;
+            var half = zone.Size / 2;
+            // The walls stand on the room's edges; the zone must reach at least to their inner faces.
+            const float wallHalf = 0.2f;
+            Assert.True(centre.X - half.X <= area.Min.X + wallHalf && centre.X + half.X >= area.Max.X - wallHalf
+                && centre.Z - half.Z <= area.Min.Y + wallHalf && centre.Z + half.Z >= area.Max.Y - wallHalf,
+                $"{area.Name}: zone {centre - half}..{centre + half}, room {area.Min}..{area.Max}");
+        }
+    }
+
+    private static GameObject? FindNamed(World world, string name)
+    {
+        var all = new List<Engine.Physics.BoxCollider>();
+        world.FindAll(all, includeInactive: true);
+        return all.FirstOrDefault(c => c.GameObject.Name == name)?.GameObject;
+    }
+
+    [Fact]
+    public void A_closed_shop_is_not_walked_into_and_a_wall_that_hides_the_player_fades()
+    {
+        var mall = new Mall();
+        var back = mall.Ctx.Areas.Single(a => a.Name == "ShopBack");
+        mall.WalkTo(back.Doorway + new Vector3(0.4f, 0, 0));
+        mall.Hold(new Vector2(0, 1), 1.5f);
+        Assert.True(mall.Player.Z < back.Min.Y, $"walked through the shutter to {mall.Player}");
+
+        // The gate over the entrance stands between the camera and a player just inside it.
+        var fades = new List<Engine.Rendering.SeeThrough>();
+        mall.World.FindAll(fades);
+        mall.WalkTo(new Vector3(0, 0, -4f));
+        mall.World.RunSeconds(0.5f);
+        var faded = fades.Where(f => f.Occludes).Select(f => f.GameObject.Name).ToList();
+        Assert.Contains("Gate", faded);
+        Assert.Contains(fades, f => f.GameObject.Name == "Gate" && f.Alpha == Engine.Rendering.SeeThrough.FadedAlpha);
+        mall.WalkTo(new Vector3(0, 0, 4f));
+        mall.World.RunSeconds(0.5f);
+        Assert.DoesNotContain(fades, f => f.GameObject.Name == "Gate" && f.Alpha < 1f);
+    }
+
+    [Fact]
     public void WalkingOutOfTheEntranceRestartsTheMall()
     {
         var mall = new Mall();

@@ -25,6 +25,8 @@ public class CarryLoopScenarioTests(ITestOutputHelper output)
             World.Scenes.LoadScene(MallScene.BuildIndex);
             World.RunFrames(2);
             Ctx = MallScene.Last!;
+            // These runs count what the player carries; customers would eat from the table meanwhile.
+            foreach (var room in Ctx.Rooms) room._visitChance = -1f;
         }
 
         public Vector3 Player => Ctx.Player.Transform.Position;

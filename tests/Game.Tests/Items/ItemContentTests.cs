@@ -59,6 +59,49 @@ public class ItemContentTests
         }
     }
 
+    private static HashSet<Engine.Math.Color> ClothColours(GameObject look) =>
+        look.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+            .Where(r => r.GameObject.Name is "Fold" or "Body" or "LeftSleeve" or "RightSleeve" or "LeftLeg" or "RightLeg")
+            .Select(r => r.Color).ToHashSet();
+
+    [Theory]
+    [InlineData(ItemType.TShirt)]
+    [InlineData(ItemType.Pants)]
+    public void Clothes_keep_their_colour_on_every_holder_and_neighbouring_items_differ(ItemType type)
+    {
+        _ = new World();
+        var items = Enumerable.Range(0, 2).Select(_ => ItemTemplates.For(type).Instantiate().GetComponent<SingleItem>()!).ToArray();
+        foreach (var item in items)
+        {
+            var carried = ClothColours(item.HoldingModel!);
+            Assert.Single(carried);
+            // Whichever slot it lands on, it lies in the colour it was carried in.
+            foreach (var lying in item.StorageModels) Assert.Equal(carried, ClothColours(lying));
+        }
+        Assert.NotEqual(ClothColours(items[0].HoldingModel!), ClothColours(items[1].HoldingModel!));
+    }
+
+    [Fact]
+    public void Hangers_on_the_clothes_rail_do_not_overlap_their_neighbours()
+    {
+        var world = new World();
+        var rail = ClothesShelf.Template(ItemType.TShirt, 6).Instantiate();
+        var shirt = ItemTemplates.For(ItemType.TShirt).Instantiate().GetComponent<SingleItem>()!;
+        var look = shirt.StorageModels[0];
+        look.SetActive(true);
+        var slots = Enumerable.Range(0, 6).Select(i => rail.Transform.Find("Slot" + i)!).ToArray();
+        // The shirt's footprint along the rail, hung on each slot in turn.
+        var spans = slots.Select(slot =>
+        {
+            shirt.Transform.SetParent(slot, false);
+            var xs = look.GetComponentsInChildren<MeshRenderer>().SelectMany(r => Enumerable.Range(0, 8).Select(c =>
+                Vector3.Transform(new Vector3((c & 1) - 0.5f, ((c >> 1) & 1) - 0.5f, ((c >> 2) & 1) - 0.5f), r.Transform.LocalToWorld).X)).ToArray();
+            return (Min: xs.Min(), Max: xs.Max());
+        }).ToArray();
+        for (int i = 1; i < spans.Length; i++)
+            Assert.True(spans[i].Min > spans[i - 1].Max, $"hangers {i - 1} and {i} overlap: {spans[i - 1]} and {spans[i]}");
+    }
+
     [Fact]
     public void Hair_paints_carry_the_three_dye_colours()
     {

@@ -40,6 +40,11 @@ public class HudTests
         Assert.True(f.Hud.RoomOptions[0].IsSelected);
         Assert.Equal(1, f.Hud.RoomOptions.Count(o => o.IsSelected));
         for (int i = 0; i < order.Length; i++) Assert.Equal(i, f.Hud.RoomOptions[i].Transform.GetSiblingIndex());
+        // On screen too: three to a row from the top left.
+        f.Frames(1);
+        var at = f.Hud.RoomOptions.Select(o => o.GetComponent<RectTransform>()!.AnchoredPosition).ToArray();
+        Assert.True(at[0].X < at[1].X && at[1].X < at[2].X && at[0].Y == at[2].Y);
+        Assert.True(at[3].Y < at[0].Y && at[3].X == at[0].X);
 
         // Tapping another open entry moves the choice; a locked one is ignored.
         f.Seconds(0.5f);

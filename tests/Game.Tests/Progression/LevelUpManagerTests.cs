@@ -151,11 +151,14 @@ public class LevelUpManagerTests
     public void Two_level_ups_before_one_claim_pay_both_bonuses_once()
     {
         var table = LevelsFixture.Table(10, 12, 45);
-        table[1].UnlockRoom = true;
-        table[1].UnlockedRoom = RoomType.CoffeeShop;
+        table[0].UnlockRoom = true;
+        table[0].UnlockedRoom = RoomType.CoffeeShop;
         var f = new LevelsFixture(table);
 
         f.Land(12);
+        // The newer level opens no room, but the panel still shows the one the first opened.
+        Assert.False(f.Hud.IsLevelUpNoRoomPanelShown);
+        Assert.True(f.Hud._roomImages.Single(i => i.Type == RoomType.CoffeeShop).ImageObject!.ActiveSelf);
         Assert.Equal(2, f.Levels.GetCurrentLevel());
         Assert.Equal(2, f.Levels.UnclaimedLevels);
         Assert.Equal("+30", f.Hud._levelUpBonusMoneyText!.Text); // the newer panel shows both bonuses

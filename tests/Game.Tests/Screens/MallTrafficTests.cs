@@ -81,8 +81,8 @@ public class MallTrafficTests
     public static TheoryData<string, string, string, string> BrokenTraffic => new()
     {
         // text in the shipped file, what it becomes, the entry named, a piece of the problem
-        { "\"from\": [21.6, -16.2], \"to\": [21.6, 35.5]", "\"from\": [12, -16.2], \"to\": [12, 35.5]", "traffic.streets[1].to", "runs through the hall" },
-        { "\"speed\": [0.16, 0.185]", "\"speed\": [0.185, 0.16]", "traffic.speed", "must not exceed" },
+        { "\"from\": [21.6, -15.9], \"to\": [21.6, 35.5]", "\"from\": [12, -15.9], \"to\": [12, 35.5]", "traffic.streets[1].to", "runs through the hall" },
+        { "\"speed\": [0.13, 0.137]", "\"speed\": [0.137, 0.13]", "traffic.speed", "must not exceed" },
         { "\"firstWait\": [0, 1.4]", "\"firstWait\": [0, 1.4, 2]", "traffic.streets[0].firstWait", "" },
         { "\"from\": [27.1, -6], \"to\": [27.1, 20]", "\"from\": [16, -6], \"to\": [16, 20]", "traffic.parking[0].to", "reaches into the hall" },
         { "\"width\": 5.2, \"firstWait\": [0, 1.4]", "\"width\": 5.2, \"lanes\": 4, \"firstWait\": [0, 1.4]", "traffic.streets[0].lanes", "unknown field" },

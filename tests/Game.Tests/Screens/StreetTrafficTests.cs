@@ -104,6 +104,21 @@ public class StreetTrafficTests
     }
 
     [Fact]
+    public void A_warmed_up_street_is_already_busy_on_the_first_frame()
+    {
+        var world = new World();
+        var street = Street(new Vector3(0, 0, 0), new Vector3(100, 0, 0), firstWait: 0);
+        var traffic = Traffic(4, 0.2f, street);
+        traffic._warmUpSeconds = 10;
+        world.Tick(0);
+        // Ten seconds at 10 m/s with a car every 2 to 3 seconds: cars spread from the start to about 100 m.
+        Assert.InRange(traffic.DrivingCount, 3, 5);
+        var xs = traffic._movementCars.Select(c => c.Transform.Position.X).Order().ToArray();
+        Assert.InRange(xs[^1], 70f, 100f);
+        for (int i = 1; i < xs.Length; i++) Assert.InRange(xs[i] - xs[i - 1], 19f, 31f);
+    }
+
+    [Fact]
     public void A_street_due_while_every_car_is_out_sends_one_as_soon_as_a_car_is_back()
     {
         var world = new World();
