@@ -9,7 +9,7 @@ namespace MallStack.Content.Economy;
 /// <summary>The money counter at the top of the screen: a gold coin and the amount on a soft dark pill.</summary>
 public static class MoneyCounterBuilder
 {
-    private static readonly Color Pill = Color.FromHex(0x1E2A33, 0.55f);
+    private static readonly Color Pill = Color.FromHex(0x1E2A33, 0.8f);
     private static readonly Color CoinRim = Color.FromHex(0xE09A0B);
     private static readonly Color CoinFace = Color.FromHex(0xFFC93C);
     private static readonly Color CoinShine = Color.FromHex(0xFFE48A);

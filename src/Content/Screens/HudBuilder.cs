@@ -149,10 +149,10 @@ public static class HudBuilder
         var left = new Vector2(0, 0.5f);
         float barHeight = 84f, barWidth = 500f;
         var frame = HudArt.Picture(hud, "LevelBar", topLeft, new Vector2(LevelStarCentre.X + 20, LevelStarCentre.Y + barHeight / 2 + 8),
-            new Vector2(barWidth + 16, barHeight + 16), HudArt.Shade, (barHeight + 16) / 2);
+            new Vector2(barWidth + 16, barHeight + 16), HudArt.Outline.WithAlpha(0.9f), (barHeight + 16) / 2);
 
         var effect = UIFactory.Slider("Leading", frame.Transform, left, new Vector2(8, 0), new Vector2(barWidth, barHeight),
-            Color.FromHex(0x0E151B, 0.5f), Color.FromHex(0xFFF0B8), barHeight / 2, max: 10);
+            Color.FromHex(0x3A4A56), Color.FromHex(0xFFF0B8), barHeight / 2, max: 10);
         var bar = UIFactory.Slider("Points", frame.Transform, left, new Vector2(8, 0), new Vector2(barWidth, barHeight),
             Color.Clear, HudArt.Gold, barHeight / 2, max: 10);
         foreach (var s in new[] { effect, bar }) s.GetComponent<Image>()!.RaycastTarget = false;

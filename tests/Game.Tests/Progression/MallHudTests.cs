@@ -23,10 +23,11 @@ public class MallHudTests
     }
 
     [Fact]
-    public void The_first_frame_shows_the_level_derived_from_the_saved_points()
+    public void The_first_frame_shows_the_saved_money_and_the_level_derived_from_the_saved_points()
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("points", 20);
+        prefs.SetInt("moneyAmount", 1234);
         var (_, ctx) = Load(prefs, 1);
 
         var hud = ctx.Hud!;
@@ -35,6 +36,7 @@ public class MallHudTests
         Assert.True(LevelUpManager.Current!.Levels.Count >= 40);
         Assert.Equal("3", hud._levelNumber!.Text);
         Assert.Equal("20/24", hud.CounterText);
+        Assert.Equal("1,234", hud._moneyText!.ShownText);
         Assert.True(RoomSelectManager.Current!.IsRoomTypeAvailable(RoomType.BurgerCafe));
     }
 
