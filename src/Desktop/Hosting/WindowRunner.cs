@@ -102,9 +102,9 @@ internal sealed class WindowRunner
             float dt = screenshot || frame == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Gather(_world.Input, box);
+            if (input.FullscreenTapped) ToggleFullscreen();
             long tickStart = GC.GetAllocatedBytesForCurrentThread();
             _world.Tick(dt);
             escape.Update(_world);
@@ -180,9 +180,23 @@ internal sealed class WindowRunner
     // Borderless full screen over the whole monitor; the windowed size and place come back after.
     void ToggleFullscreen()
     {
-        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) RememberWindow();
+        bool entering = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (entering)
+        {
+            RememberWindow();
+            var at = Raylib.GetWindowPosition();
+            _windowed = ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
         Raylib.ToggleBorderlessWindowed();
+        // Not every window manager (or none at all) gives the old size back by itself.
+        if (!entering && _windowed is { } w)
+        {
+            Raylib.SetWindowSize(w.Width, w.Height);
+            Raylib.SetWindowPosition(w.X, w.Y);
+        }
     }
+
+    (int X, int Y, int Width, int Height)? _windowed;
 
     void RememberWindow()
     {

@@ -25,6 +25,9 @@ internal sealed class InputMapper
     ];
 
     bool _pressed;
+
+    /// <summary>Whether F11 (full screen on and off) was pressed since the last frame.</summary>
+    public bool FullscreenTapped { get; private set; }
     // A press that began on a bar: ignored, moves included, until it is released.
     bool _ignoring;
 
@@ -58,6 +61,15 @@ internal sealed class InputMapper
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.SetScroll(wheel);
 
+        // Keys pressed since the last frame come queued: a quick tap (down and up before this
+        // frame) leaves the key's state as it was, but still counts as a press.
+        FullscreenTapped = false;
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (k == (int)KeyboardKey.F11) FullscreenTapped = true;
+            foreach (var (key, code) in Keys)
+                if ((int)code == k) input.SetKey(key, true);
+        }
         foreach (var (key, code) in Keys) input.SetKey(key, Raylib.IsKeyDown(code));
         input.SetKeyDirection(KeyDirection(
             Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
