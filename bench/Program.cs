@@ -32,7 +32,7 @@ public static class Program
           stars [FRAMES]    the HUD with 200 level stars in flight: frame cost and allocations (default 6000 frames)
           nav [AGENTS]      navigation in the first mall: AGENTS agents walking with avoidance (default 200), path queries, local re-bakes
           traffic [COUNT]   street cars all driving on their trajectories, then map cars on two lanes with clouds (default 40)
-          saves [SECONDS]   latency of save writes of one key (50/s for SECONDS, default 20, then full speed)
+          saves [SECONDS]   cost of the save writes per frame (60 frames/s for SECONDS, default 20, then back to back)
         """;
 
     public static int Main(string[] args)
