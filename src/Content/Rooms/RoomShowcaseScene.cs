@@ -156,10 +156,9 @@ public static class RoomShowcaseScene
         controller._activeCustomers.Capacity = count * 2 + 8;
         controller._customerPool.Capacity = count * 2 + 8;
         controller.onCustomerSpawned += c => c.GetComponent<CustomerLook>()?.Roll();
-        controller.GameObject.AddComponent<CustomerCrowd>()._controller = controller;
-        var cap = controller.GameObject.AddComponent<CrowdCap>();
-        cap._controller = controller;
-        cap._most = count;
+        var crowd = controller.GameObject.AddComponent<CustomerCrowd>();
+        crowd._controller = controller;
+        crowd._size = count;
         controller.GameObject.AddComponent<RoomShowcaseStarter>()._controller = controller;
         return controller;
     }

@@ -135,6 +135,7 @@ public class SingleCashRegister : Component
     protected override void FixedUpdate()
     {
         if (_isMakingEffect) return;
+        _queue.LetStandingCustomerAhead();
         if (_hasWorkerHands) Serve(_currentWorkerProgressSlider, _workerServingTime, byWorker: true);
         else if (_hasHands) Serve(_currentProgressSlider, _servingTime, byWorker: false);
     }
