@@ -68,6 +68,8 @@ public static class CashRegister
         register._bagSpawnPosition = bagSpot;
         register._servingTime = servingTime;
         register._workerServingTime = servingTime * 1.5f;
+        // Customers carry their bags to the end of the route: enough for those on their way.
+        register._bagsMadeAhead = 16;
         return root;
     }
 }

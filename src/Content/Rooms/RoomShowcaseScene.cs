@@ -86,6 +86,8 @@ public static class RoomShowcaseScene
         staff._cashiers = new SingleHands[registers.Count];
         for (int i = 0; i < registers.Count; i++)
         {
+            // The crowd here is far denser than a mall's: many more bags are out on the route at once.
+            registers[i]._bagsMadeAhead = 40;
             var cashier = new GameObject("Cashier" + i, registers[i].Transform);
             cashier.Transform.LocalPosition = new Vector3(0, 0, -0.85f);
             staff._cashiers[i] = cashier.AddComponent<SingleHands>();
