@@ -34,6 +34,8 @@ public sealed class MainGameController : Component
         _roomSelectManager?.InitializeRoomSelectManager();
         _levelUpManager?.InitializeManager();
         _buyZoneHandler?.InitializeHandler();
+        // The loading screen lets its bar fill once the mall is running.
+        LoadingManager.Current?.FinishLoading();
     }
 
     protected override void Start()
