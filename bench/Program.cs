@@ -4,6 +4,7 @@ using MallStack.Bench.Engine;
 using MallStack.Bench.Audio;
 using MallStack.Bench.Saves;
 using MallStack.Bench.Frame;
+using MallStack.Bench.Customers;
 using MallStack.Bench.Rooms;
 using MallStack.Bench.Progression;
 using MallStack.Bench.Navigation;
@@ -24,13 +25,14 @@ public static class Program
           money [STEPS]     the wallet's fixed step with 1,000 bills in flight (default 2000 steps per scenario)
           buyzone [FRAMES]  a zone paid every fixed step while 100 walkers cross the mall: added frame cost, allocations
           mall [FRAMES]     the mall scene walked with the stick: frame cost and allocations (default 6000 frames)
+          customers [N] [FRAMES]  N customers walking the first mall's route: frame cost and allocations (default 200, 3000 frames)
           rooms [N] [FRAMES] every café and shop kind with N customers visiting (default 100): frame cost and allocations
           engine            frame cost with 5,000 components, trigger contacts, character sliding, steady-frame allocations
           audio [DIR]       time the synthesis of sound effects and music; write them as WAV files to DIR
           stars [FRAMES]    the HUD with 200 level stars in flight: frame cost and allocations (default 6000 frames)
           nav [AGENTS]      navigation in the first mall: AGENTS agents walking with avoidance (default 200), path queries, local re-bakes
           traffic [COUNT]   street cars all driving on their trajectories, then map cars on two lanes with clouds (default 40)
-          saves [SECONDS]   latency of save writes of one key (50/s for SECONDS, default 20, then full speed)
+          saves [SECONDS]   cost of the save writes per frame (60 frames/s for SECONDS, default 20, then back to back)
         """;
 
     public static int Main(string[] args)
@@ -46,6 +48,8 @@ public static class Program
                 return BuyZoneBench.Run(rest);
             case "mall":
                 return MallWalkBench.Run(rest);
+            case "customers":
+                return CustomersBench.Run(rest);
             case "rooms":
                 return RoomsBench.Run(rest);
             case "engine":

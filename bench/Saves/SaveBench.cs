@@ -6,14 +6,20 @@ using Microsoft.Data.Sqlite;
 namespace MallStack.Bench.Saves;
 
 /// <summary>
-/// Save writes as the game makes them: one key (a buy zone's money) written on every fixed step
-/// (50 per second), then as fast as the caller can. Reports how long SetInt holds the caller and how
-/// long a change takes to be visible in the file to a second connection.
+/// Save writes as the game makes them, grouped by frame: each frame writes a few keys (a zone being
+/// paid and the wallet) and, every so often, a collection's burst (every bill of a pile put on the
+/// way, the pile emptied); then the frame ends. Reports what the write path costs the game's thread
+/// per frame (the SetInt calls plus the frame's end), what it allocates, and how long a frame takes
+/// to be visible in the file to a second connection. First at 60 frames per second, then back to back.
 /// </summary>
 public static class SaveBench
 {
-    const string Key = "BuyZoneMoney";
-    const int FullSpeedWrites = 2_000_000;
+    const string Probe = "moneyAmount";
+    const int BurstEvery = 120;
+    const int BurstKeys = 60;
+    const int FullSpeedFrames = 500_000;
+
+    static readonly string[] Keys = MakeKeys();
 
     public static int Run(string[] args)
     {
@@ -22,23 +28,20 @@ public static class SaveBench
         try
         {
             using var store = new SqlitePreferenceStore(folder);
-            Console.WriteLine($"saves: SetInt of one key, prefs.db in {folder}");
+            Console.WriteLine($"saves: frames of 3 writes, every {BurstEvery}th a collection of {BurstKeys}; prefs.db in {folder}");
 
             // Warm up until the runtime has recompiled the hot code: its tier-up pauses every thread
             // once, some 10 ms, and would show up here as a save stall.
-            Measure(store, 1, 3_000_000, TimeSpan.Zero, out _);
-            Measure(store, 3_000_001, 50, TimeSpan.FromMilliseconds(20), out _);
+            Measure(store, 1, 300_000, 0, out _);
+            Measure(store, 300_001, 60, 60, out _);
             Thread.Sleep(500);
 
-            var paced = (int)(seconds * 50);
-            var pacedResult = Measure(store, 10_000_000, paced, TimeSpan.FromMilliseconds(20), out var pacedRate);
-            Print($"50 writes/s, {paced} writes", pacedResult, pacedRate);
+            var paced = (int)(seconds * 60);
+            var pacedResult = Measure(store, 1_000_000, paced, 60, out var pacedRate);
+            Print($"60 frames/s, {paced} frames", pacedResult, pacedRate);
 
-            var fullResult = Measure(store, 10_000_000 + paced + 1, FullSpeedWrites, TimeSpan.Zero, out var fullRate);
-            Print($"full speed, {FullSpeedWrites} writes", fullResult, fullRate);
-            var baseline = Baseline(FullSpeedWrites);
-            Console.WriteLine($"  baseline, a plain dictionary write timed the same way: p99 {Percentile(baseline, 99):F2} µs, max {baseline.Max():F1} µs, " +
-                              $"over 100 µs: {baseline.Count(t => t > 100)}, over 1 ms: {baseline.Count(t => t > 1000)} (the machine's own noise)");
+            var fullResult = Measure(store, 2_000_000, FullSpeedFrames, 0, out var fullRate);
+            Print($"back to back, {FullSpeedFrames} frames", fullResult, fullRate);
             Console.WriteLine($"  GCs during the runs: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}");
             var log = new FileInfo(store.DatabasePath + "-wal");
             Console.WriteLine($"  write-ahead log after the runs: {(log.Exists ? log.Length / 1024 : 0)} KiB");
@@ -52,14 +55,24 @@ public static class SaveBench
         return 0;
     }
 
-    readonly record struct Result(double[] SetIntMicros, double[] ReachMillis, long AllocatedBytes, int Collections);
-
-    // Writes values first .. first + count - 1 to the key, one every interval (or back to back when zero),
-    // while a second connection polls the file for the newest value.
-    static Result Measure(SqlitePreferenceStore store, int first, int count, TimeSpan interval, out double writesPerSecond)
+    static string[] MakeKeys()
     {
-        var writtenAt = new long[count];
-        var setInt = new double[count];
+        var keys = new string[BurstKeys + 2];
+        keys[0] = "FirstMallCafeZoneBuyZoneMoney";
+        keys[1] = "moneyOnTheWay";
+        for (var i = 2; i < keys.Length; i++)
+            keys[i] = $"FirstMallPile{i}MoneyPileMoney";
+        return keys;
+    }
+
+    readonly record struct Result(double[] FrameMicros, double[] ReachMillis, long AllocatedBytes, int Collections);
+
+    // Frames first .. first + count - 1 (the frame number is the value written), at the given rate
+    // (0: back to back), while a second connection polls the file for the newest frame.
+    static Result Measure(SqlitePreferenceStore store, int first, int count, int framesPerSecond, out double framesPerSecondSeen)
+    {
+        var endedAt = new long[count];
+        var cost = new double[count];
         var seenAt = new long[count + 1];
         var seenValue = new int[count + 1];
         var seenCount = 0;
@@ -70,7 +83,7 @@ public static class SaveBench
         reader.Open();
         using var select = reader.CreateCommand();
         select.CommandText = "SELECT value FROM prefs WHERE key = $key";
-        select.Parameters.AddWithValue("$key", Key);
+        select.Parameters.AddWithValue("$key", Probe);
 
         var poller = new Thread(() =>
         {
@@ -94,7 +107,7 @@ public static class SaveBench
         }) { IsBackground = true };
         poller.Start();
 
-        var ticks = (long)(interval.TotalSeconds * Stopwatch.Frequency);
+        var ticks = framesPerSecond > 0 ? Stopwatch.Frequency / framesPerSecond : 0;
         var start = Stopwatch.GetTimestamp();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var collectionsBefore = GC.CollectionCount(0);
@@ -108,15 +121,24 @@ public static class SaveBench
                 while (Stopwatch.GetTimestamp() < due)
                     Thread.SpinWait(20);
             }
+            var frame = first + i;
             var before = Stopwatch.GetTimestamp();
-            store.SetInt(Key, first + i);
+            store.SetInt(Keys[0], frame);
+            store.SetInt(Keys[1], frame & 1023);
+            if (frame % BurstEvery == 0)
+            {
+                for (var k = 2; k < Keys.Length; k++)
+                    store.SetInt(Keys[k], frame + k);
+            }
+            store.SetInt(Probe, frame);
+            store.EndFrame();
             var after = Stopwatch.GetTimestamp();
-            writtenAt[i] = before;
-            setInt[i] = (after - before) * 1e6 / Stopwatch.Frequency;
+            endedAt[i] = after;
+            cost[i] = (after - before) * 1e6 / Stopwatch.Frequency;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var collections = GC.CollectionCount(0) - collectionsBefore;
-        writesPerSecond = count / Stopwatch.GetElapsedTime(start).TotalSeconds;
+        framesPerSecondSeen = count / Stopwatch.GetElapsedTime(start).TotalSeconds;
 
         if (!store.Flush(TimeSpan.FromSeconds(30)))
             Console.WriteLine("  the store did not reach the file within 30 s");
@@ -124,38 +146,27 @@ public static class SaveBench
             Volatile.Write(ref done, true);
         poller.Join();
 
-        // Change i is in the file from the first poll that saw a value >= it.
+        // Frame i is in the file from the first poll that saw a value >= it.
         var reach = new double[count];
         var s = 0;
         for (var i = 0; i < count; i++)
         {
             while (s < seenCount && seenValue[s] < first + i)
                 s++;
-            reach[i] = s < seenCount ? (seenAt[s] - writtenAt[i]) * 1e3 / Stopwatch.Frequency : double.NaN;
+            reach[i] = s < seenCount ? (seenAt[s] - endedAt[i]) * 1e3 / Stopwatch.Frequency : double.NaN;
         }
-        return new Result(setInt, reach, allocated, collections);
-    }
-
-    static double[] Baseline(int count)
-    {
-        var values = new Dictionary<string, int>(StringComparer.Ordinal) { [Key] = 0 };
-        var micros = new double[count];
-        for (var i = 0; i < count; i++)
-        {
-            var before = Stopwatch.GetTimestamp();
-            values[Key] = i;
-            micros[i] = (Stopwatch.GetTimestamp() - before) * 1e6 / Stopwatch.Frequency;
-        }
-        return micros;
+        return new Result(cost, reach, allocated, collections);
     }
 
     static void Print(string title, Result result, double rate)
     {
-        Console.WriteLine($"  {title} ({rate:F0} writes/s):");
-        Console.WriteLine($"    SetInt on the caller:  p50 {Percentile(result.SetIntMicros, 50):F2} µs, p99 {Percentile(result.SetIntMicros, 99):F2} µs, " +
-                          $"max {result.SetIntMicros.Max():F1} µs, calls over 100 µs: {result.SetIntMicros.Count(t => t > 100)}, over 1 ms: {result.SetIntMicros.Count(t => t > 1000)}");
-        Console.WriteLine($"    caller allocations:    {result.AllocatedBytes / (double)result.SetIntMicros.Length:F1} B per call; garbage collections during the run: {result.Collections}");
-        Console.WriteLine($"    change to the file:    p50 {Percentile(result.ReachMillis, 50):F2} ms, p99 {Percentile(result.ReachMillis, 99):F2} ms, " +
+        var frames = result.FrameMicros;
+        Console.WriteLine($"  {title} ({rate:F0} frames/s):");
+        Console.WriteLine($"    write path per frame:  p50 {Percentile(frames, 50):F2} µs, p99 {Percentile(frames, 99):F2} µs, " +
+                          $"max {frames.Max():F1} µs, frames over 100 µs: {frames.Count(t => t > 100)}, over 1 ms: {frames.Count(t => t > 1000)}");
+        Console.WriteLine($"    allocations:           {result.AllocatedBytes} bytes in all ({result.AllocatedBytes / (double)frames.Length:F2} B per frame); " +
+                          $"garbage collections during the run: {result.Collections}");
+        Console.WriteLine($"    frame end to the file: p50 {Percentile(result.ReachMillis, 50):F2} ms, p99 {Percentile(result.ReachMillis, 99):F2} ms, " +
                           $"max {result.ReachMillis.Max():F2} ms");
     }
 

@@ -79,8 +79,8 @@ public static class CustomerCharacter
         var rightLeg = Leg(pose, "RightLeg", 0.12f, trousers, shoes);
         trousers.Add(Part(pose, "Hips", PrimitiveShape.RoundedBox, new Vector3(0, 0.8f, 0), new Vector3(0.44f, 0.2f, 0.3f), Color.White, 0.3f));
 
-        var leftArm = Arm(pose, "LeftArm", -0.31f, skin);
-        var rightArm = Arm(pose, "RightArm", 0.31f, skin);
+        var leftArm = Arm(pose, "LeftArm", -0.285f, skin);
+        var rightArm = Arm(pose, "RightArm", 0.285f, skin);
 
         var defaultShirt = Shirt(pose, "TShirt", Color.White, leftArm, rightArm, out var defaultTorso);
         var yellowShirt = Shirt(pose, "YellowTShirt", YellowShirt, leftArm, rightArm, out var yellowTorso);
@@ -124,8 +124,9 @@ public static class CustomerCharacter
         var bagPositions = new[] { BagSpot(leftArm, "LeftBag", -0.04f), BagSpot(rightArm, "RightBag", 0.04f) };
 
         var shadow = new GameObject("Shadow", root.Transform);
-        // An invisible caster: the renderer lays the same soft blob under it as under the player.
-        var caster = Part(shadow.Transform, "Caster", PrimitiveShape.Box, new Vector3(0, 0.05f, 0), new Vector3(0.72f, 0.02f, 0.6f), new Color(0, 0, 0, 0));
+        // A caster just under the floor, where the floor hides it: the renderer lays the same soft
+        // blob on the floor above it as under the player.
+        var caster = Part(shadow.Transform, "Caster", PrimitiveShape.Box, new Vector3(0, -0.06f, 0), new Vector3(0.8f, 0.02f, 0.66f), Color.FromHex(0x808080));
         caster.CastShadow = true;
 
         var visuals = root.AddComponent<SingleCustomerVisuals>();
@@ -156,7 +157,7 @@ public static class CustomerCharacter
         customer._shadowGameobject = shadow;
         customer._eatTime = 1.2f;
         customer._eatDelayTime = 0.4f;
-        customer._stopDistance = 0.45f;
+        customer._stopDistance = 0.8f;
         customer._fixingSpeed = 0.05f;
         customer._wearItemChance = 0.5f;
         customer._coffeeEffectDuration = 8f;
@@ -209,7 +210,7 @@ public static class CustomerCharacter
     {
         var pivot = new GameObject(name, pose).Transform;
         pivot.LocalPosition = new Vector3(x, 1.3f, 0);
-        skin.Add(Part(pivot, name + "Part", PrimitiveShape.Capsule, new Vector3(0, -0.27f, 0), new Vector3(0.13f, 0.54f, 0.13f), Color.White));
+        skin.Add(Part(pivot, name + "Part", PrimitiveShape.Capsule, new Vector3(0, -0.27f, 0), new Vector3(0.125f, 0.56f, 0.125f), Color.White));
         return pivot;
     }
 
@@ -218,8 +219,8 @@ public static class CustomerCharacter
     {
         torso = Prims.Shape(pose, name, PrimitiveShape.RoundedBox, new Vector3(0, 1.08f, 0), new Vector3(0.5f, 0.54f, 0.32f), color,
             castShadow: true, shapeParam: 0.38f);
-        var left = Prims.Shape(leftArm, name + "LeftSleeve", PrimitiveShape.Sphere, new Vector3(0, -0.07f, 0), new Vector3(0.19f, 0.22f, 0.19f), color);
-        var right = Prims.Shape(rightArm, name + "RightSleeve", PrimitiveShape.Sphere, new Vector3(0, -0.07f, 0), new Vector3(0.19f, 0.22f, 0.19f), color);
+        var left = Prims.Shape(leftArm, name + "LeftSleeve", PrimitiveShape.Capsule, new Vector3(0, -0.07f, 0), new Vector3(0.17f, 0.24f, 0.17f), color);
+        var right = Prims.Shape(rightArm, name + "RightSleeve", PrimitiveShape.Capsule, new Vector3(0, -0.07f, 0), new Vector3(0.17f, 0.24f, 0.17f), color);
         return [torso, left, right];
     }
 

@@ -18,9 +18,9 @@ public sealed class CustomerPose : Component
     internal Transform _pose = null!;
     internal Transform _leftLeg = null!, _rightLeg = null!, _leftArm = null!, _rightArm = null!;
     internal Transform? _leftKnee, _rightKnee;
-    /// <summary>Metres walked per full cycle of two steps.</summary>
-    internal float _cycleLength = 1.25f;
-    internal float _legSwing = 34f;
+    /// <summary>Hip to sole: with the swing it sets how far one step carries the body.</summary>
+    internal float _legLength = 0.78f;
+    internal float _legSwing = 30f;
     internal float _armSwing = 28f;
     internal float _bob = 0.05f;
     internal float _seatDrop = 0.42f;
@@ -54,10 +54,12 @@ public sealed class CustomerPose : Component
         if (_animator.ConsumeTrigger(Eat)) _eat = 1f;
         if (_effects is not null && _effects.ConsumeTrigger(Pop)) _pop = 1f;
 
-        // One cycle per cycle length walked, so the feet keep pace with the ground.
-        _phase += walking * dt / _cycleLength * MathF.Tau;
-        if (_phase > MathF.Tau) _phase -= MathF.Tau;
         _amount = MathX.MoveTowards(_amount, MathX.Clamp01(walking / 1.6f), dt * 5f);
+        // A foot on the ground sweeps 2 L sin(swing) back in half a cycle, so a cycle of
+        // 4 L sin(swing) metres keeps the standing foot still on the floor at any speed.
+        float swing = MathF.Max(_legSwing * _amount, 8f) * MathX.Deg2Rad;
+        _phase += walking * dt / (4f * _legLength * MathF.Sin(swing)) * MathF.Tau;
+        if (_phase > MathF.Tau) _phase -= MathF.Tau;
         _idle += dt * 1.7f;
         if (_idle > MathF.Tau) _idle -= MathF.Tau;
         _sit = MathX.MoveTowards(_sit, _seated ? 1f : 0f, dt * 5f);

@@ -45,7 +45,9 @@ public static partial class MallScene
         if (CrowdSize > 0)
         {
             controller._customersSpawnInterval = length / (CustomerCharacter.WalkSpeed * CrowdSize);
-            controller.GameObject.AddComponent<CustomerCrowd>()._controller = controller;
+            var crowd = controller.GameObject.AddComponent<CustomerCrowd>();
+            crowd._controller = controller;
+            crowd._size = CrowdSize;
         }
         controller._spawnOnStart = flow.SpawnOnStart;
         controller._burgerEatAmounts = flow.BurgerEatAmount;
@@ -69,8 +71,10 @@ public static partial class MallScene
     {
         float walkTime = routeLength / CustomerCharacter.WalkSpeed * 1.3f;
         int count = (int)MathF.Ceiling(walkTime / controller._customersSpawnInterval) + 3;
+        // A measured crowd starts on the route already; its pool only turns the ones that finish round.
+        if (CrowdSize > 0) count = CrowdSize / 8 + 8;
         // Room in both lists for all of them, so neither grows during play.
-        controller._activeCustomers.Capacity = count + 8;
+        controller._activeCustomers.Capacity = count + CrowdSize + 8;
         controller._customerPool.Capacity = count + 8;
         for (int i = 0; i < count; i++)
         {

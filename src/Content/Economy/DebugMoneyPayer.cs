@@ -21,12 +21,16 @@ public sealed class DebugMoneyPayer : Component
 
     public const string DemoVariable = "MALLSTACK_MONEY_DEMO";
 
+    /// <summary>Names a zone's save parameter: the player is given its price and set down beside it, then walks in.</summary>
+    public const string ZoneDemoVariable = "MALLSTACK_ZONE_DEMO";
+
     private static readonly Vector3 CustomerOffset = new(0.64f, 1.1f, 2.9f);
 
     internal SingleMoneyPile[] _piles = [];
     internal Transform? _customer;
     internal PlayerMovementController? _player;
     internal bool _playDemo;
+    internal string? _zoneDemo;
     private int _next;
 
     /// <summary>Adds the payer in debug builds; release builds get nothing.</summary>
@@ -48,12 +52,28 @@ public sealed class DebugMoneyPayer : Component
         payer._customer = new GameObject("StandInCustomer", obj.Transform).Transform;
         payer._player = ctx.PlayerMovement;
         payer._playDemo = Environment.GetEnvironmentVariable(DemoVariable) == "1";
+        payer._zoneDemo = Environment.GetEnvironmentVariable(ZoneDemoVariable);
         return payer;
     }
 
     protected override void Start()
     {
         if (_playDemo) StartCoroutine(Demo());
+        else if (!string.IsNullOrEmpty(_zoneDemo)) StartCoroutine(ZoneDemo(_zoneDemo));
+    }
+
+    private IEnumerator ZoneDemo(string save)
+    {
+        yield return new WaitForSeconds(1f);
+        BuyZone? zone = null;
+        foreach (var z in MallScene.LastBuyZones)
+            if (z.SaveParameter == save) zone = z;
+        if (zone is null || _player is null || MoneyManager.Current is not { } wallet) yield break;
+        wallet.AddMoney(zone.Missing);
+        var body = _player.GetComponent<MallStack.Engine.Physics.Rigidbody>();
+        if (body is not null) body.Position = zone.Transform.Position + new Vector3(0, 0, 2.2f);
+        yield return new WaitForSeconds(1f);
+        _player.MovePlayerToPosition(zone.Transform.Position);
     }
 
     protected override void Update()

@@ -11,12 +11,14 @@ public sealed class FrameStats
     /// <summary>Set (to anything) to print what the frames allocated after the warm-up, for checks.</summary>
     public const string AllocationVariable = "MALLSTACK_ALLOCATIONS";
 
-    readonly List<double> _milliseconds = new(4096);
-    readonly List<int> _draws = new(4096);
+    // Histograms rather than lists: a long run would otherwise keep every frame's figures (gigabytes
+    // over a day of headless play). Frame times are counted in microseconds.
+    readonly ValueHistogram _micros = new();
+    readonly ValueHistogram _draws = new();
     long _hostBytes, _tickBytes, _hostMax, _tickMax;
     int _hostFrames, _tickFrames, _measured;
 
-    public int Count => _milliseconds.Count;
+    public long Count => _micros.Count;
 
     /// <summary>Wall-clock seconds the counted frames took, waits included (set when the run ends).</summary>
     public double Seconds { get; set; }
@@ -26,7 +28,7 @@ public sealed class FrameStats
 
     public void Add(double milliseconds, int draws)
     {
-        _milliseconds.Add(milliseconds);
+        _micros.Add(double.IsFinite(milliseconds) ? (long)Math.Round(milliseconds * 1000) : ValueHistogram.Largest);
         _draws.Add(draws);
     }
 
@@ -45,19 +47,10 @@ public sealed class FrameStats
     public long HostBytesAfterWarmUp => _hostBytes;
     public long TickBytesAfterWarmUp => _tickBytes;
 
-    public double Median => Percentile(_milliseconds, 0.5);
-    public double P95 => Percentile(_milliseconds, 0.95);
-    public int MedianDraws => _draws.Count == 0 ? 0 : (int)Math.Round(Percentile(_draws.ConvertAll(d => (double)d), 0.5));
-
-    /// <summary>Nearest-rank percentile (the value at or below which the share of frames lies).</summary>
-    static double Percentile(List<double> values, double share)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        int rank = (int)Math.Ceiling(share * sorted.Length);
-        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
-    }
+    /// <summary>Nearest-rank percentiles (the value at or below which the share of frames lies).</summary>
+    public double Median => _micros.Percentile(0.5) / 1000;
+    public double P95 => _micros.Percentile(0.95) / 1000;
+    public int MedianDraws => (int)Math.Round(_draws.Percentile(0.5));
 
     public string Summary() => string.Format(CultureInfo.InvariantCulture,
         "frame ms: median {0:0.00}, p95 {1:0.00}, draws {2}, frames {3}, fps {4:0.0}", Median, P95, MedianDraws, Count, FramesPerSecond);

@@ -184,9 +184,12 @@ internal sealed class SceneRenderer : IDisposable
             float radius = template.Radius * scale;
             var centre = model.Translation;
             if (!frustum.IntersectsSphere(centre, radius)) continue;
-            // Moving objects that look small from here get the coarse shape.
-            if (radius < Vector3.Distance(centre, _eye) * DetailRatio)
-                template = _meshes.Get(r.Shape, r.ShapeParam, coarse: true);
+            // Small moving parts (a hand, an eye) get fewer triangles, as small static ones do, and
+            // moving objects that look small from here get the coarse shape.
+            var sized = _meshes.For(r.Shape, r.ShapeParam, scale);
+            if (sized == template && radius < Vector3.Distance(centre, _eye) * DetailRatio)
+                sized = _meshes.Get(r.Shape, r.ShapeParam, coarse: true);
+            template = sized;
             var color = r.Color;
             if (r.Fade < 1f) color = new EngineColor(color.R, color.G, color.B, color.A * r.Fade);
             if (color.A < 0.99f)

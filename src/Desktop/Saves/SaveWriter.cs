@@ -4,7 +4,8 @@ namespace MallStack.Desktop.Saves;
 
 /// <summary>
 /// The background thread that owns the writing connection, so the game's thread never waits on the
-/// disk. The store hands over whole frames (<see cref="HandOver"/>); a commit carries one or more
+/// disk. The store hands over whole frames (<see cref="HandOver"/>), which the writer picks up within
+/// a couple of milliseconds; a commit carries one or more
 /// whole frames and never part of one, so every state in the file is a state the game was in between
 /// two frames. Frames that arrive during a commit, or within 5 ms after one, go together into the
 /// next transaction (only the newest value of a key is written). A failed commit keeps its frames
@@ -14,6 +15,7 @@ namespace MallStack.Desktop.Saves;
 internal sealed class SaveWriter : IDisposable
 {
     static readonly TimeSpan CommitSpacing = TimeSpan.FromMilliseconds(5);
+    const int PollInterval = 2; // ms
     static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(250);
     // When stopping with a failing disk, give up after this many more attempts rather than hang the exit.
     const int AttemptsWhenStopping = 3;
@@ -33,7 +35,6 @@ internal sealed class SaveWriter : IDisposable
     long _handedOver;
     long _committed;
     bool _stopping;
-    bool _idle;
 
     // Writer thread only.
     Dictionary<string, int> _batch = new(StringComparer.Ordinal);
@@ -113,13 +114,8 @@ internal sealed class SaveWriter : IDisposable
                 frame.Clear();
             }
             _handedOver++;
-            // Wake the writer only when it waits for work; waking it while it lets frames gather
-            // would only make it contend for this lock.
-            if (_idle)
-            {
-                _idle = false;
-                Monitor.PulseAll(_gate);
-            }
+            // No wake-up call: the writer looks for work every couple of milliseconds, which keeps a
+            // system call (and the odd wait behind it) off the game's thread.
         }
         return frame;
     }
@@ -131,6 +127,7 @@ internal sealed class SaveWriter : IDisposable
         lock (_gate)
         {
             var target = _handedOver;
+            Monitor.PulseAll(_gate);
             while (_committed < target)
             {
                 var left = deadline - Environment.TickCount64;
@@ -176,11 +173,7 @@ internal sealed class SaveWriter : IDisposable
             lock (_gate)
             {
                 while (_pending.Count == 0 && !_stopping)
-                {
-                    _idle = true;
-                    Monitor.Wait(_gate);
-                }
-                _idle = false;
+                    Monitor.Wait(_gate, PollInterval);
                 if (_pending.Count == 0)
                 {
                     _committed = _handedOver;

@@ -146,6 +146,7 @@ public partial class CustomerController : Component
         {
             customer = _customerPool[0];
             _customerPool.RemoveAt(0);
+            customer.Agent.Enabled = true;
             customer.Agent.Warp(_spawnPosition.Position);
         }
         Activate(customer, _startPosition);
@@ -199,6 +200,9 @@ public partial class CustomerController : Component
         _customerPool.Add(customer);
         customer.DestroyCustomer();
         customer.onCustomerExited -= _removeCustomer;
+        // It stands where it left, out of the crowd's way: an agent standing on the finish would
+        // keep everyone after it from ever reaching the point.
+        customer.Agent.Enabled = false;
     }
 
     // ---- the tutorial's customer ----

@@ -109,6 +109,12 @@ public sealed class BuyEffectManager : Component
         {
             var moving = _movementObjects[i];
             moving.MoveObject(dt);
+            // A new piece lands with a thump the player hears and feels; a sinking one goes quietly.
+            if (!moving.IsDestroyable && moving.TakeTouchdown())
+            {
+                MoneyFeedback.Sound(SoundType.Bop);
+                MoneyFeedback.LittleVibration();
+            }
             if (moving.IsInPosition) _movementObjects.RemoveAt(i);
         }
     }

@@ -15,6 +15,7 @@ public sealed class SingleBuyEffectObject
     private readonly float _maxHieght;
     private float _currentMovementTime;
     private float _objectMovementDelay;
+    private bool _touchedDown, _touchdownTaken;
 
     public SingleBuyEffectObject(Transform objectTransform, Vector3 goalPosition, float requiredMovementTime, float maxHieght,
         float objectMovementDelay, AnimationCurve movementCurve, bool isDestroyable)
@@ -33,6 +34,14 @@ public sealed class SingleBuyEffectObject
     public Vector3 GoalPosition { get; }
     public bool IsDestroyable { get; }
     public bool IsInPosition { get; private set; }
+
+    /// <summary>True once, for the first frame in which the object reached its place (before any bounce).</summary>
+    public bool TakeTouchdown()
+    {
+        if (!_touchedDown || _touchdownTaken) return false;
+        _touchdownTaken = true;
+        return true;
+    }
 
     /// <summary>Seconds left before the object starts to move.</summary>
     public float Delay => _objectMovementDelay;
@@ -53,9 +62,11 @@ public sealed class SingleBuyEffectObject
             IsInPosition = true;
             if (IsDestroyable) ObjectTransform.GameObject.SetActive(false);
             ObjectTransform.Position = GoalPosition;
+            _touchedDown = true;
             return;
         }
         float height = _movementCurve.Evaluate(_currentMovementTime / _requiredMovementTime) * _maxHieght;
+        if (height <= 0.02f) _touchedDown = true;
         ObjectTransform.Position = GoalPosition + new Vector3(0, height, 0);
     }
 }

@@ -89,7 +89,8 @@ public class SaveNoticeBanner : Component
         {
             char c = text[i];
             result.Append(c);
-            if (c == ' ' || c == '/') lastBreak = result.Length;
+            // After a slash, unless it starts the path.
+            if (c == ' ' || (c == '/' && i > 0 && text[i - 1] != ' ')) lastBreak = result.Length;
             if (result.Length - lineStart < CharactersPerLine) continue;
             int cut = lastBreak > lineStart ? lastBreak : result.Length;
             // A space at the break becomes the break, rather than start the next line.

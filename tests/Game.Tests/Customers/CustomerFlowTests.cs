@@ -70,8 +70,9 @@ public class CustomerFlowTests
         }
         Assert.Equal([0, 1, 2], seen);
         Assert.Same(customer, Assert.Single(f.Pool));
+        Assert.False(customer.Agent.Enabled);
         var left = customer.Transform.Position;
-        Assert.True(Vector3.Distance(left, f.Points[2].Transform.Position) < 0.5f);
+        Assert.True(Vector3.Distance(left, f.Points[2].Transform.Position) <= customer._stopDistance + 0.05f);
         f.Seconds(1f);
         Assert.Equal(left, customer.Transform.Position);
     }
@@ -93,6 +94,8 @@ public class CustomerFlowTests
         f.Seconds(0.52f);
         Assert.Equal([second], f.Pool);
         Assert.Same(first, f.Active[^1]);
+        Assert.True(first.Agent.Enabled);
+        Assert.False(second.Agent.Enabled);
         // Moved back to the start from where it left (it reaches the start point at once and walks on).
         Assert.True(first.Transform.Position.X < 2f);
         Assert.InRange(Array.IndexOf(f.Points, first.CurrentWalkPoint), 0, 1);

@@ -112,6 +112,24 @@ public class BuyEffectManagerTests
         Assert.Equal(["second"], s.Calls);
     }
 
+    [Fact]
+    public void Each_new_piece_thumps_once_when_it_first_touches_down_and_sinking_ones_are_silent()
+    {
+        var s = new Show();
+        var audio = MallStack.Content.Services.ServicesBuilder.CreateAudioManager(new GameObject("Services").Transform);
+        audio.RequestLog = new List<SoundType>();
+        // Down at 0.4 of the way, a hop, down again.
+        s.Effects._spawnMovementCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.4f, 0f), new Keyframe(0.7f, 0.2f), new Keyframe(1f, 0f));
+        s.Effects.MakeSpawnEffect([s.Piece("A", 0), s.Piece("B", 2)], 2f, CameraState.forward, BuyEffectObjectType.Bouncy, null);
+        s.Effects.MakeRemoveSpawnEffect([s.Piece("Old", 5)], true, 2f);
+        s.Seconds(0.15f);
+        Assert.Empty(audio.RequestLog);
+        s.Seconds(0.1f); // A has touched down
+        Assert.Equal([SoundType.Bop], audio.RequestLog);
+        s.Seconds(1.5f);
+        Assert.Equal([SoundType.Bop, SoundType.Bop], audio.RequestLog);
+    }
+
     private sealed class FloatComparer : IEqualityComparer<float>
     {
         public bool Equals(float x, float y) => MathF.Abs(x - y) < 1e-5f;

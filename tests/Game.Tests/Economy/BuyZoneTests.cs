@@ -129,6 +129,21 @@ public class BuyZoneTests
         Assert.Equal(100, f.Wallet.GetMoneyAmount());
     }
 
+    [Fact]
+    public void A_player_already_standing_where_a_zone_appears_pays_it_without_stepping_out_first()
+    {
+        var f = new BuyZoneFixture(wallet: 100);
+        var zone = f.AddZone<SingleObjectBuyZone>("z", 30);
+        var feet = f.PlayerHands.GameObject.AddComponent<CapsuleCollider>();
+        f.Show(zone);
+        zone._handsTrigger!.ReportEnter(feet); // the contact comes before the zone counts as shown
+        Assert.False(zone.IsPlayerIn);
+        f.Start();
+        Assert.True(zone.IsPlayerIn);
+        f.StepsUntilBought(zone);
+        Assert.Equal(70, f.Wallet.GetMoneyAmount());
+    }
+
     [Theory]
     [InlineData(90, false, true)]  // paid in full, the flag never written: bought
     [InlineData(120, false, true)]
