@@ -26,6 +26,6 @@ public sealed class DebugLevels : Component
     protected override void Update()
     {
         if (World.Input.WasPressed(Key.F3)) Published.Live(LevelUpManager.Current)?.AddPoints(3, 0f);
-        if (World.Input.WasPressed(Key.F4) && Published.Live(RoomSelectManager.Current) is { IsBuilding: false } rooms) rooms.StartRoomBuilding(3, _player);
+        if (World.Input.WasPressed(Key.F4) && Published.Live(RoomSelectManager.Current) is { IsBuilding: false } rooms) rooms.StartRoomBuilding(null, null, 3, _player);
     }
 }

@@ -1,4 +1,5 @@
 using MallStack.Engine.Core;
+using MallStack.Game.Economy;
 using MallStack.Game.Frame;
 using MallStack.Game.Items;
 
@@ -24,6 +25,9 @@ public class SingleRoom : Component
     internal bool _hasCustomEffectParams;
     internal float _effectDuration = DefaultEffectDuration;
     internal string _roomsBuildAmount = "RoomsBuild";
+
+    /// <summary>The room's own buy zones: furniture, upgrades, later workers.</summary>
+    internal SingleBuyZoneHandler? _buyZoneHandler;
 
     /// <summary>The room's own key part, written in the mall's data file and unique in the game.</summary>
     internal string _saveParameter = "";
@@ -84,15 +88,25 @@ public class SingleRoom : Component
         prefs.SetInt(BuildCountKey, built);
         prefs.SetInt(OrdinalKey, built);
 
+        ConnectHandler();
+
         foreach (var obj in _buyObjectsNew)
         {
             obj.Transform.SetParent(null, true);
             obj.SetActive(true);
         }
 
-        _onBuyAction = onBuyAction;
+        float duration = _hasCustomEffectParams ? _effectDuration : DefaultEffectDuration;
         _activate ??= ActivateAfterBuild;
-        Invoke(ActivateCall, _hasCustomEffectParams ? _effectDuration : DefaultEffectDuration, _activate);
+        if (BuyEffectManager.Current is { } effects)
+        {
+            // The show calls back when its last piece has landed; the room opens on its own clock.
+            _onBuyAction = null;
+            effects.MakeSpawnEffect(_buyObjectsNew, duration, _hasCustomEffectParams ? RoomCameraState : CameraState.forward,
+                BuyEffectObjectType.Bouncy, onBuyAction);
+        }
+        else _onBuyAction = onBuyAction;
+        Invoke(ActivateCall, duration, _activate);
     }
 
     private void ActivateAfterBuild()
@@ -104,7 +118,18 @@ public class SingleRoom : Component
     }
 
     /// <summary>Opens the room to customers; also used when a saved room is restored at start.</summary>
-    public void ActivateRoom() => IsActivated = true;
+    public void ActivateRoom()
+    {
+        IsActivated = true;
+        ConnectHandler();
+    }
+
+    private void ConnectHandler()
+    {
+        if (_buyZoneHandler is null) return;
+        _buyZoneHandler.SetConnectedRoom(this);
+        _buyZoneHandler.InitializeHandler();
+    }
 
     /// <summary>Price multiplier of the room's buy zones: the first room of a kind gets the base, each later one one more.</summary>
     public int GetSavedAmountMultiplier() => _basePriceMultiplier + World.Prefs.GetInt(OrdinalKey) - 1;

@@ -9,8 +9,6 @@ namespace MallStack.Game.Economy;
 /// <summary>
 /// Which room types the player may build (kept across restarts; a level-up unlocks more) and
 /// which were ever built, and the choice of a room for a bought slot through the HUD's menu.
-/// The slot's pool and zone join the build when room slots exist; for now a build records the
-/// choice, frees the player and awards the slot's points.
 /// </summary>
 public sealed class RoomSelectManager : Component
 {
@@ -20,6 +18,8 @@ public sealed class RoomSelectManager : Component
     internal RoomType[] _typesOpenOnStart = [];
     internal PlayerMovementController? _movementController;
     internal int _pointsAmount;
+    internal SingleRoomPool? _currentRoomPool;
+    internal SingleObjectBuyZone? _currentBuyZone;
     internal string _saveAvailableRoomType = "roomType";
     internal string _optionSaveName = "IsBuildedEarlier";
 
@@ -56,8 +56,10 @@ public sealed class RoomSelectManager : Component
     public void RememberBuildingRoom(RoomType type) => SavedValues.Write(SavedValues.Key(_optionSaveName, (int)type), 1);
 
     /// <summary>A room slot was bought: stop the player and open the menu.</summary>
-    public void StartRoomBuilding(int pointsAmount, PlayerMovementController? movementController)
+    public void StartRoomBuilding(SingleRoomPool? roomPool, SingleObjectBuyZone? buyZone, int pointsAmount, PlayerMovementController? movementController)
     {
+        _currentRoomPool = roomPool;
+        _currentBuyZone = buyZone;
         _pointsAmount = pointsAmount;
         _movementController = movementController;
         _isBuilding = true;
@@ -65,16 +67,31 @@ public sealed class RoomSelectManager : Component
         _uiController?.ShowRoomSelectMenu();
     }
 
-    /// <summary>The build button: builds the chosen type.</summary>
+    /// <summary>
+    /// The build button: builds the chosen type in the slot. Everything it saves (the slot's type,
+    /// the room's build count, the built-earlier flag, the points) is written in this one call,
+    /// so a restart at any moment finds the room whole.
+    /// </summary>
     public void BuildRoom(RoomType type)
     {
-        _movementController?.EnableMovement(true);
-        RememberBuildingRoom(type);
-        if (_isBuilding) Published.Live(LevelUpManager.Current)?.AddPoints(_pointsAmount, 0f);
-        Published.Live(AnalyticsManager.Current)?.SendRoomBuyEvent(type);
-        if (_isBuilding && Published.Live(LevelUpManager.Current) is { } levels && !levels.IsNextLevelNear(_pointsAmount))
-            Published.Live(ADSManager.Current)?.RequestShowInterstitial(5f);
+        bool building = _isBuilding;
         _isBuilding = false;
+        _movementController?.EnableMovement(true);
+        var pool = _currentRoomPool;
+        var zone = _currentBuyZone;
+        zone?.SaveBuildedRoom(type);
+        pool?.BuildRoom(type, !IsBuildedEarlier(type), zone?.onBuy);
+        RememberBuildingRoom(type);
+        var levels = Published.Live(LevelUpManager.Current);
+        if (building) levels?.AddPoints(_pointsAmount, pool?.GetRoomBuildingDuration(type) ?? 0f);
+        Published.Live(AnalyticsManager.Current)?.SendRoomBuyEvent(type);
+        if (building && levels is not null && !levels.IsNextLevelNear(_pointsAmount))
+            Published.Live(ADSManager.Current)?.RequestShowInterstitial(5f);
         _pointsAmount = 0;
+        _currentRoomPool = null;
+        _currentBuyZone = null;
     }
+
+    /// <summary>A bought slot restored at load: its room stands at once, without the show.</summary>
+    public void FastBuildRoom(SingleRoomPool roomPool, RoomType type) => roomPool.FastBuildRoom(type);
 }

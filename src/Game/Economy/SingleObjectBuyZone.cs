@@ -16,30 +16,77 @@ public class SingleObjectBuyZone : BuyZone
     internal bool _hasCustomEffectParams;
     internal CameraState _effectCameraState = CameraState.forward;
     internal float _effectDuration = 2f;
+    internal bool _isRoomBuyZone;
+    internal SingleRoomPool? _roomPool;
 
     // Run time.
     internal RoomType _boughtRoomType;
+    private bool _roomChosen;
+    private bool _awaitingRoomChoice;
+    private string? _roomTypeKey;
+
+    private string RoomTypeKey => _roomTypeKey ??= _saveParameter + _roomTypeSave;
+
+    /// <summary>The room type built on this slot (meaningful once bought).</summary>
+    public RoomType BoughtRoomType => _boughtRoomType;
 
     protected override void InitSave()
     {
         base.InitSave();
-        _boughtRoomType = (RoomType)World.Prefs.GetInt(_saveParameter + _roomTypeSave);
+        var prefs = World.Prefs;
+        _roomChosen = prefs.HasKey(RoomTypeKey);
+        _boughtRoomType = (RoomType)prefs.GetInt(RoomTypeKey);
     }
 
     protected override void InitBuyObjects()
     {
         if (_currentAvailableMoney < _calculatedPrice)
         {
-            _mainBuyObjects?.SetActive(false);
+            if (!_isRoomBuyZone) _mainBuyObjects?.SetActive(false);
             UpdateZoneUI();
             return;
         }
         // The paid amount decides, not the flag: a run that ended between the last payment and
         // the flag still finds its purchase.
         IsBought = true;
-        _mainBuyObjects?.SetActive(true);
-        foreach (var obj in _buyObjects) obj.SetActive(true);
-        foreach (var obj in _removeObjects) obj.SetActive(false);
+        if (_isRoomBuyZone)
+        {
+            // A slot paid for in a run that ended before a type was chosen asks again, rather
+            // than putting up a room the player never picked.
+            if (_roomChosen) _roomPool?.FastBuildRoom(_boughtRoomType);
+            else _awaitingRoomChoice = true;
+        }
+        else
+        {
+            _mainBuyObjects?.SetActive(true);
+            foreach (var obj in _buyObjects) obj.SetActive(true);
+        }
+        if (!_isRoomBuyZone || _roomChosen)
+            foreach (var obj in _removeObjects) obj.SetActive(false);
+        EnableBuyZone(false);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (_awaitingRoomChoice) ResumeRoomChoice();
+    }
+
+    private void ResumeRoomChoice()
+    {
+        if (Published.Live(RoomSelectManager.Current) is not { IsBuilding: false } rooms) return;
+        _awaitingRoomChoice = false;
+        rooms.StartRoomBuilding(_roomPool, this, _experiencePoints, _movementController);
+    }
+
+    /// <summary>The player chose <paramref name="roomType"/> for this slot: what stood here sinks, the choice is kept, the zone goes.</summary>
+    public void SaveBuildedRoom(RoomType roomType)
+    {
+        if (BuyEffectManager.Current is { } effects) effects.MakeRemoveSpawnEffect(_removeObjects, true, 2f);
+        else foreach (var obj in _removeObjects) obj.SetActive(false);
+        _boughtRoomType = roomType;
+        _roomChosen = true;
+        World.Prefs.SetInt(RoomTypeKey, (int)roomType);
         EnableBuyZone(false);
     }
 
@@ -47,6 +94,13 @@ public class SingleObjectBuyZone : BuyZone
     {
         base.Buy();
         _movementController?.TemperaryBlockMovement(_effectDuration);
+        if (_isRoomBuyZone)
+        {
+            // Room selection takes it from here: the points, the sinking and onBuy come with the build.
+            if (Published.Live(RoomSelectManager.Current) is { } rooms) rooms.StartRoomBuilding(_roomPool, this, _experiencePoints, _movementController);
+            EnableBuyZone(false);
+            return;
+        }
 
         _mainBuyObjects?.SetActive(true);
         foreach (var obj in _buyObjects)

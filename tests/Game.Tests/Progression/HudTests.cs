@@ -75,7 +75,7 @@ public class HudTests
     public void Building_from_the_menu_frees_the_player_awards_the_points_and_closes_the_menu()
     {
         var f = new LevelsFixture(LevelsFixture.Table(10, 20));
-        f.Rooms.StartRoomBuilding(2, f.Movement);
+        f.Rooms.StartRoomBuilding(null, null, 2, f.Movement);
         Assert.False(f.Movement._isPlayerMovmentEnabled);
         f.Seconds(0.5f);
         Assert.True(f.Shown(f.Hud._roomSelectMenuAnimator));
