@@ -95,6 +95,14 @@ public class MoneyManager : Component
         _moneyOnTheWay = MoneyMath.Add(_moneyOnTheWay, _moneyOnTheWayAtStart);
         int saved = !prefs.HasKey(_moneySaveName) && _hasStartMoney ? _startMoneyAmount : prefs.GetInt(_moneySaveName);
         _currentMoneyAmount = MoneyMath.Add(_currentMoneyAmount, MoneyMath.Add(saved, _moneyOnTheWayAtStart));
+        if (_moneyOnTheWayAtStart > 0)
+        {
+            // Saved over in the same frame, both keys: a bill collected before the announcement
+            // saves the amount with these bills in it, and must not find them still on the way.
+            prefs.SetInt(_moneySaveName, _currentMoneyAmount);
+            SetMoneyOnTheWay(MoneyMath.Subtract(_moneyOnTheWay, _moneyOnTheWayAtStart));
+            _moneyOnTheWayAtStart = 0;
+        }
     }
 
     /// <summary>Adds <paramref name="count"/> new bills to the pool, parked and hidden.</summary>
@@ -145,12 +153,6 @@ public class MoneyManager : Component
     internal void InitializeMoneyAmount()
     {
         LoadAmount();
-        if (_moneyOnTheWayAtStart > 0)
-        {
-            // Bills that were still flying when the last run ended are in the amount now.
-            SetMoneyOnTheWay(MoneyMath.Subtract(_moneyOnTheWay, _moneyOnTheWayAtStart));
-            _moneyOnTheWayAtStart = 0;
-        }
         RaiseMoneyChange();
     }
 

@@ -27,6 +27,25 @@ public class MoneyManagerTests
     }
 
     [Fact]
+    public void Money_earned_before_the_announcement_leaves_the_saves_whole()
+    {
+        // The last run ended with 50 on the way; in the first steps of this one, before the 0.1 s
+        // announcement, the wallet earns 5. A save taken then (a kill) must hold 155 in all, not 205.
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("moneyAmount", 100);
+        prefs.SetInt("moneyOnTheWay", 50);
+        var f = new MoneyFixture(prefs);
+        f.Steps(2);
+
+        f.Wallet.AddMoney(5);
+
+        Assert.Equal(155, prefs.GetInt("moneyAmount") + prefs.GetInt("moneyOnTheWay"));
+        f.Start();
+        Assert.Equal(155, prefs.GetInt("moneyAmount"));
+        Assert.Equal(0, prefs.GetInt("moneyOnTheWay"));
+    }
+
+    [Fact]
     public void Every_change_is_announced_and_saved_and_unsubscribing_stops_the_calls()
     {
         var f = new MoneyFixture();
