@@ -6,13 +6,15 @@ using MallStack.Content.Malls;
 using MallStack.Engine.Core;
 using MallStack.Engine.Navigation;
 using MallStack.Engine.Physics;
+using MallStack.Game.Customers;
 
 namespace MallStack.Bench.Navigation;
 
 /// <summary>
-/// Navigation in the first mall, headless: AGENTS agents (default 200) walking from random
-/// point to random point of the hall and the shops with avoidance (the cost of a frame with
-/// them, less the same mall's frame without them, and the bytes allocated); path queries
+/// Navigation in the first mall, headless, its own shoppers taken out: AGENTS agents (default
+/// 200) walking with avoidance from random point to random point of the hall, the shops and
+/// the plaza, then a shoppers' round through the hall (the cost of a frame with them, less
+/// the same mall's frame without them, and the bytes allocated); path queries
 /// across the mall; and local re-bakes (a bench, a shop's walls, a new counter appearing and
 /// going), each timed as the frame in which it happens, less an ordinary frame.
 /// </summary>
@@ -28,6 +30,14 @@ public static class NavBench
         world.Scenes.LoadScene(MallScene.BuildIndex);
         var ctx = MallScene.Last!;
         world.RunFrames(5, Frame);
+        // The mall's own shoppers go, so the agents measured are only the ones made here.
+        var controllers = new List<CustomerController>();
+        world.FindAll(controllers, includeInactive: true);
+        foreach (var c in controllers) c.Enabled = false;
+        var shoppers = new List<SingleCustomer>();
+        world.FindAll(shoppers, includeInactive: true);
+        foreach (var c in shoppers) c.GameObject.SetActive(false);
+        world.RunFrames(2, Frame);
         var surface = ctx.Root.GameObject.GetComponentInChildren<NavSurface>()!;
         var (w, h) = surface.GridSize;
         Console.WriteLine($"nav: first mall, grid {w} x {h} cells of {surface.CellSize} m, {world.Physics.ColliderCount} colliders, {Environment.ProcessorCount} cores, .NET {Environment.Version}");
@@ -41,24 +51,33 @@ public static class NavBench
             if (surface.IsReachable(entrance, p)) points.Add(p);
         }
 
+        // A shoppers' round: in at the entrance, past the shop fronts and doors, out again.
+        Vector3[] route =
+        [
+            new(0, 0, -9), new(-3, 0, 2), new(-5, 0, 6.5f), new(-3, 0, 14), new(-5, 0, 17), new(0, 0, 18.5f),
+            new(5, 0, 17), new(3, 0, 14), new(5, 0, 6.5f), new(3, 0, 2), new(1.5f, 0, -9),
+        ];
         bool ok = true;
-        ok &= Crowd(world, surface, points, count, rnd);
+        ok &= Crowd(world, surface, points, count, rnd, null);
+        ok &= Crowd(world, surface, points, count, rnd, route);
         ok &= Queries(surface, points, rnd);
         ok &= Rebakes(world, ctx, surface);
         return ok ? 0 : 1;
     }
 
-    private static bool Crowd(World world, NavSurface surface, List<Vector3> points, int count, Random rnd)
+    private static bool Crowd(World world, NavSurface surface, List<Vector3> points, int count, Random rnd, Vector3[]? route)
     {
         Warm(world, 300, null);
         var baseline = Time(world, 1500, null);
 
         var agents = new List<NavMeshAgent>();
         var root = new GameObject("BenchAgents");
+        var leg = new int[count];
         for (int i = 0; i < count; i++)
         {
             var obj = new GameObject("agent" + i, root.Transform);
-            obj.Transform.Position = points[rnd.Next(points.Count)];
+            leg[i] = route is null ? 0 : i % route.Length;
+            obj.Transform.Position = route is null ? points[rnd.Next(points.Count)] : route[leg[i]] + new Vector3(Range(rnd, -1, 1), 0, Range(rnd, -1, 1));
             var a = obj.AddComponent(new NavMeshAgent { Speed = Range(rnd, 2.2f, 3.5f), Acceleration = 8, AngularSpeed = 360, Radius = 0.3f });
             agents.Add(a);
         }
@@ -69,8 +88,16 @@ public static class NavBench
             for (int i = 0; i < agents.Count; i++)
             {
                 var a = agents[i];
-                if (a.HasPath && a.RemainingDistance > 0.3f) continue;
-                a.SetDestination(points[(i * 37 + frame * 7 + paths) % points.Count]);
+                if (a.HasPath && a.RemainingDistance > (route is null ? 0.3f : 0.45f)) continue;
+                if (route is null) a.SetDestination(points[(i * 37 + frame * 7 + paths) % points.Count]);
+                else
+                {
+                    // The next point of the round, and on arrival the way on at the same speed.
+                    var kept = a.Velocity;
+                    leg[i] = (leg[i] + 1) % route.Length;
+                    a.SetDestination(route[leg[i]]);
+                    a.Velocity = kept;
+                }
                 paths++;
             }
             frame++;
@@ -91,13 +118,13 @@ public static class NavBench
         foreach (var a in agents)
         {
             if (a.Velocity.Length() > 0.2f) walking++;
-            else if (a.HasPath && a.RemainingDistance > 0.3f) { waiting++; if (Environment.GetEnvironmentVariable("NAV_DEBUG") is not null) Console.WriteLine($"      held up at {a.Transform.Position}, dest {a.Destination}, rem {a.RemainingDistance:0.0}, status {a.PathStatus}, end {a.PathEnd}"); }
+            else if (a.HasPath && a.RemainingDistance > 0.3f) waiting++;
         }
         float speedSum = 0;
         foreach (var a in agents) speedSum += a.Velocity.Length();
         string flow = $"at the end {walking} walking, {waiting} held up, mean speed {speedSum / agents.Count:0.00} m/s";
         double cost = Median(with) - Median(baseline);
-        Console.WriteLine($"  {count} agents walking with avoidance, {paths / 6000.0:0.00} new paths a frame:");
+        Console.WriteLine($"  {count} agents walking {(route is null ? "between random points" : "a shoppers' round")} with avoidance, {paths / 6000.0:0.00} new paths a frame:");
         Console.WriteLine($"    frame median {Median(with):0.000} ms (mall alone {Median(baseline):0.000} ms): navigation {cost:0.000} ms a frame (budget 1 ms: {(cost < 1 ? "ok" : "OVER BUDGET")}); p99 {Percentile(with, 0.99):0.000} ms");
         Console.WriteLine($"    allocated over 3000 steady frames: {bytes} bytes; {flow}; closest pair {least:0.00} m apart");
         GameObject.Destroy(root);

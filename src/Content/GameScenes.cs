@@ -11,15 +11,23 @@ public static class GameScenes
     /// <summary>
     /// Registers the scenes. The data files are read and checked here, before anything is shown,
     /// so a bad file stops the start with a <see cref="Definitions.ContentDataException"/>.
+    /// With <paramref name="intro"/> the loading scene is the player's: the character choice on the
+    /// first launch and the loading screen; without it (runs with nobody to choose, checks) it
+    /// hands straight over to the mall and leaves the choice for a later launch.
     /// </summary>
-    public static void Register(World world)
+    public static void Register(World world, bool intro = false)
     {
         _ = Definitions.GameData.Shipped;
-        world.Scenes.Register(LoadingBuildIndex, "Loading", BuildLoading);
+        world.Scenes.Register(LoadingBuildIndex, "Loading", intro ? BuildIntro : BuildLoading);
         world.Scenes.Register(MallScene.BuildIndex, MallScene.Name, () => MallScene.Build());
     }
 
-    // Until the loading screen exists, the first scene only hands over to the mall.
+    private static void BuildIntro()
+    {
+        Services.ServicesBuilder.CreatePersistentServices();
+        Screens.LoadingScene.Build(MallScene.BuildIndex);
+    }
+
     private static void BuildLoading()
     {
         Services.ServicesBuilder.CreatePersistentServices();

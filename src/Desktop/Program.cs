@@ -19,6 +19,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.PrepareMall is { } mallFile) return PrepareMallCommand.Run(mallFile, Console.Out, Console.Error);
         try
         {
             return GameHost.Run(options, Console.Out, Console.Error);

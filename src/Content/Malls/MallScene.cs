@@ -48,6 +48,7 @@ public static partial class MallScene
         new GameObject("SaveNotice", managers).AddComponent<MallStack.Game.Screens.SaveNoticeBanner>();
 
         var player = PlayerCharacter.Build(root, PlayerStart, 0);
+        PlayerLooks.Add(managers, player);
         // Walls, doors and signs between the camera and the player fade while they hide it.
         player.Root.AddComponent<SeeThroughTarget>();
 
@@ -110,8 +111,10 @@ public static partial class MallScene
         AddBuyZones(ctx);
         AddRooms(ctx);
         AddScreens(ctx);
+        AddAchievements(ctx);
         AddNavigation(ctx);
         AddTraffic(ctx);
+        AddSceneTools(ctx);
 
         Last = ctx;
         return ctx;
@@ -124,5 +127,7 @@ public static partial class MallScene
     static partial void AddBuyZones(MallContext ctx);
     static partial void AddRooms(MallContext ctx);
     static partial void AddScreens(MallContext ctx);
+    static partial void AddAchievements(MallContext ctx);
+    static partial void AddSceneTools(MallContext ctx);
     static partial void AddNavigation(MallContext ctx);
 }

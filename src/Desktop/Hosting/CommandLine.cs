@@ -20,8 +20,12 @@ public static class CommandLine
           --data-dir DIR      keep the saved progress in DIR
           --scene NAME        start in "game" (default), "testroom", or "rooms" (every shop and
                               café kind; "rooms:BurgerCafe" looks into one)
+          --skip-intro        open the mall at once, without the character choice (first launch)
+                              or the loading screen; runs with --headless always do
           --window WxH        open the window at this size, e.g. --window 540x960
           --fullscreen        start in full screen (F11 switches while playing)
+          --prepare-mall FILE give every zone, pile and room of a mall data file that lacks one its
+                              own save parameter (in place; refuses a file where two share one)
           --help              show this help
 
         Controls:
@@ -43,9 +47,10 @@ public static class CommandLine
         string? screenshot = null;
         int? frames = null;
         float? seconds = null;
-        bool stats = false, help = false, fullscreen = false;
+        bool stats = false, help = false, fullscreen = false, skipIntro = false;
         (int Width, int Height)? window = null;
         string? dataDir = null;
+        string? prepare = null;
         string scene = CommandLineOptions.GameScene;
         int? customers = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -78,6 +83,9 @@ public static class CommandLine
                 case "--fullscreen":
                     fullscreen = true;
                     break;
+                case "--skip-intro":
+                    skipIntro = true;
+                    break;
                 case "--window":
                     if (!TakeValue(args, ref i, inline, name, out var size, out error)) return false;
                     if (!TryParseSize(size!, out var parsed))
@@ -86,6 +94,9 @@ public static class CommandLine
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, inline, name, out screenshot, out error)) return false;
+                    break;
+                case "--prepare-mall":
+                    if (!TakeValue(args, ref i, inline, name, out prepare, out error)) return false;
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, inline, name, out dataDir, out error)) return false;
@@ -124,6 +135,13 @@ public static class CommandLine
             options = new CommandLineOptions { Help = true };
             return true;
         }
+        if (prepare is not null)
+        {
+            if (args.Count != (args.Any(a => a.StartsWith("--prepare-mall=", StringComparison.Ordinal)) ? 1 : 2))
+                return Fail("--prepare-mall works on its own; give it no other options.", out error);
+            options = new CommandLineOptions { PrepareMall = prepare };
+            return true;
+        }
         if (frames is not null && seconds is not null) return Fail("Give --frames or --seconds, not both.", out error);
         if (headless && screenshot is not null) return Fail("--screenshot needs a window; it cannot be used with --headless.", out error);
         if (headless && frames is null && seconds is null) return Fail("--headless needs --frames N or --seconds S.", out error);
@@ -143,6 +161,7 @@ public static class CommandLine
             Customers = customers,
             WindowSize = window,
             Fullscreen = fullscreen,
+            SkipIntro = skipIntro,
         };
         return true;
     }

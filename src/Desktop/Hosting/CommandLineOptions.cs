@@ -29,6 +29,15 @@ public sealed record CommandLineOptions
     public string Scene { get; init; } = GameScene;
     public bool Help { get; init; }
 
+    /// <summary>A mall data file to give its missing save parameters (--prepare-mall); nothing else runs.</summary>
+    public string? PrepareMall { get; init; }
+
+    /// <summary>Asked with --skip-intro: the mall at once, without the character choice or the loading screen.</summary>
+    public bool SkipIntro { get; init; }
+
+    /// <summary>The first launch's choice and the loading screen play only where a player can see them.</summary>
+    public bool Intro => Mode != RunMode.Headless && !SkipIntro;
+
     /// <summary>A crowd size for measurements; none keeps the mall's own flow of customers.</summary>
     public int? Customers { get; init; }
 

@@ -66,7 +66,7 @@ public static class GameHost
             try
             {
                 MallScene.CrowdSize = options.Customers ?? 0;
-                SceneStartup.Start(world, options.Scene);
+                SceneStartup.Start(world, options.Scene, options.Intro);
             }
             catch (ContentDataException ex)
             {

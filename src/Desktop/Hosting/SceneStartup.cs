@@ -7,7 +7,7 @@ namespace MallStack.Desktop.Hosting;
 /// <summary>Registers the scenes with a new world and loads the first one.</summary>
 public static class SceneStartup
 {
-    public static void Start(World world, string scene)
+    public static void Start(World world, string scene, bool intro = false)
     {
         if (scene == CommandLineOptions.TestRoomScene)
         {
@@ -22,12 +22,12 @@ public static class SceneStartup
             world.Scenes.LoadScene(Content.Rooms.RoomShowcaseScene.BuildIndex);
             return;
         }
-        StartGame(world);
+        StartGame(world, intro);
     }
 
-    static void StartGame(World world)
+    static void StartGame(World world, bool intro)
     {
-        GameScenes.Register(world);
+        GameScenes.Register(world, intro);
         world.Scenes.LoadScene(GameScenes.LoadingBuildIndex);
     }
 

@@ -124,8 +124,10 @@ internal sealed class WindowRunner
             bool boosted = outline is not null && outline.Enabled;
             target.Present(new Rectangle(box.X, box.Y, box.Width, box.Height),
                 boosted ? outline!.Strength : BaseOutlineStrength,
-                boosted ? 1f + MathF.Max(0f, outline!.DilateShift) : 1f,
-                camera?.Near ?? 0.3f, camera?.Far ?? 200f);
+                boosted ? 1f + MathF.Max(0f, outline!.DilateShift) * outline.PixelsPerShift : 1f,
+                camera?.Near ?? 0.3f, camera?.Far ?? 200f,
+                boosted ? new System.Numerics.Vector4(outline!.GlowColor.R, outline.GlowColor.G, outline.GlowColor.B, outline.GlowColor.A) : System.Numerics.Vector4.Zero,
+                boosted ? MathF.Min(outline!.GlowDepth, 1e9f) : 0f);
             ui.Draw(_world, box);
             int draws = scene.DrawCalls + 1 + ui.DrawCalls;
 

@@ -11,7 +11,7 @@ internal sealed class OutlinedTarget : IDisposable
 {
     RenderTexture2D _target;
     readonly Shader _outline;
-    readonly int _depthLoc, _strengthLoc, _thicknessLoc, _nearFarLoc;
+    readonly int _depthLoc, _strengthLoc, _thicknessLoc, _nearFarLoc, _glowColorLoc, _glowDepthLoc;
 
     public OutlinedTarget()
     {
@@ -20,6 +20,8 @@ internal sealed class OutlinedTarget : IDisposable
         _strengthLoc = Raylib.GetShaderLocation(_outline, "strength");
         _thicknessLoc = Raylib.GetShaderLocation(_outline, "thickness");
         _nearFarLoc = Raylib.GetShaderLocation(_outline, "nearFar");
+        _glowColorLoc = Raylib.GetShaderLocation(_outline, "glowColor");
+        _glowDepthLoc = Raylib.GetShaderLocation(_outline, "glowDepth");
     }
 
     public int Width => _target.Texture.Width;
@@ -55,13 +57,19 @@ internal sealed class OutlinedTarget : IDisposable
     public void End() => Raylib.EndTextureMode();
 
     /// <summary>Draws the picture into the rectangle with outlines of the given strength and thickness.</summary>
-    public void Present(Rectangle destination, float strength, float thickness, float near, float far)
+    public void Present(Rectangle destination, float strength, float thickness, float near, float far) =>
+        Present(destination, strength, thickness, near, far, Vector4.Zero, 0f);
+
+    /// <summary>As above, with lines nearer than <paramref name="glowDepth"/> tinted toward <paramref name="glow"/> (alpha = how much).</summary>
+    public void Present(Rectangle destination, float strength, float thickness, float near, float far, Vector4 glow, float glowDepth)
     {
         Raylib.BeginShaderMode(_outline);
         Raylib.SetShaderValueTexture(_outline, _depthLoc, _target.Depth);
         Raylib.SetShaderValue(_outline, _strengthLoc, strength, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_outline, _thicknessLoc, MathF.Max(1f, MathF.Round(thickness)), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_outline, _nearFarLoc, new Vector2(near, far), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_outline, _glowColorLoc, glow, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_outline, _glowDepthLoc, glowDepth, ShaderUniformDataType.Float);
         var source = new Rectangle(0, 0, Width, -Height);
         Raylib.DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();

@@ -42,6 +42,8 @@ internal static class ShaderSources
         uniform float strength;
         uniform float thickness;
         uniform vec2 nearFar;
+        uniform vec4 glowColor;
+        uniform float glowDepth;
         out vec4 finalColor;
         // Raw depth is linear across the screen on any plane, so its Laplacian is zero on flat
         // surfaces; it is turned into a relative view-depth step once, at the centre.
@@ -62,6 +64,8 @@ internal static class ShaderSources
             float step = (sum - 4.0 * d) * z * (f - n) / (f * n);
             float edge = clamp((step - 0.04) * 6.0, 0.0, 1.0) * strength;
             vec3 ink = c.rgb * vec3(0.32, 0.26, 0.24);
+            // Lines on what stands near the camera may glow instead (the chosen character).
+            if (z < glowDepth) ink = mix(ink, glowColor.rgb, glowColor.a);
             finalColor = vec4(mix(c.rgb, ink, edge), 1.0);
         }
         """;

@@ -13,9 +13,12 @@ namespace MallStack.Engine.Navigation;
 ///   slowed before sharp corners and braking to stop at the end.</item>
 /// <item>Avoidance over the neighbours from a spatial hash: for each, the time of closest
 ///   approach at the wished velocities; when they would come closer than their radii within
-///   the horizon the agent sidesteps (both agents do half; a moving obstacle does not take
-///   part, so the agent does all), and it never walks faster into someone just ahead than that
-///   one walks away, which makes queues. A sidestep towards a wall becomes a slowdown.</item>
+///   the horizon the agent sidesteps (both agents do their part; a moving obstacle does not
+///   take part, so the agent does more), and it never walks faster into someone just ahead
+///   walking its way than that one walks away, which makes queues. A sidestep towards a wall
+///   becomes a slowdown. Someone standing steps aside only for moving obstacles. An agent held
+///   up for a while leans to its right to get out of the knot, later to its left on a fresh
+///   path.</item>
 /// <item>The velocity turns at most at the agent's angular speed and changes at most by its
 ///   acceleration; the move slides along blocked cells and never enters one.</item>
 /// <item>Agents that still overlap are pushed apart (half each, all of it for the agent when
@@ -30,12 +33,14 @@ internal sealed class NavCrowd
     private const float BucketSize = 2f;
     private const int LookCheckPeriod = 16;
     private const int SeparationRounds = 8;
+    private const float StuckLean = 0.8f, StuckSwitch = 2.5f, YieldAfter = 0.4f;
 
     private readonly NavSurface _surface;
     private readonly List<NavMeshAgent> _agents = new(256);
     private readonly List<NavMeshAgent> _repath = new(256);
     private int _seenGridVersion = -1;
     private float _deepest;
+    private long _frame;
 
     // The spatial hash of agents and moving obstacles, rebuilt each frame.
     private int[] _head = Array.Empty<int>();
@@ -109,6 +114,7 @@ internal sealed class NavCrowd
 
     public void Step(float dt, long frame)
     {
+        _frame = frame;
         var grid = _surface.Grid;
         int n = _agents.Count;
         if (grid.Version != _seenGridVersion)
@@ -122,7 +128,6 @@ internal sealed class NavCrowd
             var a = _agents[i];
             var p = a.Transform.Position;
             a.Pos = new Vector2(p.X, p.Z);
-            a.Vel = new Vector2(a.VelocityField.X, a.VelocityField.Z);
             // Now and then, make sure the next corner is still in sight (a push may have hidden it).
             if (a.PathActive && (i + frame) % LookCheckPeriod == 0 && !grid.LineWalkable(a.Pos, a.Path.Corners[a.Corner])) Queue(a);
         }
@@ -141,7 +146,7 @@ internal sealed class NavCrowd
         BuildHash(frame, dt);
         for (int i = 0; i < n; i++) _agents[i].Pref = Preferred(_agents[i], grid);
         for (int i = 0; i < n; i++) _agents[i].Want = Avoid(_agents[i], i, grid);
-        for (int i = 0; i < n; i++) Integrate(_agents[i], dt, grid);
+        for (int i = 0; i < n; i++) { _agents[i].From = _agents[i].Pos; Integrate(_agents[i], dt, grid); }
         // A few rounds, so a pair pushed into a third one is sorted out in the same frame; done
         // as soon as a round finds no overlap worth a centimetre.
         for (int round = 0; round < SeparationRounds; round++)
@@ -150,7 +155,11 @@ internal sealed class NavCrowd
             for (int i = 0; i < n; i++) Separate(_agents[i], i, grid);
             if (_deepest < 0.01f) break;
         }
-        for (int i = 0; i < n; i++) _agents[i].Apply(dt);
+        for (int i = 0; i < n; i++)
+        {
+            _agents[i].Apply(dt);
+            TrackHoldUp(_agents[i], dt);
+        }
     }
 
     private static bool PathStillClear(NavMeshAgent a, NavGrid grid)
@@ -224,6 +233,7 @@ internal sealed class NavCrowd
         var steer = Vector2.Zero;
         float forwardCap = float.MaxValue;
         int agents = _agents.Count;
+        bool facing = false;
 
         Bounds(pos, QueryRadius, out int bx0, out int by0, out int bx1, out int by1);
         for (int by = by0; by <= by1; by++)
@@ -240,17 +250,36 @@ internal sealed class NavCrowd
                 float dist = MathF.Sqrt(dist2);
                 float reach = r + _radius[e] + Margin;
                 var other = _vel[e];
+                if (!standing && dist < reach + 0.4f)
+                {
+                    // Someone close in front who wants to go where this agent stands (not one
+                    // queueing the same way, nor one behind).
+                    var wish = obstacle ? other : _agents[e].Pref;
+                    float wishLength = wish.Length();
+                    if (wishLength > 0.2f && Vector2.Dot(rel, dir) > 0f && -Vector2.Dot(wish, rel) > 0.5f * wishLength * dist) facing = true;
+                }
 
                 // Someone just ahead in the lane, not coming towards us: do not close on them
-                // faster than they move away. That makes queues.
+                // faster than they move away. That makes queues; meanwhile the sidestep below
+                // takes the agent round one who stands, where there is room.
                 if (!standing)
                 {
                     float ahead = Vector2.Dot(rel, dir);
                     float along = Vector2.Dot(other, dir);
                     if (ahead > 0f && along > -0.2f && MathF.Abs(rel.X * dir.Y - rel.Y * dir.X) < reach)
                     {
-                        float allowed = MathF.Max(0f, along) + MathF.Max(0f, dist - reach) * 2f;
+                        float allowed = MathF.Max(0f, along) + MathF.Max(0f, dist - reach) * 3f;
                         if (allowed < forwardCap) forwardCap = allowed;
+                        // Held up behind someone standing who is not where this agent is going
+                        // (the last of a queue is): ask them to step aside.
+                        if (!obstacle && a.Stuck > YieldAfter && dist < reach + 0.3f && _agents[e].Pref == Vector2.Zero
+                            && Vector2.DistanceSquared(_pos[e], a.Path.End) > 0.81f)
+                        {
+                            var b = _agents[e];
+                            b.YieldFrom = pos;
+                            b.YieldWay = dir;
+                            b.YieldFrame = _frame;
+                        }
                     }
                 }
 
@@ -270,6 +299,15 @@ internal sealed class NavCrowd
             }
         }
 
+        if (standing && _frame - a.YieldFrame <= 1)
+        {
+            // Step off the line of the one asking, on the side already taken, or the other
+            // where that is walled.
+            var across = new Vector2(a.YieldWay.Y, -a.YieldWay.X);
+            if (Vector2.Dot(across, pos - a.YieldFrom) < 0f) across = -across;
+            if (!grid.IsWalkable(pos + across * 0.2f)) across = -across;
+            steer += across * (0.6f * speed);
+        }
         if (steer != Vector2.Zero)
         {
             var lateral = standing ? steer : steer - dir * Vector2.Dot(steer, dir);
@@ -279,6 +317,18 @@ internal sealed class NavCrowd
                 // No room to step aside: wait instead.
                 steer -= lateral;
                 if (!standing) forwardCap = MathF.Min(forwardCap, prefSpeed * 0.5f);
+            }
+        }
+        if (!standing)
+        {
+            // Held up for a while by someone who wants to come this way (a knot of people, a
+            // doorway): lean to one side to get out of it, the same side for everyone so two
+            // facing each other part; later the other side. A queue just waits.
+            a.Facing = facing;
+            if (a.Facing && a.Stuck > StuckLean)
+            {
+                steer += new Vector2(dir.Y, -dir.X) * (0.6f * speed * a.LeanSide);
+                forwardCap = MathF.Max(forwardCap, 0.3f * speed);
             }
         }
         var want = pref + steer;
@@ -294,7 +344,7 @@ internal sealed class NavCrowd
 
     // ---- Moving ---------------------------------------------------------------------------
 
-    private static void Integrate(NavMeshAgent a, float dt, NavGrid grid)
+    private void Integrate(NavMeshAgent a, float dt, NavGrid grid)
     {
         var v = a.Vel;
         var want = a.Want;
@@ -324,7 +374,7 @@ internal sealed class NavCrowd
         }
         if (v.LengthSquared() < 1e-8f) { a.Vel = Vector2.Zero; return; }
         var step = v * dt;
-        if (a.PathActive && a.Corner == a.Path.Count - 1)
+        if (a.PathActive && a.Corner == a.Path.Count - 1 && step != Vector2.Zero)
         {
             // Never run past the end.
             float left = Vector2.Distance(a.Pos, a.Path.End);
@@ -335,12 +385,39 @@ internal sealed class NavCrowd
         a.Vel = v;
     }
 
-    /// <summary>Moves a point by a step, sliding along blocked cells; a point already on a blocked cell moves freely (out of it).</summary>
+    private void TrackHoldUp(NavMeshAgent a, float dt)
+    {
+        bool held = a.PathActive && !a.Arrived && !a.IsStopped && a.Pref.LengthSquared() > 0.04f && a.VelocityField.LengthSquared() < 0.04f;
+        if (!held)
+        {
+            a.Stuck = MathF.Max(0f, a.Stuck - 2f * dt);
+            return;
+        }
+        a.Stuck += dt;
+        if (a.Stuck < StuckSwitch || !a.Facing) return;
+        // Still there: try the other side, on a fresh path.
+        a.Stuck = StuckLean;
+        a.LeanSide = -a.LeanSide;
+        Queue(a);
+    }
+
+    /// <summary>
+    /// Moves a point by a step, sliding along blocked cells. A point already on a blocked cell
+    /// (something was built round it) moves on, but never into an obstacle's own outline; one
+    /// off the grid moves freely.
+    /// </summary>
     internal static Vector2 Slide(NavGrid grid, Vector2 pos, Vector2 step, ref Vector2 v)
     {
         var to = pos + step;
         int here = grid.CellAt(pos);
-        if (here < 0 || !grid.IsWalkable(here)) return to;
+        if (here < 0) return to;
+        if (!grid.IsWalkable(here))
+        {
+            int there = grid.CellAt(to);
+            if (there < 0 || grid.IsOpen(there) || !grid.IsOpen(here)) return to;
+            v = Vector2.Zero;
+            return pos;
+        }
         if (grid.IsWalkable(to) && grid.LineWalkable(pos, to)) return to;
         var alongX = new Vector2(to.X, pos.Y);
         if (step.X != 0 && grid.IsWalkable(alongX))

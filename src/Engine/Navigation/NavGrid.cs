@@ -14,6 +14,16 @@ internal sealed class NavGrid
     private const ushort Border = 1;
 
     private readonly ushort[] _blockers;
+    // The same counts for the outlines not grown: cells an agent caught inside the grown area
+    // may still cross on its way out, but never these.
+    private readonly ushort[] _cores;
+    // Walkable cells in a gap too narrow for two to pass (bit 1 across a row, bit 2 down a
+    // column), and the counts the first search reads: blocked, or narrow.
+    private readonly byte[] _narrow;
+    private readonly ushort[] _roomy;
+    private readonly int[] _escapeQueue;
+    private readonly int[] _escapeSeen;
+    private int _escapeStamp;
     private int[] _regions;
     private int[] _pendingRegions;
     private readonly int[] _fill;
@@ -31,11 +41,18 @@ internal sealed class NavGrid
         Origin = min - new Vector2(CellSize);
         int n = Width * Height;
         _blockers = new ushort[n];
+        _cores = new ushort[n];
+        _narrow = new byte[n];
+        _roomy = new ushort[n];
+        _escapeQueue = new int[n];
+        _escapeSeen = new int[n];
         _regions = new int[n];
         _pendingRegions = new int[n];
         _fill = new int[n];
         for (int x = 0; x < Width; x++) { _blockers[x] = Border; _blockers[n - 1 - x] = Border; }
         for (int y = 0; y < Height; y++) { _blockers[y * Width] = Border; _blockers[y * Width + Width - 1] = Border; }
+        Array.Copy(_blockers, _cores, n);
+        MarkNarrow(new CellRect(0, 0, Width - 1, Height - 1));
         Relabel(int.MaxValue);
     }
 
@@ -56,6 +73,12 @@ internal sealed class NavGrid
 
     /// <summary>Obstacle counts per cell (0 = walkable), for the search's inner loops.</summary>
     public ushort[] Blockers => _blockers;
+
+    /// <summary>Like <see cref="Blockers"/>, but gaps narrower than <see cref="NarrowCells"/> cells count as blocked too.</summary>
+    public ushort[] Roomy => _roomy;
+
+    /// <summary>A run of fewer walkable cells than this across a row or down a column is a narrow gap.</summary>
+    public const int NarrowCells = 3;
 
     /// <summary>The cell's region, 0 when blocked or when it changed since the last labelling.</summary>
     public int Region(int cell) => _regions[cell];
@@ -84,7 +107,12 @@ internal sealed class NavGrid
     /// Adds (+1) or takes away (-1) an outline from the cells it touches; returns the cell
     /// rectangle it covered (x0, y0, x1, y1 inclusive), or false when it lies off the grid.
     /// </summary>
-    public bool Stamp(in NavFootprint f, int delta, out CellRect touched)
+    public bool Stamp(in NavFootprint f, int delta, out CellRect touched) => Stamp(_blockers, f, delta, out touched, true);
+
+    /// <summary>Adds or takes away an outline that is not grown (see <see cref="IsOpen"/>).</summary>
+    public void StampCore(in NavFootprint f, int delta) => Stamp(_cores, f, delta, out _, false);
+
+    private bool Stamp(ushort[] counts, in NavFootprint f, int delta, out CellRect touched, bool walkable)
     {
         int x0 = System.Math.Max(1, (int)MathF.Floor((f.Min.X - Origin.X) / CellSize));
         int y0 = System.Math.Max(1, (int)MathF.Floor((f.Min.Y - Origin.Y) / CellSize));
@@ -101,15 +129,16 @@ internal sealed class NavGrid
             for (int x = x0; x <= x1; x++)
             {
                 if (!f.Touches(new Vector2(Origin.X + (x + 0.5f) * CellSize, cy), half)) continue;
-                ref ushort b = ref _blockers[row + x];
+                ref ushort b = ref counts[row + x];
                 int before = b;
                 b = (ushort)System.Math.Max(0, before + delta);
                 if ((before == 0) != (b == 0)) changed = true;
             }
         }
-        if (changed)
+        if (changed && walkable)
         {
             Version++;
+            MarkNarrow(touched);
             // Cells that changed have no trustworthy label until the next labelling is done.
             for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
@@ -121,6 +150,85 @@ internal sealed class NavGrid
             StartRelabel();
         }
         return changed;
+    }
+
+    // The runs of walkable cells through the rows and columns of a changed rectangle.
+    private void MarkNarrow(CellRect r)
+    {
+        int w = Width, h = Height;
+        for (int y = r.Y0; y <= r.Y1; y++)
+        {
+            int row = y * w, x = 0;
+            while (x < w)
+            {
+                if (_blockers[row + x] != 0) { _narrow[row + x] &= 0xFE; x++; continue; }
+                int end = x;
+                while (end < w && _blockers[row + end] == 0) end++;
+                bool narrow = end - x < NarrowCells;
+                for (int k = x; k < end; k++) _narrow[row + k] = (byte)(narrow ? _narrow[row + k] | 1 : _narrow[row + k] & 0xFE);
+                x = end;
+            }
+            for (int k = 0; k < w; k++) Roomy(row + k);
+        }
+        for (int x = r.X0; x <= r.X1; x++)
+        {
+            int y = 0;
+            while (y < h)
+            {
+                int c = y * w + x;
+                if (_blockers[c] != 0) { _narrow[c] &= 0xFD; y++; continue; }
+                int end = y;
+                while (end < h && _blockers[end * w + x] == 0) end++;
+                bool narrow = end - y < NarrowCells;
+                for (int k = y; k < end; k++)
+                {
+                    int d = k * w + x;
+                    _narrow[d] = (byte)(narrow ? _narrow[d] | 2 : _narrow[d] & 0xFD);
+                }
+                y = end;
+            }
+            for (int k = 0; k < h; k++) Roomy(k * w + x);
+        }
+
+        void Roomy(int c) => _roomy[c] = (ushort)(_blockers[c] != 0 || _narrow[c] != 0 ? 1 : 0);
+    }
+
+    /// <summary>Whether a walkable cell lies in a gap too narrow for two agents to pass each other.</summary>
+    public bool IsNarrow(int cell) => _blockers[cell] == 0 && _narrow[cell] != 0;
+
+    /// <summary>Whether a cell is free of every obstacle's own outline (it may still be too close to one to stand in).</summary>
+    public bool IsOpen(int cell) => _cores[cell] == 0;
+
+    /// <summary>
+    /// The walkable cell nearest (in steps) to a point caught inside the grown area, reached
+    /// without crossing any obstacle's own outline; -1 when there is none within
+    /// <paramref name="maxCells"/> cells searched.
+    /// </summary>
+    public int Escape(Vector2 p, int maxCells)
+    {
+        int start = CellAt(p);
+        if (start < 0) return -1;
+        if (_blockers[start] == 0) return start;
+        if (_cores[start] != 0) return -1;
+        int stamp = ++_escapeStamp;
+        if (stamp == int.MaxValue) { Array.Clear(_escapeSeen); _escapeStamp = stamp = 1; }
+        int head = 0, tail = 0, w = Width;
+        _escapeQueue[tail++] = start;
+        _escapeSeen[start] = stamp;
+        while (head < tail && head < maxCells)
+        {
+            int c = _escapeQueue[head++];
+            if (_blockers[c] == 0) return c;
+            Visit(c + 1); Visit(c - 1); Visit(c + w); Visit(c - w);
+        }
+        return -1;
+
+        void Visit(int n)
+        {
+            if (_cores[n] != 0 || _escapeSeen[n] == stamp) return;
+            _escapeSeen[n] = stamp;
+            _escapeQueue[tail++] = n;
+        }
     }
 
     private void StartRelabel()
@@ -229,14 +337,18 @@ internal sealed class NavGrid
     /// the line passes exactly through a cell corner, both cells beside it must be walkable, so
     /// a line never slips between two blocked cells touching at a corner.
     /// </summary>
-    public bool LineWalkable(Vector2 a, Vector2 b)
+    public bool LineWalkable(Vector2 a, Vector2 b) => LineWalkable(a, b, _blockers, -1, -1);
+
+    /// <summary>The same test over other counts (<see cref="Roomy"/>), two cells let through whatever they hold.</summary>
+    public bool LineWalkable(Vector2 a, Vector2 b, ushort[] cells, int freeA, int freeB)
     {
+        var blockers = cells;
         float ax = (a.X - Origin.X) / CellSize, ay = (a.Y - Origin.Y) / CellSize;
         float bx = (b.X - Origin.X) / CellSize, by = (b.Y - Origin.Y) / CellSize;
         if (!(ax >= 0 && ay >= 0 && bx >= 0 && by >= 0 && ax < Width && ay < Height && bx < Width && by < Height)) return false;
         int x = (int)ax, y = (int)ay, ex = (int)bx, ey = (int)by;
         int w = Width;
-        if (_blockers[y * w + x] != 0) return false;
+        if (Blocked(y * w + x) != 0) return false;
         float dx = bx - ax, dy = by - ay;
         int sx = dx > 0 ? 1 : -1, sy = dy > 0 ? 1 : -1;
         float tdx = dx != 0 ? 1f / MathF.Abs(dx) : float.PositiveInfinity;
@@ -257,12 +369,14 @@ internal sealed class NavGrid
             }
             else
             {
-                if (_blockers[y * w + x + sx] != 0 || _blockers[(y + sy) * w + x] != 0) return false;
+                if (Blocked(y * w + x + sx) != 0 || Blocked((y + sy) * w + x) != 0) return false;
                 x += sx; y += sy; tx += tdx; ty += tdy; steps -= 2;
             }
-            if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || _blockers[y * w + x] != 0) return false;
+            if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || Blocked(y * w + x) != 0) return false;
         }
         return true;
+
+        int Blocked(int c) => c == freeA || c == freeB ? 0 : blockers[c];
     }
 }
 

@@ -46,7 +46,13 @@ public sealed class NavMeshAgent : Component
     internal bool Arrived;
     internal bool RepathQueued;
     internal Vector3 VelocityField;
-    internal Vector2 Pos, Vel, Pref, Want;
+    internal Vector2 Pos, Vel, Pref, Want, From;
+    internal float Stuck;
+    internal bool Facing;
+    // Someone held up behind this standing agent asked it to step aside.
+    internal Vector2 YieldFrom, YieldWay;
+    internal long YieldFrame = long.MinValue;
+    internal float LeanSide = 1f;
 
     public float Speed { get; set; } = 3.5f;
     public float Acceleration { get; set; } = 8f;
@@ -82,10 +88,15 @@ public sealed class NavMeshAgent : Component
         for (int i = Corner; i < Path.Count; i++) corners.Add(new Vector3(Path.Corners[i].X, y, Path.Corners[i].Y));
     }
 
+    /// <summary>The velocity the agent makes over the ground; setting it replaces the velocity it steers on from.</summary>
     public Vector3 Velocity
     {
         get => VelocityField;
-        set => VelocityField = new Vector3(value.X, 0f, value.Z);
+        set
+        {
+            VelocityField = new Vector3(value.X, 0f, value.Z);
+            Vel = new Vector2(value.X, value.Z);
+        }
     }
 
     /// <summary>The surface moving this agent; null while it walks on its own.</summary>
@@ -124,7 +135,7 @@ public sealed class NavMeshAgent : Component
     {
         Transform.Position = position;
         ResetPath();
-        VelocityField = Vector3.Zero;
+        Velocity = Vector3.Zero;
         if (Surface is not null && !Surface.IsActiveAndEnabled) LeaveSurface();
         var found = NavSurface.Find(World, position);
         if (found != Surface)
@@ -156,7 +167,7 @@ public sealed class NavMeshAgent : Component
     {
         LeaveSurface();
         ResetPath();
-        VelocityField = Vector3.Zero;
+        Velocity = Vector3.Zero;
     }
 
     private void TryJoinSurface()
@@ -187,7 +198,22 @@ public sealed class NavMeshAgent : Component
         var t = Transform;
         var p = t.Position;
         if (p.X != Pos.X || p.Z != Pos.Y) t.Position = new Vector3(Pos.X, p.Y, Pos.Y);
-        VelocityField = new Vector3(Vel.X, 0f, Vel.Y);
+        // Held back by others, the agent reports the speed it really made (a little smoothed),
+        // so a walk cycle never runs on the spot; its steering goes on from the velocity it
+        // meant, or a crowd would grind to a halt.
+        var shown = Vel;
+        if (dt > 0f)
+        {
+            var made = (Pos - From) / dt;
+            if (made.LengthSquared() < Vel.LengthSquared())
+            {
+                var was = new Vector2(VelocityField.X, VelocityField.Z);
+                shown = Vector2.Dot(made, Vel) > 0f ? made : Vector2.Zero;
+                if (was.LengthSquared() < Vel.LengthSquared()) shown = Vector2.Lerp(was, shown, 0.5f);
+            }
+        }
+        VelocityField = new Vector3(shown.X, 0f, shown.Y);
+        if (VelocityField.LengthSquared() < 1e-8f) VelocityField = Vector3.Zero;
         if (PathActive)
             Remaining = Vector2.Distance(Pos, Path.Corners[Corner]) + Path.After[Corner];
         Face(dt);

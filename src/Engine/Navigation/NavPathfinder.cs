@@ -60,7 +60,10 @@ internal sealed class NavPathfinder
         Vector2 startPoint = from;
         if (start < 0 || !grid.IsWalkable(start))
         {
-            start = grid.Nearest(from, 0, 64);
+            // Caught too close to something (it was built round the agent, say): out the
+            // nearest way that crosses no obstacle itself, else (walled in) the nearest cell.
+            start = grid.Escape(from, 4096);
+            if (start < 0) start = grid.Nearest(from, 0, int.MaxValue);
             if (start < 0) return path.Status = NavPathStatus.Invalid;
             startPoint = grid.ClampInto(start, from);
             path.Add(startPoint);
@@ -80,26 +83,36 @@ internal sealed class NavPathfinder
             status = NavPathStatus.Partial;
         }
 
-        if (grid.LineWalkable(startPoint, end))
+        // Round narrow gaps where there is another way (two cannot pass in them), else through.
+        if (!Plan(grid.Roomy, true, start, goal, startPoint, ref end, ref status, path))
+            Plan(grid.Blockers, false, start, goal, startPoint, ref end, ref status, path);
+        path.Status = status;
+        path.Measure();
+        return status;
+    }
+
+    // One search over the given counts; a strict one gives up (adding nothing) when it cannot
+    // reach the goal, the other ends at the closest cell it reached.
+    private bool Plan(ushort[] cells, bool strict, int start, int goal, Vector2 startPoint, ref Vector2 end, ref NavPathStatus status, NavPath path)
+    {
+        var grid = _grid;
+        if (grid.LineWalkable(startPoint, end, cells, start, goal))
         {
             path.Add(end);
-            path.Status = status;
-            path.Measure();
-            return status;
+            return true;
         }
-
+        _b = cells;
         int reached = Search(start, goal);
         if (reached != goal)
         {
+            if (strict) return false;
             // Only when the region labels were being redone: the closest cell the search found.
             end = grid.CellCenter(reached);
             status = NavPathStatus.Partial;
         }
         int count = Trace(reached);
-        Pull(startPoint, end, count, path);
-        path.Status = status;
-        path.Measure();
-        return status;
+        Pull(startPoint, end, count, path, cells, start, goal);
+        return true;
     }
 
     /// <summary>
@@ -153,14 +166,14 @@ internal sealed class NavPathfinder
             int pdx = System.Math.Sign(cx - p % w), pdy = System.Math.Sign(cy - p / w);
             if (pdx != 0 && pdy != 0)
             {
-                bool side = grid.IsWalkable(c + pdy * w), ahead = grid.IsWalkable(c + pdx);
+                bool side = Open(c + pdy * w), ahead = Open(c + pdx);
                 if (side) Successor(c, 0, pdy, search);
                 if (ahead) Successor(c, pdx, 0, search);
                 if (side && ahead) Successor(c, pdx, pdy, search);
             }
             else if (pdx != 0)
             {
-                bool next = grid.IsWalkable(c + pdx), up = grid.IsWalkable(c + w), down = grid.IsWalkable(c - w);
+                bool next = Open(c + pdx), up = Open(c + w), down = Open(c - w);
                 if (next)
                 {
                     Successor(c, pdx, 0, search);
@@ -172,7 +185,7 @@ internal sealed class NavPathfinder
             }
             else
             {
-                bool next = grid.IsWalkable(c + pdy * w), right = grid.IsWalkable(c + 1), left = grid.IsWalkable(c - 1);
+                bool next = Open(c + pdy * w), right = Open(c + 1), left = Open(c - 1);
                 if (next)
                 {
                     Successor(c, 0, pdy, search);
@@ -188,6 +201,9 @@ internal sealed class NavPathfinder
     }
 
     private int _goal, _gx, _gy;
+    private ushort[] _b = null!;
+
+    private bool Open(int c) => _b[c] == 0 || c == _goal;
 
     private void Successor(int c, int dx, int dy, int search)
     {
@@ -208,15 +224,15 @@ internal sealed class NavPathfinder
     // of blocked cells stops every run inside the grid, so the reads need no bounds checks.
     private int JumpStraight(int c, int dx, int dy)
     {
-        ref ushort b = ref MemoryMarshal.GetArrayDataReference(_grid.Blockers);
+        ref ushort b = ref MemoryMarshal.GetArrayDataReference(_b);
         int w = _grid.Width, goal = _goal;
         int step = dx != 0 ? dx : dy * w;
         int side = dx != 0 ? w : 1;
         while (true)
         {
             int n = c + step;
-            if (Unsafe.Add(ref b, n) != 0) return -1;
             if (n == goal) return n;
+            if (Unsafe.Add(ref b, n) != 0) return -1;
             if ((Unsafe.Add(ref b, n - side) == 0 && Unsafe.Add(ref b, c - side) != 0) ||
                 (Unsafe.Add(ref b, n + side) == 0 && Unsafe.Add(ref b, c + side) != 0)) return n;
             c = n;
@@ -226,14 +242,15 @@ internal sealed class NavPathfinder
     // Runs diagonally from c; a cell from which a straight run finds a jump point is one itself.
     private int JumpDiagonal(int c, int dx, int dy)
     {
-        ref ushort b = ref MemoryMarshal.GetArrayDataReference(_grid.Blockers);
-        int step = dy * _grid.Width;
+        ref ushort b = ref MemoryMarshal.GetArrayDataReference(_b);
+        int step = dy * _grid.Width, goal = _goal;
         while (true)
         {
-            if (Unsafe.Add(ref b, c + dx) != 0 || Unsafe.Add(ref b, c + step) != 0) return -1;
+            int sideA = c + dx, sideB = c + step;
+            if ((Unsafe.Add(ref b, sideA) != 0 && sideA != goal) || (Unsafe.Add(ref b, sideB) != 0 && sideB != goal)) return -1;
             int n = c + dx + step;
+            if (n == goal) return n;
             if (Unsafe.Add(ref b, n) != 0) return -1;
-            if (n == _goal) return n;
             if (JumpStraight(n, dx, 0) >= 0 || JumpStraight(n, 0, dy) >= 0) return n;
             c = n;
         }
@@ -275,24 +292,24 @@ internal sealed class NavPathfinder
 
     // From each corner, straight to the farthest cell of the grid path in sight: found by
     // doubling the look-ahead, then halving back, so a long open run costs a few sight tests.
-    private void Pull(Vector2 startPoint, Vector2 end, int count, NavPath path)
+    private void Pull(Vector2 startPoint, Vector2 end, int count, NavPath path, ushort[] cells, int start, int goal)
     {
         var grid = _grid;
         Vector2 anchor = startPoint;
         int i = 0;
-        while (!grid.LineWalkable(anchor, end))
+        while (!grid.LineWalkable(anchor, end, cells, start, goal))
         {
             int seen = i, blocked = count - 1;
             for (int probe = 1; i + probe < blocked; probe *= 2)
             {
                 int k = i + probe;
-                if (grid.LineWalkable(anchor, grid.CellCenter(_cells[k]))) seen = k;
+                if (grid.LineWalkable(anchor, grid.CellCenter(_cells[k]), cells, start, goal)) seen = k;
                 else { blocked = k; break; }
             }
             while (blocked - seen > 1)
             {
                 int mid = (seen + blocked) >> 1;
-                if (grid.LineWalkable(anchor, grid.CellCenter(_cells[mid]))) seen = mid;
+                if (grid.LineWalkable(anchor, grid.CellCenter(_cells[mid]), cells, start, goal)) seen = mid;
                 else blocked = mid;
             }
             if (seen == i)

@@ -165,7 +165,7 @@ public sealed class NavSurface : Component
     {
         public Collider Collider;
         public NavObstacle Owner;
-        public NavFootprint Footprint;
+        public NavFootprint Footprint, Core;
         public bool Stamped;
         public int TransformVersion;
         public int ShapeVersion;
@@ -234,12 +234,17 @@ public sealed class NavSurface : Component
         t.TransformVersion = c.Transform.Version;
         t.ShapeVersion = c.ShapeVersion;
         t.Stamped = NavFootprint.From(shape, AgentRadius, Min.Y, StepHeight, AgentHeight, out t.Footprint);
-        if (t.Stamped) _grid!.Stamp(t.Footprint, +1, out _);
+        if (!t.Stamped) return;
+        NavFootprint.From(shape, 0f, Min.Y, StepHeight, AgentHeight, out t.Core);
+        _grid!.StampCore(t.Core, +1);
+        _grid.Stamp(t.Footprint, +1, out _);
     }
 
     private void Unstamp(ref Tracked t)
     {
-        if (t.Stamped) _grid!.Stamp(t.Footprint, -1, out _);
+        if (!t.Stamped) return;
+        _grid!.StampCore(t.Core, -1);
+        _grid.Stamp(t.Footprint, -1, out _);
         t.Stamped = false;
     }
 

@@ -58,6 +58,9 @@ public class MoneyManager : Component
     /// <summary>Raised with the new amount after every change.</summary>
     public event Action<int>? onMoneyChange;
 
+    /// <summary>Raised with a bill's worth when it reaches the player.</summary>
+    public event Action<int>? onMoneyCollected;
+
     /// <summary>Bills created so far: the warm-up, then one more whenever the pool ran dry.</summary>
     public int CreatedBills => _createdBills;
 
@@ -226,6 +229,7 @@ public class MoneyManager : Component
         SetMoneyOnTheWay(MoneyMath.Subtract(_moneyOnTheWay, money.MoneyWorth));
         _currentMoneyAmount = MoneyMath.Add(_currentMoneyAmount, money.MoneyWorth);
         RaiseMoneyChange();
+        onMoneyCollected?.Invoke(money.MoneyWorth);
     }
 
     /// <summary>Starts or stops the bills thrown from the player into a zone while it is being paid.</summary>

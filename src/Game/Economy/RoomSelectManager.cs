@@ -28,6 +28,9 @@ public sealed class RoomSelectManager : Component
     /// <summary>Raised whenever a type is made available.</summary>
     public event Action? onRoomsAdded;
 
+    /// <summary>Raised when the build button has built a room of that type.</summary>
+    public event Action<RoomType>? onRoomBuilt;
+
     /// <summary>Between the purchase of a slot and the build: the menu is open and the player waits.</summary>
     public bool IsBuilding => _isBuilding;
 
@@ -90,6 +93,7 @@ public sealed class RoomSelectManager : Component
         _pointsAmount = 0;
         _currentRoomPool = null;
         _currentBuyZone = null;
+        onRoomBuilt?.Invoke(type);
     }
 
     /// <summary>A bought slot restored at load: its room stands at once, without the show.</summary>

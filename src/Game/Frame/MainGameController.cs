@@ -30,6 +30,8 @@ public sealed class MainGameController : Component
         World.TargetFrameRate = 60;
         _roomSelectManager?.InitializeRoomSelectManager();
         _levelUpManager?.InitializeManager();
+        // The loading screen lets its bar fill once the mall is running.
+        LoadingManager.Current?.FinishLoading();
     }
 
     protected override void Start()

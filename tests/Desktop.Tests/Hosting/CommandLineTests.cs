@@ -25,6 +25,26 @@ public class CommandLineTests
         Assert.Equal(shot, o.ScreenshotPath);
     }
 
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("--screenshot a.png", true)]
+    [InlineData("--skip-intro --screenshot a.png", false)]
+    [InlineData("--headless --frames 3", false)]
+    public void The_character_choice_and_loading_screen_play_only_where_a_player_sees_them(string line, bool intro)
+    {
+        Assert.True(CommandLine.TryParse(Split(line), out var o, out var error), error);
+        Assert.Equal(intro, o.Intro);
+    }
+
+    [Fact]
+    public void Prepare_mall_takes_a_file_and_nothing_else()
+    {
+        Assert.True(CommandLine.TryParse(["--prepare-mall", "m.json"], out var o, out _));
+        Assert.Equal("m.json", o.PrepareMall);
+        Assert.False(CommandLine.TryParse(["--prepare-mall", "m.json", "--stats"], out _, out var error));
+        Assert.Contains("on its own", error);
+    }
+
     [Fact]
     public void Values_of_the_other_options_are_kept()
     {

@@ -127,6 +127,32 @@ public class AgentTests
     }
 
     [Fact]
+    public void An_agent_caught_beside_a_new_wall_steps_out_on_its_own_side_and_walks_round_the_wall()
+    {
+        var s = new NavScene();
+        var agent = s.Agent(-0.3f, 0);
+        s.Run(1);
+        s.Wall(0, -3, 0, 3);
+        s.Run(1);
+        Assert.False(s.Surface.IsWalkable(agent.Transform.Position));
+        agent.SetDestination(new Vector3(3, 0, 0));
+        float least = float.MaxValue;
+        var last = agent.Transform.Position;
+        for (int i = 0; i < 600; i++)
+        {
+            s.Run(1);
+            var p = agent.Transform.Position;
+            // Never on the wall itself, and over to the east only past its end.
+            Assert.True(s.Clearance(Flat(p)) > 0.05f, $"frame {i}: in the wall at {p}");
+            if (last.X < 0 && p.X >= 0) Assert.True(MathF.Abs(p.Z) > 3.1f, $"frame {i}: through the wall at {p}");
+            if (i > 60) least = MathF.Min(least, s.Clearance(Flat(p)));
+            last = p;
+        }
+        Assert.True(least >= 0.3f - 0.02f, $"came within {least} once out");
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(3, 0, 0)) < 0.05f);
+    }
+
+    [Fact]
     public void A_stopped_agent_brakes_and_holds_its_path_then_walks_on()
     {
         var s = new NavScene();

@@ -32,10 +32,11 @@ public class AvoidanceTests
             default:
                 s.Wall(-6, -1.1f, 6, -1.1f);
                 s.Wall(-6, 1.1f, 6, 1.1f);
+                // Each group ends up standing clear of the corridor's mouth.
                 for (int i = 0; i < 3; i++)
                 {
-                    list.Add((s.Agent(-8 + i * 0.8f, 0.3f), new Vector3(8 - i * 0.8f, 0, 0.3f)));
-                    list.Add((s.Agent(8 - i * 0.8f, -0.3f), new Vector3(-8 + i * 0.8f, 0, -0.3f)));
+                    list.Add((s.Agent(-8.5f + i * 0.8f, 0.3f), new Vector3(8.5f - i * 0.8f, 0, 0.3f)));
+                    list.Add((s.Agent(8.5f - i * 0.8f, -0.3f), new Vector3(-8.5f + i * 0.8f, 0, -0.3f)));
                 }
                 break;
         }
@@ -65,6 +66,42 @@ public class AvoidanceTests
         Assert.True(wall >= Radius - 0.02f, $"{crowd}: an agent came within {wall} of a wall");
         foreach (var (agent, goal) in agents)
             Assert.True(Vector3.Distance(agent.Transform.Position, goal) < 0.5f, $"{crowd}: stuck at {agent.Transform.Position}, goal {goal}");
+    }
+
+    [Fact]
+    public void Agents_sent_to_the_closed_end_of_a_corridor_queue_up_without_overlapping_or_pushing_through_walls()
+    {
+        var s = new NavScene();
+        // Room for one file: centres stay within a quarter metre of the middle.
+        s.Wall(-8, -0.75f, 4, -0.75f);
+        s.Wall(-8, 0.75f, 4, 0.75f);
+        s.Wall(4, -0.75f, 4, 0.75f);
+        var first = s.Agent(3.2f, 0);
+        var queue = new List<NavMeshAgent> { first };
+        for (int i = 0; i < 5; i++)
+        {
+            var a = s.Agent(-7 + i * 0.2f, i % 2 == 0 ? 0.1f : -0.1f);
+            a.SetDestination(new Vector3(3.2f, 0, 0));
+            queue.Add(a);
+        }
+        float closest = float.MaxValue, wall = float.MaxValue;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            s.Run(1);
+            for (int i = 0; i < queue.Count; i++)
+            {
+                var p = queue[i].Transform.Position;
+                wall = MathF.Min(wall, s.Clearance(new Vector2(p.X, p.Z)));
+                for (int j = i + 1; j < queue.Count; j++) closest = MathF.Min(closest, Vector3.Distance(p, queue[j].Transform.Position));
+            }
+        }
+        Assert.True(closest >= 2 * Radius - Slack, $"came within {closest}");
+        Assert.True(wall >= Radius - 0.02f, $"came within {wall} of a wall");
+        // A line behind the one at the end, each about a body behind the next, all standing.
+        var xs = queue.ConvertAll(a => a.Transform.Position.X);
+        xs.Sort();
+        Assert.True(xs[^1] > 3.0f && xs[0] > 3.2f - 6 * 0.8f, string.Join(", ", xs));
+        foreach (var a in queue) Assert.True(a.Velocity.Length() < 0.1f, $"still moving at {a.Transform.Position}");
     }
 
     [Fact]

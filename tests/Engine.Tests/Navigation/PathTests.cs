@@ -63,6 +63,27 @@ public class PathTests
         if (shortest > 0) Assert.InRange(NavScene.Length(from, corners), shortest - 0.01f, shortest + 4 * 0.25f);
     }
 
+    [Theory]
+    [InlineData(6f, true)]    // open at both ends: the long way round, where two can pass
+    [InlineData(11f, false)]  // from wall to wall: the gap is the only way
+    public void A_gap_too_narrow_for_two_is_walked_round_when_there_is_another_way(float reach, bool goesRound)
+    {
+        var s = new NavScene();
+        // A barrier across the floor at x = 0 with a gap 1.4 m wide (two cells for the centres).
+        s.Box(new Vector3(0, 1, -(0.7f + reach) / 2), new Vector3(0.4f, 2, reach - 0.7f));
+        s.Box(new Vector3(0, 1, (0.7f + reach) / 2), new Vector3(0.4f, 2, reach - 0.7f));
+        var from = new Vector3(-5, 0, 0);
+        var corners = new List<Vector3>();
+
+        Assert.Equal(NavPathStatus.Complete, s.Surface.CalculatePath(from, new Vector3(5, 0, 0), corners));
+
+        float widest = 0;
+        foreach (var c in corners) widest = MathF.Max(widest, MathF.Abs(c.Z));
+        if (goesRound) Assert.True(widest > reach, $"corners {string.Join(" ", corners)}");
+        else Assert.True(widest < 0.7f && corners.Count <= 3, $"corners {string.Join(" ", corners)}");
+        Assert.True(s.PathClearance(from, corners) >= Radius - 1e-3f);
+    }
+
     [Fact]
     public void A_goal_in_a_closed_room_gives_a_partial_path_to_the_nearest_point_outside_it()
     {
