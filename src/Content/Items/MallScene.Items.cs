@@ -41,7 +41,8 @@ public static partial class MallScene
         StationKind.CafeTable => CafeTableStorage.Template(s.Holds, s.Capacity),
         StationKind.ClothesShelf => ClothesShelf.Template(s.Holds, s.Slots),
         StationKind.TrashBin => TrashBin.Template(),
-        StationKind.CashRegister => Rooms.CashRegister.Template(RoomAccent(s), RoomAccent(s)),
+        // Three places: the line runs from the register to the shop's front wall.
+        StationKind.CashRegister => Rooms.CashRegister.Template(RoomAccent(s), RoomAccent(s), places: 3),
         _ => DoorPair.Template(s.Width),
     };
 

@@ -16,7 +16,10 @@ namespace MallStack.Content.Rooms;
 public static class CashRegister
 {
     public const int QueuePlaces = 4;
-    public const float QueueSpacing = 0.85f;
+
+    // Room between two customers standing in line for a third to walk through: the one at the
+    // front may have to pass the others on its way up.
+    public const float QueueSpacing = 1.25f;
 
     /// <summary>Where the register's money pile is centred, in the register's space.</summary>
     public static readonly Vector3 PileSpot = new(-1.75f, 0, 0);
@@ -27,10 +30,10 @@ public static class CashRegister
     private static readonly Color Screen = Color.FromHex(0x7FE0C8);
     private static readonly Color Footprint = Color.FromHex(0xFFFFFF);
 
-    public static Template Template(Color accent, Color sticker, float servingTime = 0.8f) =>
-        new("CashRegister", () => Build(accent, sticker, servingTime));
+    public static Template Template(Color accent, Color sticker, float servingTime = 0.8f, int places = QueuePlaces) =>
+        new("CashRegister", () => Build(accent, sticker, servingTime, places));
 
-    private static GameObject Build(Color accent, Color sticker, float servingTime)
+    private static GameObject Build(Color accent, Color sticker, float servingTime, int places)
     {
         var root = new GameObject("CashRegister");
         var t = root.Transform;
@@ -48,8 +51,8 @@ public static class CashRegister
         var bagSpot = Prims.Group(t, "BagSpot", new Vector3(0.4f, 0.95f, 0));
 
         var queue = root.AddComponent<SingleQueue>();
-        queue._queuePositions = new Transform[QueuePlaces];
-        for (int i = 0; i < QueuePlaces; i++)
+        queue._queuePositions = new Transform[places];
+        for (int i = 0; i < places; i++)
         {
             var place = Prims.Group(t, "QueuePlace" + i, new Vector3(0, 0, 1.0f + i * QueueSpacing), 180f);
             queue._queuePositions[i] = place;
@@ -65,6 +68,8 @@ public static class CashRegister
         register._bagSpawnPosition = bagSpot;
         register._servingTime = servingTime;
         register._workerServingTime = servingTime * 1.5f;
+        // Customers carry their bags to the end of the route: enough for those on their way.
+        register._bagsMadeAhead = 16;
         return root;
     }
 }

@@ -86,6 +86,8 @@ public static class RoomShowcaseScene
         staff._cashiers = new SingleHands[registers.Count];
         for (int i = 0; i < registers.Count; i++)
         {
+            // The crowd here is far denser than a mall's: many more bags are out on the route at once.
+            registers[i]._bagsMadeAhead = 40;
             var cashier = new GameObject("Cashier" + i, registers[i].Transform);
             cashier.Transform.LocalPosition = new Vector3(0, 0, -0.85f);
             staff._cashiers[i] = cashier.AddComponent<SingleHands>();
@@ -156,10 +158,9 @@ public static class RoomShowcaseScene
         controller._activeCustomers.Capacity = count * 2 + 8;
         controller._customerPool.Capacity = count * 2 + 8;
         controller.onCustomerSpawned += c => c.GetComponent<CustomerLook>()?.Roll();
-        controller.GameObject.AddComponent<CustomerCrowd>()._controller = controller;
-        var cap = controller.GameObject.AddComponent<CrowdCap>();
-        cap._controller = controller;
-        cap._most = count;
+        var crowd = controller.GameObject.AddComponent<CustomerCrowd>();
+        crowd._controller = controller;
+        crowd._size = count;
         controller.GameObject.AddComponent<RoomShowcaseStarter>()._controller = controller;
         return controller;
     }

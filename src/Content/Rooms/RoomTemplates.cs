@@ -121,7 +121,8 @@ public static class RoomTemplates
             Place(ProductShelf.Template(console, look.Accent), root, new Vector3(4.55f, 0, 2.6f), -90).GetComponent<SingleItemStand>()!,
             Place(ProductShelf.Template(console, look.Accent), root, new Vector3(4.55f, 0, -0.4f), -90).GetComponent<SingleItemStand>()!,
         ];
-        shop._cashRegister = Register(root, look, bill, save);
+        // The line keeps well clear of the standing places at the side shelves, so customers pass between.
+        shop._cashRegister = Register(root, look, bill, save, QueueClearOfSideShelves);
         return shop;
     }
 
@@ -140,18 +141,21 @@ public static class RoomTemplates
             .GetComponent<SingleItemStand>()!;
         shop._blueSneakerSupplier = blue.GetComponent<SingleSupplier>();
         shop._redSneakerSupplier = red.GetComponent<SingleSupplier>();
-        shop._cashRegister = Register(root, look, bill, save);
+        shop._cashRegister = Register(root, look, bill, save, QueueClearOfSideShelves);
         return shop;
     }
 
     // ---- shared pieces ----
 
-    private static SingleCashRegister Register(Transform root, Look look, MoneyPrefab bill, string save)
+    /// <summary>The register by the front wall; its queue runs into the room along +z from <paramref name="x"/>.</summary>
+    private static SingleCashRegister Register(Transform root, Look look, MoneyPrefab bill, string save, float x = 1.3f)
     {
-        var register = Place(CashRegister.Template(look.Accent, look.Accent), root, new Vector3(1.3f, 0, -3.7f), 0).GetComponent<SingleCashRegister>()!;
+        var register = Place(CashRegister.Template(look.Accent, look.Accent), root, new Vector3(x, 0, -3.7f), 0).GetComponent<SingleCashRegister>()!;
         register._moneyPile = Pile(register.Transform, CashRegister.PileSpot, save + "Register", bill);
         return register;
     }
+
+    private const float QueueClearOfSideShelves = -0.2f;
 
     private static SingleMoneyPile Pile(Transform parent, Vector3 spot, string save, MoneyPrefab bill) =>
         MoneyPileBuilder.Create(parent, spot, save, 0, bill, MallScene.FurniturePileLayout);

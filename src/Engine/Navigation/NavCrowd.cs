@@ -32,7 +32,7 @@ internal sealed class NavCrowd
     private const float Margin = 0.1f;
     private const float BucketSize = 2f;
     private const int LookCheckPeriod = 16;
-    private const int SeparationRounds = 8;
+    private const int SeparationRounds = 6;
     private const float StuckLean = 0.8f, StuckSwitch = 2.5f, YieldAfter = 0.4f;
 
     private readonly NavSurface _surface;
@@ -40,6 +40,8 @@ internal sealed class NavCrowd
     private readonly List<NavMeshAgent> _repath = new(256);
     private int _seenGridVersion = -1;
     private float _deepest;
+    // The largest radius in the hash, so pushing apart looks no further than it must.
+    private float _maxRadius;
     private long _frame;
 
     // The spatial hash of agents and moving obstacles, rebuilt each frame.
@@ -437,7 +439,7 @@ internal sealed class NavCrowd
 
     private void Separate(NavMeshAgent a, int self, NavGrid grid)
     {
-        Bounds(a.Pos, 1.5f, out int bx0, out int by0, out int bx1, out int by1);
+        Bounds(a.Pos, a.Radius + _maxRadius, out int bx0, out int by0, out int bx1, out int by1);
         int agents = _agents.Count;
         for (int by = by0; by <= by1; by++)
         for (int bx = bx0; bx <= bx1; bx++)
@@ -496,6 +498,7 @@ internal sealed class NavCrowd
             Array.Resize(ref _radius, size);
         }
         _entries = 0;
+        _maxRadius = 0f;
         for (int i = 0; i < _agents.Count; i++)
         {
             var a = _agents[i];
@@ -513,6 +516,7 @@ internal sealed class NavCrowd
     private void Insert(Vector2 pos, Vector2 vel, float radius)
     {
         int e = _entries++;
+        if (radius > _maxRadius) _maxRadius = radius;
         _pos[e] = pos;
         _vel[e] = vel;
         _radius[e] = radius;

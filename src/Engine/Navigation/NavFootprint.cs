@@ -35,14 +35,14 @@ internal struct NavFootprint
             f.Max = Vector2.Max(f.A, f.B) + new Vector2(f.Radius);
             return true;
         }
-        // A box standing upright (turned only about the vertical) keeps its rectangle; anything
-        // tilted is taken as its ground bounds, which covers it.
-        Vector3 up = MathF.Abs(s.AxisY.Y) >= 0.999f ? s.AxisY : MathF.Abs(s.AxisX.Y) >= 0.999f ? s.AxisX : MathF.Abs(s.AxisZ.Y) >= 0.999f ? s.AxisZ : default;
-        if (up == s.AxisY) Rect(new Vector2(s.AxisX.X, s.AxisX.Z), new Vector2(s.AxisZ.X, s.AxisZ.Z), s.Half.X, s.Half.Z, ref f);
-        else if (up == s.AxisX) Rect(new Vector2(s.AxisY.X, s.AxisY.Z), new Vector2(s.AxisZ.X, s.AxisZ.Z), s.Half.Y, s.Half.Z, ref f);
-        else if (up == s.AxisZ) Rect(new Vector2(s.AxisX.X, s.AxisX.Z), new Vector2(s.AxisY.X, s.AxisY.Z), s.Half.X, s.Half.Y, ref f);
-        else Rect(Vector2.UnitX, Vector2.UnitY, (s.Max.X - s.Min.X) * 0.5f, (s.Max.Z - s.Min.Z) * 0.5f, ref f, new Vector2((s.Min.X + s.Max.X) * 0.5f, (s.Min.Z + s.Max.Z) * 0.5f));
-        if (up != default) f.Center = new Vector2(s.Center.X, s.Center.Z);
+        // A box standing upright (one axis vertical, turned only about it) keeps its
+        // rectangle; anything tilted is taken as its ground bounds, which covers it.
+        var center = new Vector2(s.Center.X, s.Center.Z);
+        if (MathF.Abs(s.AxisY.Y) >= 0.999f) Rect(Ground(s.AxisX), Ground(s.AxisZ), s.Half.X, s.Half.Z, center, ref f);
+        else if (MathF.Abs(s.AxisX.Y) >= 0.999f) Rect(Ground(s.AxisY), Ground(s.AxisZ), s.Half.Y, s.Half.Z, center, ref f);
+        else if (MathF.Abs(s.AxisZ.Y) >= 0.999f) Rect(Ground(s.AxisX), Ground(s.AxisY), s.Half.X, s.Half.Y, center, ref f);
+        else Rect(Vector2.UnitX, Vector2.UnitY, (s.Max.X - s.Min.X) * 0.5f, (s.Max.Z - s.Min.Z) * 0.5f,
+            new Vector2((s.Min.X + s.Max.X) * 0.5f, (s.Min.Z + s.Max.Z) * 0.5f), ref f);
         f.Half += new Vector2(grow);
         var e = new Vector2(
             MathF.Abs(f.AxisU.X) * f.Half.X + MathF.Abs(f.AxisV.X) * f.Half.Y,
@@ -51,7 +51,9 @@ internal struct NavFootprint
         f.Max = f.Center + e;
         return true;
 
-        static void Rect(Vector2 u, Vector2 v, float hu, float hv, ref NavFootprint f, Vector2 center = default)
+        static Vector2 Ground(Vector3 axis) => new(axis.X, axis.Z);
+
+        static void Rect(Vector2 u, Vector2 v, float hu, float hv, Vector2 center, ref NavFootprint f)
         {
             f.AxisU = Vector2.Normalize(u);
             f.AxisV = Vector2.Normalize(v);

@@ -139,14 +139,14 @@ internal sealed class NavGrid
         {
             Version++;
             MarkNarrow(touched);
-            // Cells that changed have no trustworthy label until the next labelling is done.
+            // Until the labelling is done again, a cell blocked now has no region, and one
+            // opened now has none yet (0: unknown, so searches do not trust the old labels there).
             for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
                 int c = y * Width + x;
-                if (_blockers[c] != 0 || _regions[c] == 0) _regions[c] = 0;
+                if (_blockers[c] != 0) _regions[c] = 0;
             }
-            // A cell that became walkable keeps 0 until relabelled; one that became blocked is 0 at once.
             StartRelabel();
         }
         return changed;

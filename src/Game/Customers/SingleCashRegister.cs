@@ -28,6 +28,9 @@ public class SingleCashRegister : Component
     internal float _workerServingTime = 1.5f;
     internal PlayerMovementController? _movementController;
 
+    /// <summary>Bags made while the scene loads, so a sale in play finds one ready.</summary>
+    internal int _bagsMadeAhead;
+
     internal SingleHands? _currentHands;
     internal SingleHands? _workerHands;
     internal SingleProgressSlider? _currentProgressSlider;
@@ -75,6 +78,7 @@ public class SingleCashRegister : Component
         _handsTrigger.onHandsTriggerEnter += _onEnter;
         _handsTrigger.onHandsTriggerExit += _onExit;
         _serveTimer = _servingTime;
+        for (int i = 0; i < _bagsMadeAhead && _bagPrefab is not null; i++) ReturnBag(NewBag());
     }
 
     protected override void OnDestroy()
@@ -135,6 +139,7 @@ public class SingleCashRegister : Component
     protected override void FixedUpdate()
     {
         if (_isMakingEffect) return;
+        _queue.LetStandingCustomerAhead();
         if (_hasWorkerHands) Serve(_currentWorkerProgressSlider, _workerServingTime, byWorker: true);
         else if (_hasHands) Serve(_currentProgressSlider, _servingTime, byWorker: false);
     }
@@ -196,15 +201,21 @@ public class SingleCashRegister : Component
         else
         {
             if (_bagPrefab is null) { _currentBag = null; return; }
-            var obj = _bagPrefab.Instantiate(_bagSpawnPosition);
-            bag = obj.GetComponent<SingleBag>() ?? throw new InvalidOperationException($"The bag template '{obj.Name}' has no bag on its root.");
-            bag._owner = this;
+            bag = NewBag();
         }
         bag.Transform.SetParent(_bagSpawnPosition, false);
         bag.Transform.LocalPosition = Vector3.Zero;
         bag.Transform.LocalRotation = Quaternion.Identity;
         _currentBag = bag;
         bag.Open();
+    }
+
+    private SingleBag NewBag()
+    {
+        var obj = _bagPrefab!.Instantiate(_bagSpawnPosition);
+        var bag = obj.GetComponent<SingleBag>() ?? throw new InvalidOperationException($"The bag template '{obj.Name}' has no bag on its root.");
+        bag._owner = this;
+        return bag;
     }
 
     /// <summary>A bag its customer is done with, kept hidden for a later sale.</summary>

@@ -167,12 +167,7 @@ public partial class SingleCustomer : IQueueCustomer
 
     partial void ShopVisitStep()
     {
-        SingleShopRoom room = _currentGoalType switch
-        {
-            CustomerGoalType.GameShop => _currentGameShop!,
-            CustomerGoalType.SneakersShop => _currentSneakersShop!,
-            _ => _currentClothesShop!,
-        };
+        var room = CurrentShop()!;
         var register = room.GetCashRegister();
         ref bool taken = ref TakenFlag();
 
@@ -202,6 +197,26 @@ public partial class SingleCustomer : IQueueCustomer
         }
         if (_served) FinishRoomGoal();
     }
+
+    // A customer still walking to its old place in line heads for the new one at once: finishing the
+    // old walk first, it could find the place taken by the one behind it, who moved up on arrival,
+    // and the line would never move again.
+    partial void QueueMovedUp()
+    {
+        if (!HasGoal || !TakenFlag() || InPlace()) return;
+        var room = CurrentShop();
+        if (room is null) return;
+        _needToUpdateQueue = false;
+        JoinQueue(room.GetCashRegister());
+    }
+
+    private SingleShopRoom? CurrentShop() => _currentGoalType switch
+    {
+        CustomerGoalType.GameShop => _currentGameShop,
+        CustomerGoalType.SneakersShop => _currentSneakersShop,
+        CustomerGoalType.ClothesShop or CustomerGoalType.PantsShop => _currentClothesShop,
+        _ => null,
+    };
 
     // The agent goes straight to the place in line, without the velocity kept from the last arrival.
     private void JoinQueue(SingleCashRegister register)

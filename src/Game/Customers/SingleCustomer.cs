@@ -204,7 +204,14 @@ public partial class SingleCustomer : Component, IQueueCustomer
         _served = true;
     }
 
-    public void UpdateQueue() => _needToUpdateQueue = true;
+    public void UpdateQueue()
+    {
+        _needToUpdateQueue = true;
+        QueueMovedUp();
+    }
+
+    /// <summary>The visit's answer to the queue moving up; the shop visit sends a customer still on its way at once.</summary>
+    partial void QueueMovedUp();
 
     public void FinishWatchingFilm() => _isFilmFinished = true;
 

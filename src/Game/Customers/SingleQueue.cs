@@ -50,6 +50,32 @@ public class SingleQueue : Component
         foreach (var customer in _customersInQueue) customer.UpdateQueue();
     }
 
+    /// <summary>
+    /// When the customer at the front is still on its way but one behind it already stands nearer
+    /// the serving place, the one standing goes first and everybody walks to their new place: the
+    /// one on its way would otherwise have to get past people standing in line, and could not.
+    /// </summary>
+    public bool LetStandingCustomerAhead()
+    {
+        if (_customersInQueue.Count < 2 || _customersInQueue[0].InPlace()) return false;
+        var serving = _queuePositions[0].Position;
+        float front = Vector3.DistanceSquared(_customersInQueue[0].Transform.Position, serving);
+        int best = -1;
+        for (int i = 1; i < _customersInQueue.Count; i++)
+        {
+            var c = _customersInQueue[i];
+            if (!c.InPlace()) continue;
+            float d = Vector3.DistanceSquared(c.Transform.Position, serving);
+            if (d < front && (best < 0 || d < Vector3.DistanceSquared(_customersInQueue[best].Transform.Position, serving))) best = i;
+        }
+        if (best < 0) return false;
+        var ahead = _customersInQueue[best];
+        _customersInQueue.RemoveAt(best);
+        _customersInQueue.Insert(0, ahead);
+        foreach (var customer in _customersInQueue) customer.UpdateQueue();
+        return true;
+    }
+
     public bool HasCustomerInFirstPosition() => _customersInQueue.Count > 0 && _customersInQueue[0].InPlace();
 
     public bool HasSpace() => _customersInQueue.Count < _queuePositions.Length;

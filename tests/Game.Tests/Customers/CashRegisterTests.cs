@@ -32,6 +32,32 @@ public class CashRegisterTests
     }
 
     [Fact]
+    public void A_customer_standing_nearer_the_register_goes_ahead_of_one_still_on_its_way_behind_it()
+    {
+        var f = new RoomsFixture();
+        var register = f.Register(places: 3, servingTime: 0.2f);
+        var far = f.Customer(new Vector3(0, 0, 6), TShirt);
+        var near = f.Customer(new Vector3(0, 0, 2), TShirt);
+        far.Standing = false;
+        register.GetQueuePosition(far);
+        register.GetQueuePosition(near);
+
+        Assert.True(register.Queue.LetStandingCustomerAhead());
+        Assert.Same(near, register.Queue.GetFirstCustomer());
+        Assert.Equal((1, 1), (far.QueueUpdates, near.QueueUpdates));
+        // The front customer stands at its place now: the line stays as it is.
+        Assert.False(register.Queue.LetStandingCustomerAhead());
+
+        var player = f.AddHands(isPlayer: true);
+        register._handsTrigger.ReportEnter(player.Collider);
+        f.Seconds(3f);
+        Assert.Equal((0, 1), (far.Served, near.Served));
+        far.Standing = true;
+        f.Seconds(3f);
+        Assert.Equal(1, far.Served);
+    }
+
+    [Fact]
     public void A_customer_still_walking_to_the_serving_place_is_not_served()
     {
         var f = new RoomsFixture();
