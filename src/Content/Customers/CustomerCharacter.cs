@@ -77,7 +77,7 @@ public static class CustomerCharacter
         // Legs hang from hip pivots so they swing from the top.
         var leftLeg = Leg(pose, "LeftLeg", -0.12f, trousers, shoes);
         var rightLeg = Leg(pose, "RightLeg", 0.12f, trousers, shoes);
-        trousers.Add(Part(pose, "Hips", PrimitiveShape.RoundedBox, new Vector3(0, 0.8f, 0), new Vector3(0.44f, 0.2f, 0.3f), Color.White, 0.3f));
+        trousers.Add(Part(pose, "Hips", PrimitiveShape.RoundedBox, new Vector3(0, 0.8f, 0), new Vector3(0.46f, 0.22f, 0.3f), Color.White, 0.3f));
 
         var leftArm = Arm(pose, "LeftArm", -0.285f, skin);
         var rightArm = Arm(pose, "RightArm", 0.285f, skin);
@@ -88,8 +88,9 @@ public static class CustomerCharacter
         var head = new GameObject("Head", pose).Transform;
         head.LocalPosition = new Vector3(0, 1.6f, 0);
         skin.Add(Part(head, "Face", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.42f, 0.42f, 0.4f), Color.White));
-        Part(head, "LeftEye", PrimitiveShape.Sphere, new Vector3(-0.085f, 0.0f, 0.185f), new Vector3(0.06f, 0.075f, 0.04f), Eyes);
-        Part(head, "RightEye", PrimitiveShape.Sphere, new Vector3(0.085f, 0.0f, 0.185f), new Vector3(0.06f, 0.075f, 0.04f), Eyes);
+        // Eyes a couple of pixels across from the game's camera: boxes read the same and cost least.
+        Part(head, "LeftEye", PrimitiveShape.Box, new Vector3(-0.085f, 0.0f, 0.19f), new Vector3(0.055f, 0.07f, 0.04f), Eyes);
+        Part(head, "RightEye", PrimitiveShape.Box, new Vector3(0.085f, 0.0f, 0.19f), new Vector3(0.055f, 0.07f, 0.04f), Eyes);
 
         var hairStyles = new GameObject[HairStyles];
         var hair = new List<MeshRenderer>();
@@ -191,7 +192,7 @@ public static class CustomerCharacter
     {
         var pivot = new GameObject(name, pose).Transform;
         pivot.LocalPosition = new Vector3(x, 0.78f, 0);
-        trousers.Add(Part(pivot, name + "Part", PrimitiveShape.Capsule, new Vector3(0, -0.35f, 0), new Vector3(0.19f, 0.7f, 0.19f), Color.White));
+        trousers.Add(Part(pivot, name + "Part", PrimitiveShape.Capsule, new Vector3(0, -0.33f, 0), new Vector3(0.27f, 0.8f, 0.27f), Color.White));
         shoes.Add(Part(pivot, name + "Shoe", PrimitiveShape.RoundedBox, new Vector3(0, -0.7f, 0.05f), new Vector3(0.2f, 0.11f, 0.3f), Color.White, 0.4f));
         return pivot;
     }
@@ -210,17 +211,17 @@ public static class CustomerCharacter
     {
         var pivot = new GameObject(name, pose).Transform;
         pivot.LocalPosition = new Vector3(x, 1.3f, 0);
-        skin.Add(Part(pivot, name + "Part", PrimitiveShape.Capsule, new Vector3(0, -0.27f, 0), new Vector3(0.125f, 0.56f, 0.125f), Color.White));
+        skin.Add(Part(pivot, name + "Part", PrimitiveShape.Capsule, new Vector3(0, -0.27f, 0), new Vector3(0.16f, 0.56f, 0.16f), Color.White));
         return pivot;
     }
 
     /// <summary>A T-shirt: the body and two short sleeves on the arms.</summary>
     private static GameObject[] Shirt(Transform pose, string name, Color color, Transform leftArm, Transform rightArm, out GameObject torso)
     {
-        torso = Prims.Shape(pose, name, PrimitiveShape.RoundedBox, new Vector3(0, 1.08f, 0), new Vector3(0.5f, 0.54f, 0.32f), color,
+        torso = Prims.Shape(pose, name, PrimitiveShape.RoundedBox, new Vector3(0, 1.06f, 0), new Vector3(0.5f, 0.6f, 0.32f), color,
             castShadow: true, shapeParam: 0.38f);
-        var left = Prims.Shape(leftArm, name + "LeftSleeve", PrimitiveShape.Capsule, new Vector3(0, -0.07f, 0), new Vector3(0.17f, 0.24f, 0.17f), color);
-        var right = Prims.Shape(rightArm, name + "RightSleeve", PrimitiveShape.Capsule, new Vector3(0, -0.07f, 0), new Vector3(0.17f, 0.24f, 0.17f), color);
+        var left = Prims.Shape(leftArm, name + "LeftSleeve", PrimitiveShape.Capsule, new Vector3(0, -0.07f, 0), new Vector3(0.21f, 0.24f, 0.21f), color);
+        var right = Prims.Shape(rightArm, name + "RightSleeve", PrimitiveShape.Capsule, new Vector3(0, -0.07f, 0), new Vector3(0.21f, 0.24f, 0.21f), color);
         return [torso, left, right];
     }
 
