@@ -117,6 +117,18 @@ public class MallPlayTests
         return all.FirstOrDefault(c => c.GameObject.Name == name)?.GameObject;
     }
 
+    [Theory]
+    [InlineData(4.35f)] // the post at the doorway's near side, met a little off its middle
+    [InlineData(4.15f)] // met at its corner on the wall's side: round it into the doorway, not along the wall
+    [InlineData(8.7f)]  // the far one
+    public void Walking_into_the_cafes_door_post_off_centre_slides_round_it_into_the_cafe(float z)
+    {
+        var mall = new Mall();
+        mall.WalkTo(new Vector3(-4.5f, 0, z));
+        mall.Hold(new Vector2(-1, 0), 2f);
+        Assert.True(mall.Player.X < -6.6f, $"stopped at {mall.Player}");
+    }
+
     [Fact]
     public void A_closed_shop_is_not_walked_into_and_a_wall_that_hides_the_player_fades()
     {
