@@ -129,14 +129,14 @@ public class RoomTests
         seat.SetTaken(true);
         Assert.False(barber.HasPlace());
 
-        var register = f.Register(places: 4);
+        var register = f.CinemaRegister(places: 4);
         var seats = new SingleChair[3];
         for (int i = 0; i < seats.Length; i++) seats[i] = new GameObject("CinemaSeat" + i).AddComponent<SingleChair>();
         seats[2].GameObject.SetActive(false);
         var cinema = f.Room<SingleCinemaRoom>(RoomType.Cinema, r =>
         {
             r._cinemaChairs = seats;
-            r._cinemaQueue = register.Queue;
+            r._cinemaCashRegister = register;
         });
         Assert.Equal(2, cinema.GetAvailableChairsAmount());
         cinema.AddCustomerToRoom(f.Customer());
