@@ -124,6 +124,7 @@ public class RoomTests
         var seat = new GameObject("Seat").AddComponent<SingleChair>();
         var chair = new GameObject("BarberChair").AddComponent<SingleBarberChair>();
         chair._chair = seat;
+        chair._handsTrigger = f.Zone();
         var barber = f.Room<SingleBarberShopRoom>(RoomType.Barbershop, r => r._barberChairs = [chair]);
         Assert.True(barber.HasPlace());
         seat.SetTaken(true);
