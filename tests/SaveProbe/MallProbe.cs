@@ -47,8 +47,9 @@ public static class MallProbe
         var ctx = MallScene.Last!;
         world.RunFrames(30);
         var wallet = MoneyManager.Current!;
-        // The piles out in the hall; those of rooms not built yet sleep.
-        var piles = ctx.MoneyPiles.FindAll(p => p._oneMoneyWorth > 0);
+        // The piles out in the hall (those of rooms not built yet sleep). A room's pile is left out:
+        // the walk there crosses the room's real buy zones, whose purchases the checks do not count.
+        var piles = ctx.MoneyPiles.FindAll(p => p._oneMoneyWorth > 0 && !InAnyRoom(ctx, Centre(p)));
 
         if (!store.HasKey(BaseKey))
         {
@@ -146,6 +147,9 @@ public static class MallProbe
         for (var i = 0; i < 900 && ctx.PlayerMovement._isPlayerMovingSpecifically; i++)
             world.Tick(Frame);
     }
+
+    static bool InAnyRoom(MallContext ctx, Vector3 p) =>
+        ctx.Areas.Exists(a => p.X > a.Min.X && p.X < a.Max.X && p.Z > a.Min.Y && p.Z < a.Max.Y);
 
     static Vector3 Centre(SingleMoneyPile pile) =>
         pile.Transform.Position + new Vector3(pile._rowAmount * BillModel.Length / 2, 0, pile._columnAmount * BillModel.Width / 2);

@@ -5,6 +5,7 @@ namespace MallStack.SaveProbe;
 /// <c>sequence DIR</c>: the store alone, numbered frames (<see cref="SequenceProbe"/>).
 /// <c>mall DIR</c>: the real mall scene on the real store, moving money round (<see cref="MallProbe"/>).
 /// <c>zone DIR</c>: the player paying a real buy zone (<see cref="ZonePayer"/>).
+/// <c>room DIR</c>: a room chosen for the first slot of the real mall (<see cref="RoomChooser"/>).
 /// </summary>
 public static class Program
 {
@@ -12,7 +13,7 @@ public static class Program
     {
         if (args.Length != 2)
         {
-            Console.Error.WriteLine("usage: SaveProbe sequence|mall|zone DIR");
+            Console.Error.WriteLine("usage: SaveProbe sequence|mall|zone|room DIR");
             return 2;
         }
         return args[0] switch
@@ -20,6 +21,7 @@ public static class Program
             "sequence" => SequenceProbe.Run(args[1]),
             "mall" => MallProbe.Run(args[1]),
             "zone" => ZonePayer.Run(args[1]),
+            "room" => RoomChooser.Run(args[1]),
             _ => 2,
         };
     }

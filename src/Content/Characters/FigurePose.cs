@@ -72,7 +72,7 @@ public sealed class FigurePose : Component
         else
         {
             // The right arm waves overhead, the left rests on the hip.
-            rightRoll = 160f + wave;
+            rightRoll = 150f + wave;
             leftRoll = -28f;
             rightPitch = 0f;
             leftPitch = -10f;

@@ -16,6 +16,9 @@ public sealed record BuyZoneDefinition(string SaveParameter, Vector3 At, int[] P
     public StationKind? UpgradeOf { get; init; }
     public int UpgradeLevel { get; init; }
 
+    /// <summary>The player level from which the zone shows (0: none needed).</summary>
+    public int Level { get; init; }
+
     /// <summary>Side of the square the player stands on.</summary>
     public const float Size = 2f;
 

@@ -22,7 +22,8 @@ internal static class BuyZoneFileReader
             var atEntry = e.Field("at");
             var at = atEntry.Vector3();
             var prices = e.Field("prices").List(p => p.Int(1, 100_000_000), min: 1).ToArray();
-            var zone = new BuyZoneDefinition(save, at, prices, e.Field("points").Int(0, 1000), e.Field("buyTime").Float(0.05f, 60f));
+            var zone = new BuyZoneDefinition(save, at, prices, e.Field("points").Int(0, 1000), e.Field("buyTime").Float(0.05f, 60f))
+                { Level = e.OptionalField("level")?.Int(1, 1000) ?? 0 };
 
             if (e.OptionalField("upgrade") is { } upgrade)
             {

@@ -11,6 +11,7 @@ public static class GameData
     public const string SuppliersFile = "suppliers.json";
     public const string SoundsFile = "sounds.json";
     public const string FirstMallFile = "first-mall.json";
+    public const string RoomKindsFile = "room-kinds.json";
 
     /// <summary>The malls of the game by map index, as level tables name them.</summary>
     public static IReadOnlyList<string> MallNames { get; } = ["FirstMall"];
@@ -47,7 +48,8 @@ public static class GameData
     {
         var suppliers = DataEntry.ReadFile(Path.Combine(directory, SuppliersFile), SupplierFileReader.Read);
         var sounds = DataEntry.ReadFile(Path.Combine(directory, SoundsFile), SoundFileReader.Read);
-        var mall = DataEntry.ReadFile(Path.Combine(directory, FirstMallFile), root => MallFileReader.Read(root, suppliers));
+        var kinds = DataEntry.ReadFile(Path.Combine(directory, RoomKindsFile), RoomKindFileReader.Read);
+        var mall = DataEntry.ReadFile(Path.Combine(directory, FirstMallFile), root => MallFileReader.Read(root, suppliers, kinds));
         return new GameDataSet(directory, suppliers, sounds, mall);
     }
 }

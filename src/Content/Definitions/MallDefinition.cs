@@ -12,6 +12,12 @@ public sealed record MallDefinition(string Name, HallDefinition Hall, Vector3 Pl
     /// <summary>The buy zones on the mall's floor and what each buys.</summary>
     public IReadOnlyList<BuyZoneDefinition> BuyZones { get; init; } = [];
 
+    /// <summary>The order in which the general zones and the slots show, by save parameter.</summary>
+    public IReadOnlyList<ZoneRuleDefinition> ZoneRules { get; init; } = [];
+
+    /// <summary>The room kinds every slot can hold.</summary>
+    public RoomKindTable Kinds { get; init; } = RoomKindTable.Empty;
+
     /// <summary>The level table of this mall, checked when read.</summary>
     public IReadOnlyList<LevelDefinition> Levels { get; init; } = [];
 

@@ -8,8 +8,9 @@ namespace MallStack.Content.Definitions;
 /// <summary>Reads a mall file (first-mall.json) and checks that its pieces fit the hall and each other.</summary>
 internal static class MallFileReader
 {
-    public static MallDefinition Read(DataEntry root, SupplierTables suppliers)
+    public static MallDefinition Read(DataEntry root, SupplierTables suppliers, RoomKindTable? kinds = null)
     {
+        kinds ??= RoomKindTable.Empty;
         string name = root.Field("name").String();
         var hall = ReadHall(root.Field("hall").Object());
 
@@ -28,13 +29,14 @@ internal static class MallFileReader
         var levels = LevelTableReader.Read(root.Field("playerLevels"), name, GameData.MallNames);
         var traffic = root.OptionalField("traffic") is { } t ? TrafficReader.Read(t.Object(), hall) : TrafficDefinition.None;
 
-        CheckNeededStations(root, stations);
         CheckRoomFurniture(root, rooms, stations);
         CheckOverlaps(root, stations, money.Piles, props);
         var buyZones = BuyZoneFileReader.Read(root.OptionalField("buyZones"), hall, suppliers, stations, props, money.Piles, saves);
         var customers = CustomersFileReader.Read(root.Field("customers").Object(), hall, rooms, stations, money.Piles, props);
+        var zoneRules = ReadZoneRules(root, rooms, buyZones);
+        CheckSlotKinds(root, rooms, levels, kinds, saves);
         return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money)
-            { BuyZones = buyZones, Levels = levels, Traffic = traffic, Customers = customers };
+            { BuyZones = buyZones, Levels = levels, Traffic = traffic, Customers = customers, ZoneRules = zoneRules, Kinds = kinds };
     }
 
     private static HallDefinition ReadHall(DataEntry e)
@@ -98,11 +100,90 @@ internal static class MallFileReader
                     throw kind.Fail($"a {type} cannot be open from the start (these can: {string.Join(", ", RoomKinds.OpenFromStart)})");
                 room = room with { Kind = type, SaveParameter = saves.Read(e.Field("saveParameter"), "room") };
             }
+            if (e.OptionalField("slot") is { } slotEntry)
+            {
+                if (room.Kind is not null || room.Counter) throw slotEntry.Fail("a room slot starts empty: it has no kind and no counter");
+                room = room with { Slot = ReadSlot(slotEntry.Object(), room, hall, saves) };
+            }
             e.EndObject();
             rooms.Add(room);
             return room;
         }, min: 1);
         return rooms;
+    }
+
+    private static SlotDefinition ReadSlot(DataEntry e, RoomDefinition room, HallDefinition hall, SaveParameters saves)
+    {
+        string save = saves.Read(e.Field("saveParameter"), "room slot");
+        var atEntry = e.Field("at");
+        var at = atEntry.Vector3();
+        var slot = new SlotDefinition(save, at, e.Field("prices").List(p => p.Int(1, 100_000_000), min: 1).ToArray(),
+            e.Field("points").Int(0, 1000), e.Field("buyTime").Float(0.05f, 60f), e.OptionalField("level")?.Int(1, 1000) ?? 0);
+        e.EndObject();
+        var half = new Vector2(BuyZoneDefinition.Size / 2);
+        var floor = new Vector2(at.X, at.Z);
+        if (!hall.Contains(floor - half, floor + half)) throw atEntry.Fail("the slot's zone reaches outside the hall");
+        if (floor.X > room.Min.X && floor.X < room.Max.X && floor.Y > room.Min.Y && floor.Y < room.Max.Y)
+            throw atEntry.Fail("the slot's zone stands in the hall, in front of the shut room, not inside it");
+
+        // The rooms are the shared templates: the slot must be their size, its door where theirs is.
+        float size = Rooms.RoomTemplates.Size;
+        if (MathF.Abs(room.Max.X - room.Min.X - size) > 0.01f || MathF.Abs(room.Max.Y - room.Min.Y - size) > 0.01f)
+            throw new ContentDataException(e.File, e.Path, $"a room slot is {size} by {size} m, the size of the rooms built in it");
+        var door = SlotDoorway(room);
+        float want = room.DoorSide == DoorSide.South ? door.X : door.Z;
+        if (MathF.Abs(room.DoorAt - want) > 0.05f)
+            throw new ContentDataException(e.File, e.Path, $"the slot's door must be at {want:0.##} to meet the doorway of the rooms built in it");
+        return slot;
+    }
+
+    /// <summary>Which way a slot's rooms face: their doorway side (-z) turned to the slot's door.</summary>
+    internal static float SlotFacing(RoomDefinition r) => r.DoorSide switch { DoorSide.East => -90f, DoorSide.West => 90f, _ => 0f };
+
+    /// <summary>The middle of a slot's rooms' doorway, in the mall.</summary>
+    internal static Vector3 SlotDoorway(RoomDefinition r)
+    {
+        var centre = new Vector3((r.Min.X + r.Max.X) / 2, 0, (r.Min.Y + r.Max.Y) / 2);
+        return centre + Vector3.Transform(Rooms.RoomTemplates.Doorway, MathX.Euler(0, SlotFacing(r), 0));
+    }
+
+    /// <summary>The order in which the general zones and the slots show; each is named by its save parameter.</summary>
+    private static List<ZoneRuleDefinition> ReadZoneRules(DataEntry root, List<RoomDefinition> rooms, List<BuyZoneDefinition> zones)
+    {
+        var names = new List<string>();
+        foreach (var z in zones) names.Add(z.SaveParameter);
+        foreach (var r in rooms)
+            if (r.Slot is { } slot) names.Add(slot.SaveParameter);
+        if (root.OptionalField("zoneRules") is not { } list)
+        {
+            if (names.Count > 0) throw root.Fail("the mall has buy zones but no \"zoneRules\" saying when each shows");
+            return [];
+        }
+        return ZoneRuleDefinition.ReadList(list, names, "the mall's buy zones and slots");
+    }
+
+    /// <summary>Every type a level unlocks must have a room in every slot; the rooms' own keys must not meet any other.</summary>
+    private static void CheckSlotKinds(DataEntry root, List<RoomDefinition> rooms, IReadOnlyList<LevelDefinition> levels, RoomKindTable kinds, SaveParameters saves)
+    {
+        bool hasSlots = rooms.Exists(r => r.Slot is not null);
+        if (!hasSlots) return;
+        var wanted = new List<(RoomType Type, string Entry)> { (RoomType.BurgerCafe, "the room menu's first entry") };
+        for (int i = 0; i < levels.Count; i++)
+            if (levels[i].Room is { } type) wanted.Add((type, $"playerLevels[{i}].room"));
+        foreach (var (type, entry) in wanted)
+            if (!kinds.Has(type))
+                throw new ContentDataException(root.File, entry.StartsWith("player") ? entry : "rooms",
+                    $"the level unlocks {type}, but the slots have no room of that kind (the room kinds are: {string.Join(", ", kinds.All.Select(k => k.Kind))})");
+        for (int i = 0; i < rooms.Count; i++)
+        {
+            if (rooms[i].Slot is not { } slot) continue;
+            string entry = $"rooms[{i}].slot.saveParameter";
+            foreach (var k in kinds.All)
+            {
+                saves.Derived(root.File, entry, slot.SaveParameter + k.Kind, $"{k.Kind} of {rooms[i].Name}");
+                foreach (var z in k.Zones) saves.Derived(root.File, entry, slot.SaveParameter + k.Kind + z.Name, $"zone {z.Name} of the {k.Kind} of {rooms[i].Name}");
+            }
+        }
     }
 
     internal static PropDefinition ReadProp(DataEntry e, HallDefinition hall)
@@ -193,14 +274,6 @@ internal static class MallFileReader
             e.Field("spareBills").Int(0, 1000), piles);
         e.EndObject();
         return money;
-    }
-
-    /// <summary>The scene hands these stations to the game's tools and tests by kind, so each must be there.</summary>
-    private static void CheckNeededStations(DataEntry root, List<StationDefinition> stations)
-    {
-        foreach (var kind in Enum.GetValues<StationKind>())
-            if (!stations.Exists(s => s.Kind == kind))
-                throw new ContentDataException(root.File, "stations", $"the mall needs a {kind}");
     }
 
     /// <summary>A shop open from the start serves with the stations on its floor: a café needs a table, a shop a rail and one register.</summary>

@@ -15,4 +15,7 @@ public sealed record RoomDefinition(string Name, Vector2 Min, Vector2 Max, DoorS
 {
     public RoomType? Kind { get; init; }
     public string? SaveParameter { get; init; }
+
+    /// <summary>Set when the area is an empty slot the player builds a room in.</summary>
+    public SlotDefinition? Slot { get; init; }
 }

@@ -17,4 +17,12 @@ internal sealed class SaveParameters
         _owners[save] = (what, $"{entry.Path} in {System.IO.Path.GetFileName(entry.File)}");
         return save;
     }
+
+    /// <summary>A save parameter made from others (a slot's rooms and their zones): it too must be free.</summary>
+    public void Derived(string file, string entry, string save, string what)
+    {
+        if (_owners.TryGetValue(save, out var taken))
+            throw new ContentDataException(file, entry, $"the {what} would save under \"{save}\", which {taken.What} ({taken.Entry}) uses already");
+        _owners[save] = (what, entry + " in " + System.IO.Path.GetFileName(file));
+    }
 }

@@ -12,7 +12,7 @@ using MallStack.Game.Items;
 namespace MallStack.Content.Malls;
 
 // The first mall's buy zones, placed and priced by its data file, with the purchase show they
-// hand their objects to. Until zones are revealed in order, all of them are shown.
+// hand their objects to.
 public static partial class MallScene
 {
     /// <summary>The zones of the last build, in data-file order.</summary>
@@ -26,10 +26,14 @@ public static partial class MallScene
         var zonesRoot = Prims.Group(ctx.Root, "BuyZones", Vector3.Zero);
         var zones = new List<BuyZone>();
         foreach (var def in Mall.BuyZones)
-            zones.Add(def.IsUpgrade ? UpgradeZone(zonesRoot, def) : ObjectZone(ctx.Root, zonesRoot, def));
-
-        var shown = new GameObject("BuyZonesShown", ctx.Managers).AddComponent<AllBuyZonesShown>();
-        shown._zones = zones.ToArray();
+        {
+            var zone = def.IsUpgrade ? (BuyZone)UpgradeZone(zonesRoot, def) : ObjectZone(ctx.Root, zonesRoot, def);
+            zone._experiencePoints = def.Points;
+            zone._hasLevelReqirments = def.Level > 0;
+            zone._requiredLevel = def.Level;
+            zones.Add(zone);
+        }
+        // The hall's handler (built with the slots) reveals them in order.
         LastBuyZones = zones;
     }
 

@@ -17,8 +17,8 @@ namespace MallStack.Content.Items;
 /// </summary>
 public static class CafeTableStorage
 {
-    /// <summary>How many the first mall's café table holds, from its data file.</summary>
-    public static int Capacity => GameData.FirstMall.Station(StationKind.CafeTable).Capacity;
+    /// <summary>How many a room's café table holds.</summary>
+    public const int Capacity = 5;
 
     /// <summary>Where the table's money pile is centred, in the table's space: behind it, away from the player's zone.</summary>
     public static readonly Vector3 PileSpot = new(0, 0, -1.1f);

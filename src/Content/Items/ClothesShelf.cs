@@ -16,8 +16,8 @@ namespace MallStack.Content.Items;
 /// </summary>
 public static class ClothesShelf
 {
-    /// <summary>How many hangers the first mall's rail has, from its data file.</summary>
-    public static int Slots => GameData.FirstMall.Station(StationKind.ClothesShelf).Slots;
+    /// <summary>How many hangers a room's rail has.</summary>
+    public const int Slots = 6;
 
     /// <summary>The hangers spread over this much of the rail, centred.</summary>
     private const float HangerSpan = 2.3f;

@@ -29,9 +29,12 @@ public static partial class MallScene
             ctx.Stations.Add((s, built));
         }
 
-        // The data file's check makes sure there is one of each.
-        LastItemStations = new ItemStations(placed[StationKind.BurgerGrill], placed[StationKind.ShirtRack], placed[StationKind.ClothesShelf],
-            placed[StationKind.CafeTable], placed[StationKind.TrashBin], placed[StationKind.Doors]);
+        // The rooms builder fills in the stations of the slots' first rooms.
+        var none = stations.GameObject;
+        LastItemStations = new ItemStations(Get(StationKind.BurgerGrill), Get(StationKind.ShirtRack), Get(StationKind.ClothesShelf),
+            Get(StationKind.CafeTable), Get(StationKind.TrashBin), placed.GetValueOrDefault(StationKind.Doors));
+
+        GameObject Get(StationKind kind) => placed.TryGetValue(kind, out var o) ? o : none;
     }
 
     private static Template Template(StationDefinition s) => s.Kind switch

@@ -54,6 +54,13 @@ public sealed class MallContext
     /// <summary>The rooms open to customers (the rooms builder adds them).</summary>
     public List<Game.Customers.SingleRoom> Rooms { get; } = new();
 
+    /// <summary>The empty room slots and their buy zones, in the file's order (the rooms builder adds them).</summary>
+    public List<SingleRoomPool> Slots { get; } = new();
+    public List<SingleObjectBuyZone> SlotZones { get; } = new();
+
+    /// <summary>The general zones' handler: it reveals the hall's zones and the slots in order.</summary>
+    public SingleBuyZoneHandler? BuyZoneHandler { get; set; }
+
     /// <summary>The customer flow and its route, in route order (the customers builder adds them).</summary>
     public Game.Customers.CustomerController? Customers { get; set; }
     public List<Game.Customers.SingleWalkPoint> WalkPoints { get; } = new();

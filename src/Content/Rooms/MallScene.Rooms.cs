@@ -39,7 +39,10 @@ public static partial class MallScene
 
         foreach (var r in mall.Rooms)
             if (r.Kind is { } kind) ctx.Rooms.Add(BuildOpenRoom(ctx, r, kind));
+        BuildSlots(ctx, bill, ref bills);
         ConnectRoute(ctx);
+        BuildMallHandler(ctx);
+        SetFirstRoomStations(ctx);
 
         var wallet = ctx.Managers.GameObject.GetComponentInChildren<MoneyManager>();
         if (wallet is not null) wallet._poolWarmUp += bills;
@@ -52,6 +55,16 @@ public static partial class MallScene
         for (int i = 0; i < route.Count && i < ctx.WalkPoints.Count; i++)
         {
             if (route[i].Room is not { } name) continue;
+            int slot = SlotIndex(name);
+            if (slot >= 0)
+            {
+                var rooms = ctx.Slots[slot].Rooms;
+                var connected = new SingleRoom[rooms.Length];
+                for (int k = 0; k < rooms.Length; k++) connected[k] = rooms[k].Room;
+                ctx.WalkPoints[i].HasConnectedRooms = true;
+                ctx.WalkPoints[i]._connectedRooms = connected;
+                continue;
+            }
             foreach (var room in ctx.Rooms)
             {
                 if (room.GameObject.Name != name + "Room") continue;
@@ -59,6 +72,33 @@ public static partial class MallScene
                 ctx.WalkPoints[i]._connectedRooms = [room];
             }
         }
+    }
+
+    /// <summary>The slot of the room area called <paramref name="name"/>, in slot order; -1 for an area that is no slot.</summary>
+    private static int SlotIndex(string name)
+    {
+        int index = 0;
+        foreach (var r in Mall.Rooms)
+        {
+            if (r.Slot is null) continue;
+            if (r.Name == name) return index;
+            index++;
+        }
+        return -1;
+    }
+
+    /// <summary>The stations tools and tests reach by kind: those of the first slot's café and the second slot's clothes shop.</summary>
+    private static void SetFirstRoomStations(MallContext ctx)
+    {
+        if (ctx.Slots.Count < 2 || LastItemStations is not { } stations) return;
+        var cafe = ctx.Slots[0].RoomOf(RoomType.BurgerCafe);
+        var shop = ctx.Slots[1].RoomOf(RoomType.ClothesShop);
+        if (cafe is null || shop is null) return;
+        LastItemStations = stations with
+        {
+            Grill = Piece(cafe.Transform, "Supplier"), CafeTable = Piece(cafe.Transform, "Table0"),
+            ShirtRack = Piece(shop.Transform, "Supplier"), ClothesShelf = Piece(shop.Transform, "Shelf0"),
+        };
     }
 
     private static SingleMoneyPile FurniturePile(MallContext ctx, Transform furniture, Vector3 spot, List<StationDefinition> defs,

@@ -73,6 +73,83 @@ public static class RoomTemplates
         return obj.GetComponent<SingleRoom>()!;
     }
 
+    /// <summary>The named pieces of furniture a room of the kind has (zones buy them by these names).</summary>
+    public static IReadOnlyList<string> Pieces(RoomType kind) => kind switch
+    {
+        RoomType.BurgerCafe or RoomType.CoffeeShop or RoomType.DonutCafe => ["Supplier", "Table0", "Table1", "Table2"],
+        RoomType.ClothesShop or RoomType.PantsShop => ["Supplier", "Shelf0", "Shelf1", "Register"],
+        RoomType.MintendoShop or RoomType.GamestationShop => ["Supplier", "Factory", "Shelf0", "Shelf1", "Register"],
+        RoomType.SneakersShop => ["WhiteSupplier", "BlueSupplier", "RedSupplier", "WhiteShelf", "BlueShelf", "RedShelf", "Register"],
+        _ => [],
+    };
+
+    /// <summary>Whether the kind's "Supplier" has levels a zone can buy.</summary>
+    public static bool HasUpgradableSupplier(RoomType kind) => kind is RoomType.BurgerCafe or RoomType.ClothesShop or RoomType.PantsShop;
+
+    /// <summary>
+    /// A room of <paramref name="kind"/> for a slot whose walls the mall already has: only the
+    /// furniture, under a root switched off until the room is built, turned by <paramref name="facing"/>
+    /// so its doorway meets the slot's. The slot's floor zone tells the room when the player walks in.
+    /// </summary>
+    public static SingleRoom BuildInSlot(RoomType kind, Transform parent, Vector3 at, float facing, MoneyPrefab bill, string saveParameter,
+        SingleHandsTrigger floorZone, CameraState view)
+    {
+        var look = LookOf(kind);
+        var o = new GameObject(kind + "Room", parent);
+        o.SetActive(false);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalRotation = MathX.Euler(0, facing, 0);
+        var root = o.Transform;
+        Prims.Box(root, "Floor", new Vector3(0, 0.016f, 0), new Vector3(Size - 0.3f, 0.01f, Size - 0.3f), look.Floor, isStatic: false);
+        var room = kind switch
+        {
+            RoomType.BurgerCafe or RoomType.CoffeeShop or RoomType.DonutCafe => Cafe(o, root, kind, bill, saveParameter),
+            RoomType.ClothesShop or RoomType.PantsShop => Clothes(o, root, kind, look, bill, saveParameter),
+            RoomType.MintendoShop or RoomType.GamestationShop => Games(o, root, kind, look, bill, saveParameter),
+            RoomType.SneakersShop => Sneakers(o, root, look, bill, saveParameter),
+            _ => throw new ArgumentException($"There is no room template for {kind}.", nameof(kind)),
+        };
+        room.Type = kind;
+        room.HandsTrigger = floorZone;
+        room.RoomCameraState = view;
+        room._saveParameter = saveParameter;
+        return room;
+    }
+
+    /// <summary>A fresh copy of one piece of a kind's furniture, for the picture on the zone that buys it.</summary>
+    public static Template PieceTemplate(RoomType kind, string piece)
+    {
+        var accent = LookOf(kind).Accent;
+        var console = kind == RoomType.MintendoShop ? ItemType.NSwitch : ItemType.PStation;
+        var clothes = kind == RoomType.PantsShop ? ItemType.Pants : ItemType.TShirt;
+        var serves = kind switch { RoomType.CoffeeShop => ItemType.Coffee, RoomType.DonutCafe => ItemType.Donut, _ => ItemType.Burger };
+        return piece switch
+        {
+            "Table0" or "Table1" or "Table2" => CafeTableStorage.Template(serves, CafeTableStorage.Capacity),
+            "Shelf0" or "Shelf1" when kind is RoomType.ClothesShop or RoomType.PantsShop => ClothesShelf.Template(clothes, ClothesShelf.Slots),
+            "Shelf0" or "Shelf1" => ProductShelf.Template(console, accent),
+            "WhiteShelf" => ProductShelf.Template(ItemType.WhiteSneaker, accent),
+            "BlueShelf" => ProductShelf.Template(ItemType.BlueSneaker, accent),
+            "RedShelf" => ProductShelf.Template(ItemType.RedSneaker, accent),
+            "WhiteSupplier" => SneakerShelf.Template(ItemType.WhiteSneaker),
+            "BlueSupplier" => SneakerShelf.Template(ItemType.BlueSneaker),
+            "RedSupplier" => SneakerShelf.Template(ItemType.RedSneaker),
+            "Register" => CashRegister.Template(accent, accent),
+            "Factory" => ConsoleFactory.Template(console),
+            _ => kind switch
+            {
+                RoomType.CoffeeShop => SupplierMachine.Template(SupplierMachine.CoffeeMachine),
+                RoomType.DonutCafe => SupplierMachine.Template(SupplierMachine.DonutFryer),
+                RoomType.ClothesShop or RoomType.PantsShop => ShirtRack.Template(item: clothes),
+                RoomType.MintendoShop or RoomType.GamestationShop => SupplierMachine.Template(SupplierMachine.MotherboardPress),
+                _ => BurgerGrill.Template(),
+            },
+        };
+    }
+
+    /// <summary>The accent colour of a kind's rooms.</summary>
+    public static Color AccentOf(RoomType kind) => LookOf(kind).Accent;
+
     // ---- the kinds ----
 
     private static SingleRoom Cafe(GameObject o, Transform root, RoomType kind, MoneyPrefab bill, string save)
@@ -84,12 +161,12 @@ public static class RoomTemplates
             RoomType.DonutCafe => SupplierMachine.Template(SupplierMachine.DonutFryer),
             _ => BurgerGrill.Template(),
         };
-        Place(supplier, root, new Vector3(-2.2f, 0, 4.1f), 180);
+        Place(supplier, root, new Vector3(-2.2f, 0, 4.1f), 180, "Supplier");
         var cafe = o.AddComponent<SingleCafeRoom>();
         int n = 0;
         foreach (var spot in (ReadOnlySpan<Vector3>)[new(-2.4f, 0, 0.2f), new(2.4f, 0, 0.2f), new(2.4f, 0, -3.2f)])
         {
-            var table = Place(CafeTableStorage.Template(serves, 5), root, spot, 180).GetComponent<SingleCafeTable>()!;
+            var table = Place(CafeTableStorage.Template(serves, CafeTableStorage.Capacity), root, spot, 180, "Table" + n).GetComponent<SingleCafeTable>()!;
             table._moneyPile = Pile(table.Transform, CafeTableStorage.PileSpot, save + "Table" + n++, bill);
             cafe._tables.Add(table);
         }
@@ -99,12 +176,12 @@ public static class RoomTemplates
     private static SingleRoom Clothes(GameObject o, Transform root, RoomType kind, Look look, MoneyPrefab bill, string save)
     {
         var item = kind == RoomType.PantsShop ? ItemType.Pants : ItemType.TShirt;
-        Place(ShirtRack.Template(item: item), root, new Vector3(-4.45f, 0, 2.6f), 90);
+        Place(ShirtRack.Template(item: item), root, new Vector3(-4.45f, 0, 2.6f), 90, "Supplier");
         var shop = o.AddComponent<SingleClothesShopRoom>();
         shop._hangers =
         [
-            Place(ClothesShelf.Template(item, 6), root, new Vector3(-0.4f, 0, 4.55f), 180).GetComponent<SingleItemStand>()!,
-            Place(ClothesShelf.Template(item, 6), root, new Vector3(2.9f, 0, 4.55f), 180).GetComponent<SingleItemStand>()!,
+            Place(ClothesShelf.Template(item, ClothesShelf.Slots), root, new Vector3(-0.4f, 0, 4.55f), 180, "Shelf0").GetComponent<SingleItemStand>()!,
+            Place(ClothesShelf.Template(item, ClothesShelf.Slots), root, new Vector3(2.9f, 0, 4.55f), 180, "Shelf1").GetComponent<SingleItemStand>()!,
         ];
         shop._cashRegister = Register(root, look, bill, save);
         return shop;
@@ -113,13 +190,13 @@ public static class RoomTemplates
     private static SingleRoom Games(GameObject o, Transform root, RoomType kind, Look look, MoneyPrefab bill, string save)
     {
         var console = kind == RoomType.MintendoShop ? ItemType.NSwitch : ItemType.PStation;
-        Place(SupplierMachine.Template(SupplierMachine.MotherboardPress), root, new Vector3(-4.45f, 0, -0.6f), 90);
-        Place(ConsoleFactory.Template(console), root, new Vector3(-1.4f, 0, 4.5f), 180);
+        Place(SupplierMachine.Template(SupplierMachine.MotherboardPress), root, new Vector3(-4.45f, 0, -0.6f), 90, "Supplier");
+        Place(ConsoleFactory.Template(console), root, new Vector3(-1.4f, 0, 4.5f), 180, "Factory");
         var shop = o.AddComponent<SingleGameStoreRoom>();
         shop._shelves =
         [
-            Place(ProductShelf.Template(console, look.Accent), root, new Vector3(4.55f, 0, 2.6f), -90).GetComponent<SingleItemStand>()!,
-            Place(ProductShelf.Template(console, look.Accent), root, new Vector3(4.55f, 0, -0.4f), -90).GetComponent<SingleItemStand>()!,
+            Place(ProductShelf.Template(console, look.Accent), root, new Vector3(4.55f, 0, 2.6f), -90, "Shelf0").GetComponent<SingleItemStand>()!,
+            Place(ProductShelf.Template(console, look.Accent), root, new Vector3(4.55f, 0, -0.4f), -90, "Shelf1").GetComponent<SingleItemStand>()!,
         ];
         // The line keeps well clear of the standing places at the side shelves, so customers pass between.
         shop._cashRegister = Register(root, look, bill, save, QueueClearOfSideShelves);
@@ -128,16 +205,16 @@ public static class RoomTemplates
 
     private static SingleRoom Sneakers(GameObject o, Transform root, Look look, MoneyPrefab bill, string save)
     {
-        var white = Place(SneakerShelf.Template(ItemType.WhiteSneaker), root, new Vector3(-4.5f, 0, 2.9f), 90);
-        var blue = Place(SneakerShelf.Template(ItemType.BlueSneaker), root, new Vector3(-4.5f, 0, -0.3f), 90);
-        var red = Place(SneakerShelf.Template(ItemType.RedSneaker), root, new Vector3(-1.6f, 0, 4.55f), 180);
+        var white = Place(SneakerShelf.Template(ItemType.WhiteSneaker), root, new Vector3(-4.5f, 0, 2.9f), 90, "WhiteSupplier");
+        var blue = Place(SneakerShelf.Template(ItemType.BlueSneaker), root, new Vector3(-4.5f, 0, -0.3f), 90, "BlueSupplier");
+        var red = Place(SneakerShelf.Template(ItemType.RedSneaker), root, new Vector3(-1.6f, 0, 4.55f), 180, "RedSupplier");
         _ = white;
         var shop = o.AddComponent<SingleSneakersShopRoom>();
-        shop._whiteSneakerShelve = Place(ProductShelf.Template(ItemType.WhiteSneaker, look.Accent), root, new Vector3(2.2f, 0, 4.5f), 180)
+        shop._whiteSneakerShelve = Place(ProductShelf.Template(ItemType.WhiteSneaker, look.Accent), root, new Vector3(2.2f, 0, 4.5f), 180, "WhiteShelf")
             .GetComponent<SingleItemStand>()!;
-        shop._blueSneakerShelve = Place(ProductShelf.Template(ItemType.BlueSneaker, look.Accent), root, new Vector3(4.55f, 0, 2.2f), -90)
+        shop._blueSneakerShelve = Place(ProductShelf.Template(ItemType.BlueSneaker, look.Accent), root, new Vector3(4.55f, 0, 2.2f), -90, "BlueShelf")
             .GetComponent<SingleItemStand>()!;
-        shop._redSneakerShelve = Place(ProductShelf.Template(ItemType.RedSneaker, look.Accent), root, new Vector3(4.55f, 0, -0.8f), -90)
+        shop._redSneakerShelve = Place(ProductShelf.Template(ItemType.RedSneaker, look.Accent), root, new Vector3(4.55f, 0, -0.8f), -90, "RedShelf")
             .GetComponent<SingleItemStand>()!;
         shop._blueSneakerSupplier = blue.GetComponent<SingleSupplier>();
         shop._redSneakerSupplier = red.GetComponent<SingleSupplier>();
@@ -150,7 +227,7 @@ public static class RoomTemplates
     /// <summary>The register by the front wall; its queue runs into the room along +z from <paramref name="x"/>.</summary>
     private static SingleCashRegister Register(Transform root, Look look, MoneyPrefab bill, string save, float x = 1.3f)
     {
-        var register = Place(CashRegister.Template(look.Accent, look.Accent), root, new Vector3(x, 0, -3.7f), 0).GetComponent<SingleCashRegister>()!;
+        var register = Place(CashRegister.Template(look.Accent, look.Accent), root, new Vector3(x, 0, -3.7f), 0, "Register").GetComponent<SingleCashRegister>()!;
         register._moneyPile = Pile(register.Transform, CashRegister.PileSpot, save + "Register", bill);
         return register;
     }
@@ -160,8 +237,12 @@ public static class RoomTemplates
     private static SingleMoneyPile Pile(Transform parent, Vector3 spot, string save, MoneyPrefab bill) =>
         MoneyPileBuilder.Create(parent, spot, save, 0, bill, MallScene.FurniturePileLayout);
 
-    private static GameObject Place(Template template, Transform root, Vector3 at, float facing) =>
-        ItemParts.Place(template.Instantiate(), root, at, facing);
+    private static GameObject Place(Template template, Transform root, Vector3 at, float facing, string name)
+    {
+        var obj = ItemParts.Place(template.Instantiate(), root, at, facing);
+        obj.Name = name;
+        return obj;
+    }
 
     /// <summary>Floor, walls on three sides and the front with its doorway.</summary>
     private static void BuildShell(Transform root, Look look)

@@ -19,6 +19,9 @@ public sealed class LoadingDoors : Component
     internal float _seconds = 0.7f;
     internal GameObject? _hideWhenOpen;
 
+    /// <summary>What keeps presses off the game while the doors are shut; let go as they open.</summary>
+    internal MallStack.Engine.UI.Graphic? _catcher;
+
     private bool _opening;
     private float _t;
 
@@ -31,6 +34,7 @@ public sealed class LoadingDoors : Component
         {
             if (_animator is null || !_animator.ConsumeTrigger(_openTrigger)) return;
             _opening = true;
+            if (_catcher is not null) _catcher.RaycastTarget = false;
         }
         _t = System.MathF.Min(1f, _t + Time.DeltaTime / _seconds);
         // Ease in: the leaves start slowly, then swing clear.

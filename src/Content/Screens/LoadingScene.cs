@@ -30,11 +30,35 @@ public static class LoadingScene
     static readonly Color DoorGlass = Color.FromHex(0x83D6CF);
     static readonly Color Glow = Color.FromHex(0xFFE066);
 
-    /// <summary>The parts tests and tools reach for.</summary>
-    public sealed record Parts(LoadingManager Manager, SingleBaseSkin Boy, SingleBaseSkin Girl, Button Select, OutlineEffect Outline, LoadingDoors Doors);
+    /// <summary>The parts tests and tools reach for; the characters only where the choice is still to be made.</summary>
+    public sealed record Parts(LoadingManager Manager, SingleBaseSkin? Boy, SingleBaseSkin? Girl, Button? Select, OutlineEffect? Outline, LoadingDoors Doors);
 
+    public const string ChoiceMadeKey = "BaseCharacterSelected";
+
+    /// <summary>
+    /// Builds the scene. Once the choice has been made the stage is never seen (the loading
+    /// screen covers it from the first frame), so later launches build only the loading screen.
+    /// </summary>
     public static Parts Build(int gameScene)
     {
+        // The mall is built in one go when it is let in; waiting frames before that only delays the player.
+        World.Current.Scenes.AsyncLoadFrames = 1;
+        var managerObject = new GameObject("LoadingManager");
+        var loading = LoadingScreen(managerObject.Transform, out var slider, out var text, out var loadingFade, out var doors);
+        var manager = managerObject.AddComponent<LoadingManager>();
+        manager._loadingScreenCanvas = loading;
+        manager._loadingScreenBlackoutAnimator = loadingFade;
+        manager._loadingScreenDoorsAnimator = doors._animator;
+        manager._loadingSlider = slider;
+        manager._loadingTextTMP = text;
+        manager._gameScene = gameScene;
+        // The bar crosses the whole way in a third of a second, so it never keeps a running mall
+        // waiting; the load is a few frames, so a slow bar would only hold the player back.
+        manager._sliderFillSpeed = 3f;
+        manager._loadStartDelay = 0.3f;
+        manager._doorsDelay = 0.1f;
+        if (World.Current.Prefs.GetInt(ChoiceMadeKey) == 1) return new Parts(manager, null, null, null, null, doors);
+
         var stage = new GameObject("Stage").Transform;
         var cameraObject = new GameObject("LoadingCamera");
         cameraObject.Transform.Position = new Vector3(0, 2.3f, -7.6f);
@@ -52,19 +76,10 @@ public static class LoadingScene
 
         var boy = Character(stage, "Boy", true);
         var girl = Character(stage, "Girl", false);
-
         var select = CharacterScreen(out var selectCanvas, out var selectFade);
 
-        var managerObject = new GameObject("LoadingManager");
-        var loading = LoadingScreen(managerObject.Transform, out var slider, out var text, out var loadingFade, out var doors);
-        var manager = managerObject.AddComponent<LoadingManager>();
         manager._characterSelectCanvas = selectCanvas;
         manager._characterSelectScreenBlackoutAnimator = selectFade;
-        manager._loadingScreenCanvas = loading;
-        manager._loadingScreenBlackoutAnimator = loadingFade;
-        manager._loadingScreenDoorsAnimator = doors._animator;
-        manager._loadingSlider = slider;
-        manager._loadingTextTMP = text;
         manager._loadingSceneCamera = camera;
         manager._cameraOutliner = outline;
         manager._selectCharacterButton = select;
@@ -76,12 +91,6 @@ public static class LoadingScene
         manager._femaleCharacterSkin = girl;
         manager._characterMovementSpeed = 0.04f;
         manager._outlineChangeSpeed = 0.08f;
-        manager._gameScene = gameScene;
-        // The bar crosses the whole way in a third of a second, so it never keeps a running mall
-        // waiting; the load is a few frames, so a slow bar would only hold the player back.
-        manager._sliderFillSpeed = 3f;
-        manager._loadStartDelay = 0.3f;
-        manager._doorsDelay = 0.25f;
         return new Parts(manager, boy, girl, select, outline, doors);
     }
 
@@ -147,7 +156,7 @@ public static class LoadingScene
         var canvas = UIFactory.Overlay("LoadingScreen", 2000, manager);
         var t = canvas.Transform;
         // Over the whole screen, so a press while the doors are shut reaches nothing below.
-        UIFactory.Fill("Catcher", t, Color.Clear);
+        var catcher = UIFactory.Fill("Catcher", t, Color.Clear);
 
         var left = Door(t, "LeftDoor", isLeft: true);
         var right = Door(t, "RightDoor", isLeft: false);
@@ -174,6 +183,7 @@ public static class LoadingScene
         doors._rightDoor = right;
         doors._card = group;
         doors._hideWhenOpen = canvas.GameObject;
+        doors._catcher = catcher;
         return canvas.GameObject;
     }
 

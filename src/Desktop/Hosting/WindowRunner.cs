@@ -94,8 +94,10 @@ internal sealed class WindowRunner
         bool captured = false;
         long began = previous;
 
+        double? readyAfter = null;
         for (int frame = 0; frame < frameLimit && _world.Time < secondsLimit - 1e-9; frame++)
         {
+            if (readyAfter is null && _record && IsPlayable(_world)) readyAfter = SinceProcessStart();
             if (Raylib.WindowShouldClose() || _stop.IsRequested) break;
             long start = Stopwatch.GetTimestamp();
             long allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -153,6 +155,7 @@ internal sealed class WindowRunner
             if (!screenshot) Pace(start);
         }
         _stats.Seconds = Stopwatch.GetElapsedTime(began).TotalSeconds;
+        if (readyAfter is double ready) _output.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, "first interactive frame {0:0.00} s after the start", ready));
         if (screenshot && !captured)
         {
             // Closed or stopped before the last frame: say so rather than exit as if the file were there.
@@ -160,6 +163,17 @@ internal sealed class WindowRunner
             code = 1;
         }
         return code;
+    }
+
+    // The game takes input: a scene other than the loading one runs, and no loading screen covers it.
+    static bool IsPlayable(World world) =>
+        world.Scenes.ActiveScene.BuildIndex != Content.GameScenes.LoadingBuildIndex
+        && Game.Screens.LoadingManager.Current is not { DoorsOpened: false };
+
+    static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     // Only a player's own window is remembered; screenshots and checks always start the same way.

@@ -434,7 +434,7 @@ public sealed class PhysicsWorld
     /// towards the side it is on (or the way it already slides), so it walks round the post
     /// rather than stopping dead; long walls keep the plain slide.
     /// </summary>
-    private static void RoundPost(ref Vector3 remaining, Vector3 move, float lost, Vector3 n, Vector3 pos, Collider post)
+    private void RoundPost(ref Vector3 remaining, Vector3 move, float lost, Vector3 n, Vector3 pos, Collider post)
     {
         var level = new Vector3(-n.Z, 0, n.X);
         if (level.LengthSquared() < 1e-8f) return;
@@ -446,9 +446,42 @@ public sealed class PhysicsWorld
         if (MathF.Abs(slide) >= lost) return; // already sliding by well enough
         var centre = (post.Shape.Min + post.Shape.Max) * 0.5f;
         float side = Vector3.Dot(pos - centre, tangent);
-        float way = MathF.Abs(slide) > 0.3f * lost ? MathF.Sign(slide) : MathF.Abs(side) > 0.02f ? MathF.Sign(side) : 0f;
-        if (way == 0f) return; // dead centre: nothing says which way round
-        remaining += tangent * (way * lost);
+        bool sliding = MathF.Abs(slide) > 0.3f * lost;
+        float way = sliding ? MathF.Sign(slide) : MathF.Abs(side) > 0.02f ? MathF.Sign(side) : 0f;
+        // A door post stands at the end of a wall: round it on the open side, not into the wall,
+        // even where the post's corner would turn the body towards the wall.
+        bool plusBlocked = SideBlocked(post, tangent, pos.Y);
+        bool minusBlocked = SideBlocked(post, -tangent, pos.Y);
+        bool flip = false;
+        if (way == 0f) way = plusBlocked == minusBlocked ? 0f : plusBlocked ? -1f : 1f; // dead centre: the open side, if only one is
+        else if (way > 0 ? plusBlocked : minusBlocked)
+        {
+            flip = !(way > 0 ? minusBlocked : plusBlocked);
+            way = flip ? -way : 0f;
+        }
+        if (way == 0f) return;
+        if (flip) remaining = new Vector3(0, remaining.Y, 0) + tangent * (way * (lost + MathF.Abs(slide)));
+        else remaining += tangent * (way * lost);
+    }
+
+    // Whether something else solid stands just past the post's edge that way (along the post's
+    // side nearest to that way).
+    private bool SideBlocked(Collider post, Vector3 way, float height)
+    {
+        var min = post.Shape.Min;
+        var max = post.Shape.Max;
+        var probe = (min + max) * 0.5f;
+        if (MathF.Abs(way.Z) >= MathF.Abs(way.X)) probe.Z = way.Z > 0 ? max.Z + 0.2f : min.Z - 0.2f;
+        else probe.X = way.X > 0 ? max.X + 0.2f : min.X - 0.2f;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var o = _candidates[i];
+            if (o == post) continue;
+            var a = o.Shape.Min;
+            var b = o.Shape.Max;
+            if (probe.X >= a.X && probe.X <= b.X && probe.Z >= a.Z && probe.Z <= b.Z && height + 0.5f >= a.Y && height <= b.Y) return true;
+        }
+        return false;
     }
 
     private float NearestGap()

@@ -22,6 +22,9 @@ public sealed class MainGameController : Component
     internal RoomSelectManager? _roomSelectManager;
     internal LevelUpManager? _levelUpManager;
 
+    /// <summary>The mall's general zones: set up once room selection and the levels are known.</summary>
+    internal SingleBuyZoneHandler? _buyZoneHandler;
+
     private Action? _restart;
     private Action? _resetScene;
 
@@ -30,6 +33,7 @@ public sealed class MainGameController : Component
         World.TargetFrameRate = 60;
         _roomSelectManager?.InitializeRoomSelectManager();
         _levelUpManager?.InitializeManager();
+        _buyZoneHandler?.InitializeHandler();
         // The loading screen lets its bar fill once the mall is running.
         LoadingManager.Current?.FinishLoading();
     }

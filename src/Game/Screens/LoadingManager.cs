@@ -50,7 +50,7 @@ public sealed class LoadingManager : Component
     internal float _outlineChangeSpeed = 0.1f;
     internal int _gameScene = 1;
 
-    /// <summary>Time the loading screen fades in before the load starts.</summary>
+    /// <summary>Time the loading screen fades in before the load starts, after the character choice.</summary>
     internal float _loadStartDelay = 1f;
 
     /// <summary>Time between the full bar and the doors opening.</summary>
@@ -75,12 +75,17 @@ public sealed class LoadingManager : Component
     private bool _isMCharacterInPlace = true, _isFCharacterInPlace = true;
     private bool _isChangingOutline = true;
     private bool _isLoading;
+    private bool _doorsOpened;
+    private bool _startAtOnce;
     private Action? _selectCharacter, _outlineOn, _fadeOut, _outlineOff, _startLoad, _openDoors;
 
     public bool IsSelectingSkin => _isSelectingSkin;
     public bool IsMaleSelected => _isMaleSelected;
     public bool IsMainSceneLoaded => _isMainSceneLoaded;
     public bool IsLoading => _isLoading;
+
+    /// <summary>The doors have started to open on the running game: from here the player plays.</summary>
+    public bool DoorsOpened => _doorsOpened;
     public float SliderProgress => _sliderProgress;
     public string LoadingText => _loadingText;
 
@@ -100,6 +105,8 @@ public sealed class LoadingManager : Component
     {
         if (World.Prefs.GetInt(_baseCharacterSelectedSave) == 1)
         {
+            // Nothing to fade from: the window opens on the loading screen, so the load starts at once.
+            _startAtOnce = true;
             LoadGameScene();
             return;
         }
@@ -266,7 +273,7 @@ public sealed class LoadingManager : Component
         _characterSelectCanvas?.SetActive(false);
         _textTimer = _textTimerDelay;
         _loadingScreenBlackoutAnimator?.SetTrigger(_hideTrigger);
-        yield return new WaitForSeconds(_loadStartDelay);
+        if (!_startAtOnce) yield return new WaitForSeconds(_loadStartDelay);
 
         AsyncOperation load = World.Scenes.LoadSceneAsync(_gameScene);
         load.AllowSceneActivation = false;
@@ -280,5 +287,9 @@ public sealed class LoadingManager : Component
         load.AllowSceneActivation = true;
     }
 
-    private void OpenDoors() => _loadingScreenDoorsAnimator?.SetTrigger(_openTrigger);
+    private void OpenDoors()
+    {
+        _doorsOpened = true;
+        _loadingScreenDoorsAnimator?.SetTrigger(_openTrigger);
+    }
 }

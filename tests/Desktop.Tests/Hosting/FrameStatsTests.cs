@@ -71,11 +71,16 @@ public class FrameStatsMemoryTests
     public void A_long_run_keeps_its_figures_in_the_same_memory()
     {
         var stats = new FrameStats();
-        stats.Add(16.7, 40); // first use: whatever is set up lazily
+        AddFrames(stats); // first run: the runtime compiles the loop and whatever is set up lazily
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 5_000_000; i++) stats.Add(i % 997 * 0.05, i % 300);
+        AddFrames(stats);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(5_000_001, stats.Count);
+        Assert.Equal(2 * 2_500_000, stats.Count);
         Assert.Equal(24.9, stats.Median, 2);
+    }
+
+    static void AddFrames(FrameStats stats)
+    {
+        for (int i = 0; i < 2_500_000; i++) stats.Add(i % 997 * 0.05, i % 300);
     }
 }

@@ -92,13 +92,17 @@ public class AgentTests
         var agent = s.Agent(-4, 0);
         agent.StoppingDistance = stopping;
         agent.SetDestination(new Vector3(4, 0, 0));
-        float least = float.MaxValue;
+        float least = float.MaxValue, widest = 0;
         for (int i = 0; i < 600; i++)
         {
             s.Run(1);
             least = MathF.Min(least, s.Clearance(Flat(agent.Transform.Position)));
+            // Walking, it faces the way it goes: its heading turns no faster than its facing.
+            var v = agent.Velocity;
+            if (v.Length() > 1f) widest = MathF.Max(widest, Math.MathX.Angle(agent.Transform.Forward, v));
         }
         Assert.True(least >= 0.3f - 0.02f, $"came within {least} of the wall");
+        Assert.True(widest < 20f, $"walked {widest} degrees off its facing");
         Assert.True(agent.HasPath);
         Assert.True(agent.RemainingDistance <= stopping + 0.01f, $"{agent.RemainingDistance}");
         Assert.InRange(Vector2.Distance(Flat(agent.Transform.Position), new Vector2(4, 0)), stopping - 0.05f, stopping + 0.02f);

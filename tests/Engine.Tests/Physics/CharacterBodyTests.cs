@@ -110,6 +110,23 @@ public class CharacterBodyTests
         if (passes) Assert.True(MathF.Sign(body.Position.X) == -MathF.Sign(offset), $"went round the far side: {body.Position}");
     }
 
+    [Fact]
+    public void A_door_post_at_the_end_of_a_wall_is_walked_round_on_the_open_side()
+    {
+        var s = new PhysicsScene();
+        // A wall along x ending in a post at x = 0..0.4; the doorway is on the positive side.
+        s.Wall("wall", new Vector3(-2.5f, 1, 3), new Vector3(5, 2, 0.25f));
+        s.Wall("post", new Vector3(0.2f, 1, 3), new Vector3(0.4f, 2, 0.4f));
+        var body = s.Character("player", new Vector3(0.12f, 0, 0)); // met just on the wall's side of its middle
+        s.Step();
+        for (int i = 0; i < 80; i++)
+        {
+            body.MovePosition(body.Position + new Vector3(0, 0, 0.1f));
+            s.Step();
+        }
+        Assert.True(body.Position.Z > 4 && body.Position.X > 0.4f, $"ended at {body.Position}");
+    }
+
     public static TheoryData<string, bool> Passes => new()
     {
         { "solid static wall", false },

@@ -11,14 +11,21 @@ public class GameDataTests
         var data = GameData.Load(GameData.ShippedDirectory);
 
         var mall = data.FirstMall;
-        Assert.Equal(5, mall.Rooms.Count);
-        Assert.Equal(7, mall.Stations.Count);
+        Assert.True(mall.Rooms.Count(r => r.Slot is not null) >= 4);
         Assert.Equal(["FirstMallWestPile", "FirstMallEastPile"], mall.Money.Piles.Select(p => p.SaveParameter));
-        Assert.Equal(CameraState.forward, mall.Rooms.Single(r => r.Name == "ShopBack").View);
-        Assert.Same(data.Suppliers[SupplierTables.BurgerGrill], mall.Station(StationKind.BurgerGrill).Levels);
+        Assert.Equal(CameraState.left, mall.Rooms.Single(r => r.Name == "ShopWestFront").View);
+        Assert.Equal(MallStack.Content.Rooms.RoomTemplates.Kinds.Order(), mall.Kinds.All.Select(k => k.Kind).Order());
+        // A new game: nothing in the wallet, and the first zone costs no more than the first piles hold.
+        var first = mall.Rooms.First(r => r.Slot is not null).Slot!;
+        Assert.Equal(first.SaveParameter, mall.ZoneRules[0].Zones.Single());
+        Assert.Equal(0, mall.Money.WalletStart);
+        Assert.True(first.Prices[0] <= mall.Money.Piles.Sum(p => p.StartAmount));
         // Any sound missing from the table would quietly play the fallback instead.
         Assert.Equal(Enum.GetValues<SoundType>(), data.Sounds.Effects.Select(e => e.Type).Order());
     }
+
+    // The first slot's zone, to turn it into a room open from the start.
+    private const string FirstSlot = "\"slot\": { \"saveParameter\": \"FirstMallSlotWestFront\", \"at\": [-4.6, 0, 5.2], \"prices\": [100], \"points\": 3, \"buyTime\": 1.5 }";
 
     public static TheoryData<string, string, string, string, string> BrokenFiles => new()
     {
@@ -26,48 +33,50 @@ public class GameDataTests
         { GameData.FirstMallFile, "\"playerStart\": [0, 0, -2],", "", "playerStart", "required but missing" },
         { GameData.FirstMallFile, "\"item\": \"Burger\"", "\"item\": \"Burgers\"", "carrying.warmUp[0].item", "\"Burgers\" is not a known ItemType" },
         { GameData.FirstMallFile, "\"camera\": \"left\"", "\"camera\": \"Left\"", "rooms[0].camera", "\"Left\" is not a known CameraState" },
-        { GameData.FirstMallFile, "\"serves\": \"Burger\"", "\"serves\": \"0\"", "stations[1].serves", "is not a known ItemType" },
         { GameData.FirstMallFile, "\"FirstMallEastPile\"", "\"FirstMallWestPile\"", "money.piles[1].saveParameter", "another pile saves under \"FirstMallWestPile\"" },
         { GameData.FirstMallFile, "\"pitch\": 56", "\"pitch\": 95", "camera.pitch", "95 is out of range (1 to 89)" },
         { GameData.FirstMallFile, "\"handsCapacity\": 6", "\"handsCapacity\": 6.5", "carrying.handsCapacity", "expected a whole number" },
         { GameData.FirstMallFile, "\"background\": \"#BFE3F2\"", "\"background\": \"blue\"", "camera.background", "not a colour" },
-        { GameData.FirstMallFile, "\"door\": { \"side\": \"East\", \"at\": 6.5 }", "\"door\": { \"side\": \"East\", \"at\": 2.5 }", "rooms[0].door.at", "out of range (4 to 9)" },
-        { GameData.FirstMallFile, "\"min\": [-14, 2], \"max\": [-6, 11]", "\"min\": [-15, 2], \"max\": [-6, 11]", "rooms[0].max", "outside the hall" },
-        { GameData.FirstMallFile, "\"min\": [6, 2], \"max\": [14, 11]", "\"min\": [-7, 2], \"max\": [14, 11]", "rooms[1].max", "overlaps the room \"ShopWestFront\"" },
-        { GameData.FirstMallFile, "\"counter\": false }", "\"counter\": false, \"colour\": \"#FFFFFF\" }", "rooms[0].colour", "unknown field" },
-        { GameData.FirstMallFile, "\"levels\": \"burgerGrill\"", "\"levels\": \"burgerGril\"", "stations[0].levels", "no supplier table \"burgerGril\"" },
-        { GameData.FirstMallFile, "\"kind\": \"TrashBin\", \"at\": [-7.3, 0, 2.8], \"facing\": 0", "\"kind\": \"TrashBin\", \"at\": [-7.3, 0, 2.8], \"facing\": 0, \"capacity\": 5", "stations[5].capacity", "a TrashBin does not take this setting" },
-        { GameData.FirstMallFile, "\"at\": [-7.3, 0, 2.8]", "\"at\": [-12.5, 0, 4.2]", "stations[5]", "the TrashBin overlaps the BurgerGrill (stations[0])" },
-        { GameData.FirstMallFile, "\"at\": [-7.3, 0, 2.8]", "\"at\": [-13.8, 0, 2.8]", "stations[5].at", "outside the hall" },
-        { GameData.FirstMallFile, "\"kind\": \"TrashBin\", \"at\": [-7.3, 0, 2.8], \"facing\": 0", "\"kind\": \"Doors\", \"at\": [-7.3, 0, 2.8], \"facing\": 0, \"width\": 1", "stations", "the mall needs a TrashBin" },
+        { GameData.FirstMallFile, "\"door\": { \"side\": \"East\", \"at\": 2.9 }", "\"door\": { \"side\": \"East\", \"at\": 1.0 }", "rooms[0].door.at", "out of range (2.5 to 9.5)" },
+        { GameData.FirstMallFile, "\"min\": [-16, 1], \"max\": [-6, 11]", "\"min\": [-17, 1], \"max\": [-7, 11]", "rooms[0].max", "outside the hall" },
+        { GameData.FirstMallFile, "\"min\": [6, 1], \"max\": [16, 11]", "\"min\": [-7, 1], \"max\": [3, 11]", "rooms[1].max", "overlaps the room \"ShopWestFront\"" },
+        { GameData.FirstMallFile, "\"counter\": false,", "\"counter\": false, \"colour\": \"#FFFFFF\",", "rooms[0].colour", "unknown field" },
+        { GameData.FirstMallFile, "\"kind\": \"TrashBin\", \"at\": [5.6, 0, -4.3], \"facing\": 0", "\"kind\": \"TrashBin\", \"at\": [5.6, 0, -4.3], \"facing\": 0, \"capacity\": 5", "stations[0].capacity", "a TrashBin does not take this setting" },
+        { GameData.FirstMallFile, "\"at\": [5.6, 0, -4.3]", "\"at\": [17.5, 0, -4.3]", "stations[0].at", "outside the hall" },
         { GameData.FirstMallFile, "\"at\": [2.4, 0, 3.6]", "\"at\": [-2.0, 0, 3.6]", "money.piles[1]", "overlaps the pile \"FirstMallWestPile\"" },
         { GameData.FirstMallFile, "\"pitch\": 56", "\"pitch\": 56, \"pitch\": 40", "camera.pitch", "given twice" },
-        { GameData.FirstMallFile, "{ \"kind\": \"Planter\", \"at\": [4.4, 0, 0.5] }", "{ \"kind\": \"Planter\", \"at\": [3.4, 0, 3.0] }", "props[2]", "the Planter overlaps the pile \"FirstMallEastPile\"" },
+        { GameData.FirstMallFile, "{ \"kind\": \"Planter\", \"at\": [4.4, 0, 0.2] }", "{ \"kind\": \"Planter\", \"at\": [3.4, 0, 3.0] }", "props[2]", "the Planter overlaps the pile \"FirstMallEastPile\"" },
         { GameData.FirstMallFile, "{ \"kind\": \"Fountain\", \"at\": [0, 0, 8] }", "{ \"kind\": \"Fontain\", \"at\": [0, 0, 8] }", "props[0].kind", "\"Fontain\" is not a known PropKind" },
         { GameData.FirstMallFile, "\"rooms\": [", "\"rooms\": [[", "line ", "not valid JSON" },
-        { GameData.FirstMallFile, "\"pile\": \"FirstMallClothesRegisterPile\"", "\"pile\": \"FirstMallBurgerCafe\"", "stations[6].pile", "another room saves under \"FirstMallBurgerCafe\" already (rooms[0].saveParameter" },
-        { GameData.FirstMallFile, "\"saveParameter\": \"FirstMallEastPile\"", "\"saveParameter\": \"FirstMallCafeTablePile\"", "money.piles[1].saveParameter", "another pile saves under \"FirstMallCafeTablePile\"" },
-        { GameData.FirstMallFile, "\"kind\": \"BurgerCafe\", \"saveParameter\": \"FirstMallBurgerCafe\", ", "\"kind\": \"BurgerCafe\", ", "rooms[0].saveParameter", "required but missing" },
-        { GameData.FirstMallFile, "\"kind\": \"BurgerCafe\"", "\"kind\": \"Cinema\"", "rooms[0].kind", "a Cinema cannot be open from the start" },
-        { GameData.FirstMallFile, "\"kind\": \"BurgerCafe\"", "\"kind\": \"PantsShop\"", "rooms[0].kind", "needs a ClothesShelf standing on its floor" },
-        { GameData.FirstMallFile, "\"at\": [7.6, 0, 6.6]", "\"at\": [7.6, 0, 12.6]", "rooms[1].kind", "needs exactly one CashRegister" },
-        { GameData.FirstMallFile, "\"FirstMallRackUpgrade\"", "\"FirstMallGrillUpgrade\"", "buyZones[1].saveParameter", "another zone saves under \"FirstMallGrillUpgrade\"" },
-        { GameData.FirstMallFile, "\"FirstMallPlants\"", "\"FirstMallWestPile\"", "buyZones[4].saveParameter", "another pile saves under \"FirstMallWestPile\"" },
-        { GameData.FirstMallFile, "{ \"at\": [-3.0, 0, 11.5] }", "{ \"at\": [-1.0, 0, 8.0] }", "customers.route[3].at", "stands on the Fountain" },
-        { GameData.FirstMallFile, "{ \"at\": [-3.0, 0, 15.5] }", "{ \"at\": [-8.0, 0, 5.0] }", "customers.route[4].at", "inside the room \"ShopWestFront\"" },
-        { GameData.FirstMallFile, "\"room\": \"ShopBack\"", "\"room\": \"ShopBak\"", "customers.route[6].room", "no room called \"ShopBak\"" },
+        { GameData.FirstMallFile, "\"saveParameter\": \"FirstMallSlotEastFront\"", "\"saveParameter\": \"FirstMallSlotWestFront\"", "rooms[1].slot.saveParameter", "another room slot saves under \"FirstMallSlotWestFront\"" },
+        { GameData.FirstMallFile, "\"saveParameter\": \"FirstMallEastPile\"", "\"saveParameter\": \"FirstMallSlotEastFrontCoffeeShop\"", "rooms[1].slot.saveParameter", "the CoffeeShop of ShopEastFront would save under \"FirstMallSlotEastFrontCoffeeShop\"" },
+        { GameData.FirstMallFile, FirstSlot, "\"kind\": \"BurgerCafe\"", "rooms[0].saveParameter", "required but missing" },
+        { GameData.FirstMallFile, FirstSlot, "\"kind\": \"Cinema\", \"saveParameter\": \"Open\"", "rooms[0].kind", "a Cinema cannot be open from the start" },
+        { GameData.FirstMallFile, FirstSlot, "\"kind\": \"PantsShop\", \"saveParameter\": \"Open\"", "rooms[0].kind", "needs a ClothesShelf standing on its floor" },
+        { GameData.FirstMallFile, "\"door\": { \"side\": \"West\", \"at\": 9.1 }", "\"door\": { \"side\": \"West\", \"at\": 8.0 }", "rooms[1].slot", "the slot's door must be at 9.1" },
+        { GameData.FirstMallFile, "\"at\": [-4.6, 0, 5.2]", "\"at\": [-8.6, 0, 5.2]", "rooms[0].slot.at", "in front of the shut room, not inside it" },
+        { GameData.FirstMallFile, "\"saveParameter\": \"FirstMallPlants\"", "\"saveParameter\": \"FirstMallBenches\"", "buyZones[1].saveParameter", "another zone saves under \"FirstMallBenches\"" },
+        { GameData.FirstMallFile, "\"saveParameter\": \"FirstMallBenches\"", "\"saveParameter\": \"FirstMallWestPile\"", "buyZones[0].saveParameter", "another pile saves under \"FirstMallWestPile\"" },
+        { GameData.FirstMallFile, "{ \"at\": [-3.0, 0, 8.0] }", "{ \"at\": [-1.0, 0, 8.0] }", "customers.route[3].at", "stands on the Fountain" },
+        { GameData.FirstMallFile, "{ \"at\": [-3.0, 0, 12.5] }", "{ \"at\": [-8.0, 0, 5.0] }", "customers.route[4].at", "inside the room \"ShopWestFront\"" },
+        { GameData.FirstMallFile, "\"room\": \"ShopWestBack\"", "\"room\": \"ShopWesBack\"", "customers.route[5].room", "no room called \"ShopWesBack\"" },
         { GameData.FirstMallFile, "\"spawnInterval\": 2.5", "\"spawnInterval\": 0", "customers.spawnInterval", "out of range" },
         { GameData.FirstMallFile, "\"points\": 14,", "\"points\": 6,", "playerLevels[1].points", "must be above the level before (6)" },
         { GameData.FirstMallFile, "\"room\": \"ClothesShop\"", "\"room\": \"ToyShop\"", "playerLevels[0].room", "\"ToyShop\" is not a known RoomType" },
         { GameData.FirstMallFile, "\"room\": \"ClothesShop\"", "\"room\": \"ClothesShop\", \"mall\": \"MoonMall\"", "playerLevels[0].mall", "there is no mall \"MoonMall\"" },
         { GameData.FirstMallFile, "\"room\": \"ClothesShop\"", "\"room\": \"ClothesShop\", \"mall\": \"FirstMall\"", "playerLevels[0].mall", "cannot unlock itself" },
+        { GameData.FirstMallFile, "\"room\": \"CoffeeShop\"", "\"room\": \"Cinema\"", "playerLevels[2].room", "the level unlocks Cinema, but the slots have no room of that kind" },
         { GameData.FirstMallFile, "{ \"points\": 204, \"bonus\": 500 }", "{ \"points\": 204, \"bonus\": 500, \"unlock\": \"Map\" }", "playerLevels[11].unlock", "another level unlocks the Map already" },
         { GameData.FirstMallFile, "{ \"points\": 14, \"bonus\": 75 }", "{ \"points\": 14, \"bonus\": 75, \"prize\": 5 }", "playerLevels[1].prize", "unknown field" },
-        { GameData.FirstMallFile, "\"at\": [-9.6, 0, 3.2]", "\"at\": [-7.6, 0, 3.2]", "buyZones[0]", "the square of \"FirstMallGrillUpgrade\" overlaps the TrashBin" },
-        { GameData.FirstMallFile, "{ \"kind\": \"Bench\", \"at\": [2.6, 0, 1.0] }", "{ \"kind\": \"Bench\", \"at\": [2.4, 0, 3.4] }", "buyZones[5]", "the Bench bought by \"FirstMallBenches\" overlaps the pile \"FirstMallEastPile\"" },
-        { GameData.FirstMallFile, "\"station\": \"ShirtRack\"", "\"station\": \"CafeTable\"", "buyZones[1].upgrade.station", "only a BurgerGrill or a ShirtRack" },
-        { GameData.FirstMallFile, "\"station\": \"BurgerGrill\", \"level\": 1", "\"station\": \"BurgerGrill\", \"level\": 4", "buyZones[0].upgrade.level", "out of range (1 to 3)" },
-        { GameData.FirstMallFile, "\"prices\": [30]", "\"prices\": []", "buyZones[4].prices", "at least 1" },
+        { GameData.FirstMallFile, "\"at\": [-2.8, 0, -3.0]", "\"at\": [4.8, 0, -4.0]", "buyZones[0]", "the square of \"FirstMallBenches\" overlaps the TrashBin" },
+        { GameData.FirstMallFile, "{ \"kind\": \"Bench\", \"at\": [2.6, 0, 1.2] }", "{ \"kind\": \"Bench\", \"at\": [2.4, 0, 3.4] }", "buyZones[0]", "the Bench bought by \"FirstMallBenches\" overlaps the pile \"FirstMallEastPile\"" },
+        { GameData.FirstMallFile, "\"prices\": [30, 60]", "\"prices\": []", "buyZones[1].prices", "at least 1" },
+        { GameData.FirstMallFile, "\"requires\": [\"FirstMallSlotEastFront\"]", "\"requires\": [\"FirstMallSlotEast\"]", "zoneRules[3].requires[0]", "there is no zone \"FirstMallSlotEast\"" },
+        { GameData.FirstMallFile, "{ \"zones\": [\"FirstMallSlotWestFront\"] },", "", "zoneRules", "the zone \"FirstMallSlotWestFront\" is in no rule" },
+        { GameData.RoomKindsFile, "\"zones\": [\"SecondTable\", \"GrillUpgrade\"]", "\"zones\": [\"SecondTable\", \"GrilUpgrade\"]", "kinds[0].rules[0].zones[1]", "there is no zone \"GrilUpgrade\"" },
+        { GameData.RoomKindsFile, "\"buys\": [\"Table2\"]", "\"buys\": [\"Table3\"]", "kinds[0].zones[2].buys[0]", "the BurgerCafe has no piece \"Table3\"" },
+        { GameData.RoomKindsFile, "\"kind\": \"DonutCafe\"", "\"kind\": \"Cinema\"", "kinds[7].kind", "there is no room template for Cinema" },
+        { GameData.RoomKindsFile, "\"name\": \"RackUpgrade\", \"at\": [-2.8, 0, 0.6], \"prices\": [100]", "\"name\": \"SecondRail\", \"at\": [-2.8, 0, 0.6], \"prices\": [100]", "kinds[1].zones[1].name", "another zone of the ClothesShop is called \"SecondRail\"" },
         { GameData.SuppliersFile, "{ \"spawnDelay\": 0.45, \"maxCapacity\": 12 }", "{ \"spawnDelay\": 0.7, \"maxCapacity\": 12 }", "burgerGrill[1]", "slower than the level before" },
         { GameData.SuppliersFile, "\"consoleFactory\":", "\"machine\": [{ \"spawnDelay\": 1, \"maxCapacity\": 1 }], \"consoleFactory\":", "machine", "given twice" },
         { GameData.SuppliersFile, "\"consoleFactory\":", "\"consolefactory\":", "consoleFactory", "required but missing" },
@@ -101,9 +110,10 @@ public class GameDataTests
     {
         var levels = GameData.Load(GameData.ShippedDirectory).FirstMall.Levels;
         Assert.True(levels.Count >= 40);
-        // Every room type but the one open from the start is unlocked by a level, each once.
+        // Every room kind the slots hold but the one open from the start is unlocked by a level, each once.
         var rooms = levels.Where(l => l.Room is not null).Select(l => l.Room!.Value).ToList();
-        Assert.Equal(Enum.GetValues<RoomType>().Where(t => t != RoomType.BurgerCafe).Order(), rooms.Order());
+        var kinds = GameData.Load(GameData.ShippedDirectory).FirstMall.Kinds.All.Select(k => k.Kind);
+        Assert.Equal(kinds.Where(t => t != RoomType.BurgerCafe).Order(), rooms.Order());
         Assert.Single(levels, l => l.Unlock == UnlockableObjectType.Map);
 
         using var dir = new DataCopy();

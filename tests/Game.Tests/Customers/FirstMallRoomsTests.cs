@@ -1,59 +1,62 @@
 using System.Numerics;
 using MallStack.Content;
+using MallStack.Content.Definitions;
 using MallStack.Content.Malls;
 using MallStack.Engine.Core;
+using MallStack.Engine.Services;
 using MallStack.Game.Customers;
 using MallStack.Game.Frame;
+using MallStack.Game.Tests.Content;
 
 namespace MallStack.Game.Tests.Customers;
 
-/// <summary>The first mall's café and clothes shop as the scene builds them.</summary>
+/// <summary>The first mall's slots as the scene builds them, with a café and a clothes shop built.</summary>
 public class FirstMallRoomsTests
 {
     [Fact]
-    public void The_cafe_and_the_clothes_shop_are_open_from_the_start_with_their_furniture_and_piles()
+    public void Every_slot_holds_a_room_of_every_kind_and_the_built_ones_stand_with_their_furniture_on_their_floor()
     {
-        var world = new World();
+        var world = new World(new GameServices { Prefs = FirstMallSaves.WithFirstRooms() });
         GameScenes.Register(world);
         world.Scenes.LoadScene(MallScene.BuildIndex);
         var ctx = MallScene.Last!;
         world.RunFrames(2);
 
-        var cafe = Assert.IsType<SingleCafeRoom>(ctx.Rooms.Single(r => r.Type == RoomType.BurgerCafe));
-        var shop = Assert.IsType<SingleClothesShopRoom>(ctx.Rooms.Single(r => r.Type == RoomType.ClothesShop));
-        Assert.All(ctx.Rooms, r => Assert.True(r.IsActivated));
-        Assert.Equal(("FirstMallBurgerCafe", "FirstMallClothesShop"), (cafe._saveParameter, shop._saveParameter));
+        Assert.True(ctx.Slots.Count >= 4);
+        var kinds = GameData.FirstMall.Kinds.All.Select(k => k.Kind).ToArray();
+        foreach (var slot in ctx.Slots) Assert.Equal(kinds, slot.Rooms.Select(r => r.Type));
+        var cafe = Assert.IsType<SingleCafeRoom>(ctx.Slots[0].RoomOf(RoomType.BurgerCafe));
+        var shop = Assert.IsType<SingleClothesShopRoom>(ctx.Slots[1].RoomOf(RoomType.ClothesShop));
+        var standing = ctx.Slots.SelectMany(s => s.Rooms).Where(r => r.Room.GameObject.ActiveSelf).Select(r => r.Room).ToList();
+        Assert.Equal([cafe, shop], standing);
+        Assert.All(standing, r => Assert.True(r.IsActivated));
+        // Each slot's route point leads customers to whichever of its rooms stands.
+        Assert.Contains(ctx.WalkPoints, p => p.HasRoom(cafe));
+        Assert.Contains(ctx.WalkPoints, p => p.HasRoom(shop));
 
-        // The table a buy zone adds waits switched off in the café and counts once it is shown.
-        Assert.Equal(2, cafe.Tables.Count);
+        // The tables the café's zones sell wait switched off and count once shown.
         var table = cafe.Tables.Single(t => t.IsActiveAndEnabled);
-        var bought = cafe.Tables.Single(t => !t.IsActiveAndEnabled);
+        Assert.Equal(3, cafe.Tables.Count);
         Assert.True(cafe.HasPlace());
         foreach (var chair in table._chairs) chair.SetTaken(true);
         Assert.False(cafe.HasPlace());
-        bought.Transform.Parent!.GameObject.SetActive(true);
-        Assert.True(cafe.HasPlace());
-        Assert.Same(bought, cafe.GetFreeTable());
         foreach (var chair in table._chairs) chair.SetTaken(false);
         Assert.True(shop.HasPlace());   // an empty rail still has places to wait at
         Assert.True(shop.HasPlaceInQueue());
-        Assert.Equal(2, shop._hangers.Length);
 
         // Every place a customer is sent to lies on the room's floor.
         var west = ctx.Areas.Single(a => a.Name == "ShopWestFront");
         var east = ctx.Areas.Single(a => a.Name == "ShopEastFront");
-        foreach (var chair in table._chairs)
+        foreach (var t in cafe.Tables)
+        foreach (var chair in t._chairs)
         {
             AssertInside(west, chair.WalkGoalTransform.Position);
             AssertInside(west, chair.SitTransform.Position);
         }
-        AssertInside(west, table.GetMoneyPile().Transform.Position);
         foreach (var hanger in shop._hangers)
         foreach (var spot in hanger._clientWaitPositions) AssertInside(east, spot.Transform.Position);
         foreach (var place in shop.GetCashRegister().Queue._queuePositions) AssertInside(east, place.Position);
         AssertInside(east, shop.GetCashRegister().GetWorkerPosition());
-        AssertInside(east, shop.GetCashRegister().MoneyPile.Transform.Position);
-        Assert.Contains(table.GetMoneyPile(), ctx.MoneyPiles);
     }
 
     private static void AssertInside(MallArea area, Vector3 p)

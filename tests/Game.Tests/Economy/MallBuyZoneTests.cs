@@ -3,11 +3,13 @@ using MallStack.Content;
 using MallStack.Content.Malls;
 using MallStack.Engine.Core;
 using MallStack.Engine.Services;
+using MallStack.Game.Customers;
 using MallStack.Game.Economy;
+using MallStack.Game.Frame;
 
 namespace MallStack.Game.Tests.Economy;
 
-/// <summary>The real mall scene: its zones shown, one paid by walking onto it, and a reload.</summary>
+/// <summary>The real mall scene: a new game's first zone, a room chosen for it, the zones that follow, and a reload.</summary>
 public class MallBuyZoneTests
 {
     private static World Load(MemoryPreferenceStore prefs)
@@ -21,33 +23,54 @@ public class MallBuyZoneTests
     }
 
     [Fact]
-    public void Every_zone_is_shown_and_walking_onto_one_buys_its_furniture_which_a_reload_keeps()
+    public void A_new_game_shows_only_the_first_slot_and_building_it_reveals_the_next_zones_which_a_reload_keeps()
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("moneyAmount", 500);
         var world = Load(prefs);
-        var zones = MallScene.LastBuyZones;
-        Assert.Equal(6, zones.Count);
-        Assert.All(zones, z => Assert.True(z.IsEnabled && !z.IsBought, z.SaveParameter));
-        Assert.Equal(zones.Count, zones.Select(z => z.SaveParameter).Distinct().Count());
+        var ctx = MallScene.Last!;
+        Assert.Equal(0, MoneyManager.Current!.GetMoneyAmount());
+        var first = ctx.SlotZones[0];
+        Assert.True(first.IsEnabled);
+        Assert.All(MallScene.LastBuyZones, z => Assert.False(z.IsEnabled, z.SaveParameter));
+        Assert.All(ctx.SlotZones.Skip(1), z => Assert.False(z.IsEnabled, z.SaveParameter));
+        // Nothing of any room is switched on before it is bought.
+        Assert.All(ctx.Slots.SelectMany(s => s.Rooms), r => Assert.False(r.Room.GameObject.ActiveSelf));
 
-        var benches = (SingleObjectBuyZone)zones.Single(z => z.SaveParameter == "FirstMallBenches");
-        Assert.False(benches._mainBuyObjects!.ActiveSelf);
-        var movement = MallScene.Last!.PlayerMovement;
-        movement.MovePlayerToPosition(benches.Transform.Position);
-        for (int i = 0; i < 600 && !benches.IsBought; i++) world.Tick(1f / 60f);
-        Assert.True(benches.IsBought);
-        Assert.Equal(460, MoneyManager.Current!.GetMoneyAmount());
-        world.RunSeconds(4f);
-        Assert.All(benches._buyObjects, o => Assert.Equal(0f, o.Transform.Position.Y));
-        Assert.False(benches.IsEnabled);
+        prefs.SetInt("moneyAmount", 500);
+        world = Load(prefs);
+        ctx = MallScene.Last!;
+        first = ctx.SlotZones[0];
+        ctx.PlayerMovement.MovePlayerToPosition(first.Transform.Position);
+        for (int i = 0; i < 600 && !first.IsBought; i++) world.Tick(1f / 60f);
+        Assert.True(first.IsBought);
+        var rooms = RoomSelectManager.Current!;
+        Assert.True(rooms.IsBuilding);
+        Assert.Equal(100, first.Paid);
 
-        var again = Load(prefs);
-        var restored = (SingleObjectBuyZone)MallScene.LastBuyZones.Single(z => z.SaveParameter == "FirstMallBenches");
-        Assert.True(restored.IsBought);
-        Assert.True(restored._mainBuyObjects!.ActiveSelf);
-        Assert.False(restored.IsEnabled);
-        Assert.Equal(460, MoneyManager.Current!.GetMoneyAmount());
-        _ = again;
+        rooms.BuildRoom(RoomType.BurgerCafe);
+        var cafe = ctx.Slots[0].RoomOf(RoomType.BurgerCafe)!;
+        Assert.True(cafe.GameObject.ActiveSelf && cafe._isFirstRoom);
+        world.RunSeconds(6f);
+        Assert.True(cafe.IsActivated);
+        // The hall's decorations follow the first room; the next slot waits for level 2, shown only then.
+        Assert.All(MallScene.LastBuyZones, z => Assert.True(z.IsEnabled, z.SaveParameter));
+        var next = ctx.SlotZones[1];
+        Assert.True(next.IsEnabled);
+        Assert.False(next._handsTrigger!.GameObject.ActiveSelf);
+        Assert.DoesNotContain(next, ctx.BuyZoneHandler!.UnlockableZones.Where(z => z.CanBeUnlocked()));
+        // The café's own zones show with it.
+        Assert.Contains(cafe._buyZoneHandler!.AllBuyZones, z => z.IsEnabled);
+
+        int money = MoneyManager.Current!.GetMoneyAmount();
+        world = Load(prefs);
+        ctx = MallScene.Last!;
+        Assert.True(ctx.SlotZones[0].IsBought);
+        Assert.False(ctx.SlotZones[0].IsEnabled);
+        var restored = ctx.Slots[0].RoomOf(RoomType.BurgerCafe)!;
+        Assert.True(restored.IsActivated);
+        Assert.False(ctx.Slots[0].RoomOf(RoomType.CoffeeShop)!.GameObject.ActiveSelf);
+        Assert.False(RoomSelectManager.Current!.IsBuilding);
+        Assert.Equal(money, MoneyManager.Current!.GetMoneyAmount());
+        Assert.All(MallScene.LastBuyZones, z => Assert.True(z.IsEnabled, z.SaveParameter));
     }
 }

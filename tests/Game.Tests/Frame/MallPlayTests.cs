@@ -3,6 +3,7 @@ using System.Numerics;
 using MallStack.Content;
 using MallStack.Content.Malls;
 using MallStack.Engine.Core;
+using MallStack.Engine.Services;
 using MallStack.Game.Frame;
 
 namespace MallStack.Game.Tests.Frame;
@@ -12,11 +13,12 @@ public class MallPlayTests
 {
     private sealed class Mall
     {
-        public readonly World World = new();
+        public readonly World World;
         public MallContext Ctx;
 
-        public Mall()
+        public Mall(Engine.Services.MemoryPreferenceStore? prefs = null)
         {
+            World = new World(new GameServices { Prefs = prefs ?? new Engine.Services.MemoryPreferenceStore() });
             GameScenes.Register(World);
             World.Scenes.LoadScene(MallScene.BuildIndex);
             Ctx = MallScene.Last!;
@@ -50,7 +52,7 @@ public class MallPlayTests
     {
         var mall = new Mall();
         mall.Hold(new Vector2(-1, 0), 5f);
-        Assert.InRange(mall.Player.X, -14f, -13f);
+        Assert.InRange(mall.Player.X, -16f, -15f);
         Assert.Equal(0, mall.Player.Y, 1e-3f);
 
         // The fountain in the middle of the walk is solid too: the player slides round it.
@@ -69,10 +71,10 @@ public class MallPlayTests
     [Fact]
     public void EnteringARoomTurnsTheCameraCloseAndLeavingRestoresIt()
     {
-        var mall = new Mall();
+        var mall = new Mall(Content.FirstMallSaves.WithFirstRooms());
         var camera = mall.Ctx.CameraManager;
-        mall.WalkTo(new Vector3(-3, 0, 6.5f));
-        mall.WalkTo(new Vector3(-10, 0, 6.5f));
+        mall.WalkTo(new Vector3(-3, 0, 2.9f));
+        mall.WalkTo(new Vector3(-9, 0, 2.9f));
         Assert.Equal(CameraState.left, camera.GetCurrentCameraState());
         Assert.Equal(camera._closeOffset + new Vector3(3, 0, 0), camera._goalPosition);
 
@@ -88,7 +90,8 @@ public class MallPlayTests
         var screenUp = mall.Ctx.CameraRig.Forward with { Y = 0 };
         Assert.True(MathX.Angle(walked with { Y = 0 }, screenUp) < 3f, $"walked {walked}, screen up {screenUp}");
 
-        mall.WalkTo(new Vector3(-3, 0, 6.5f));
+        mall.WalkTo(new Vector3(-9, 0, 2.9f));
+        mall.WalkTo(new Vector3(-3, 0, 2.9f));
         Assert.Equal(CameraState.forward, camera.GetCurrentCameraState());
         Assert.Equal(camera._offset, camera._goalPosition);
     }
@@ -117,14 +120,26 @@ public class MallPlayTests
         return all.FirstOrDefault(c => c.GameObject.Name == name)?.GameObject;
     }
 
+    [Theory]
+    [InlineData(4.35f)] // the post at the doorway's near side, met a little off its middle
+    [InlineData(4.15f)] // met at its corner on the wall's side: round it into the doorway, not along the wall
+    [InlineData(8.7f)]  // the far one
+    public void Walking_into_the_cafes_door_post_off_centre_slides_round_it_into_the_cafe(float z)
+    {
+        var mall = new Mall();
+        mall.WalkTo(new Vector3(-4.5f, 0, z));
+        mall.Hold(new Vector2(-1, 0), 2f);
+        Assert.True(mall.Player.X < -6.6f, $"stopped at {mall.Player}");
+    }
+
     [Fact]
     public void A_closed_shop_is_not_walked_into_and_a_wall_that_hides_the_player_fades()
     {
         var mall = new Mall();
-        var back = mall.Ctx.Areas.Single(a => a.Name == "ShopBack");
-        mall.WalkTo(back.Doorway + new Vector3(0.4f, 0, 0));
-        mall.Hold(new Vector2(0, 1), 1.5f);
-        Assert.True(mall.Player.Z < back.Min.Y, $"walked through the shutter to {mall.Player}");
+        var shut = mall.Ctx.Areas.Single(a => a.Name == "ShopWestFront");
+        mall.WalkTo(shut.Doorway + new Vector3(0, 0, 0.4f));
+        mall.Hold(new Vector2(-1, 0), 1.5f);
+        Assert.True(mall.Player.X > shut.Max.X, $"walked through the shutter to {mall.Player}");
 
         // The gate over the entrance stands between the camera and a player just inside it.
         var fades = new List<Engine.Rendering.SeeThrough>();

@@ -22,6 +22,6 @@ public class MallSceneTests
         Assert.Equal(60, world.TargetFrameRate);
         Assert.True(ctx.PlayerMovement._isPlayerMovmentEnabled);
         Assert.False(ctx.Hud!.IsBlackoutOn);
-        Assert.Equal(5, ctx.Areas.Count);
+        Assert.Equal(4, ctx.Areas.Count);
     }
 }

@@ -16,7 +16,7 @@ public class CarryLoopScenarioTests(ITestOutputHelper output)
 
     private sealed class Run
     {
-        public readonly World World = new();
+        public readonly World World = new(new Engine.Services.GameServices { Prefs = Content.FirstMallSaves.WithFirstRooms() });
         public readonly MallContext Ctx;
 
         public Run()
@@ -26,7 +26,15 @@ public class CarryLoopScenarioTests(ITestOutputHelper output)
             World.RunFrames(2);
             Ctx = MallScene.Last!;
             // These runs count what the player carries; customers would eat from the table meanwhile.
-            foreach (var room in Ctx.Rooms) room._visitChance = -1f;
+            foreach (var slot in Ctx.Slots)
+            foreach (var room in slot.Rooms) room.Room._visitChance = -1f;
+        }
+
+        /// <summary>The floor point <paramref name="distance"/> in front of a station.</summary>
+        public static Vector2 Front(GameObject station, float distance)
+        {
+            var p = station.Transform.Position + station.Transform.Forward * distance;
+            return new Vector2(p.X, p.Z);
         }
 
         public Vector3 Player => Ctx.Player.Transform.Position;
@@ -56,24 +64,25 @@ public class CarryLoopScenarioTests(ITestOutputHelper output)
         public T Station<T>(GameObject obj) where T : class => obj.GetComponent<T>()!;
     }
 
+    // The café stands in the west front slot, its doorway at (-6, 2.9), the grill at its back wall
+    // and the first table between; the way to the grill goes round the table's north side.
+    private static readonly Vector2[] IntoCafe = [P(-2.5f, 2.9f), P(-5f, 2.9f), P(-8f, 2.9f), P(-9f, 6.6f), P(-13.3f, 6.6f)];
+
     [Fact]
-    public void Burgers_go_from_the_grill_to_the_table_and_the_rest_into_the_bin_through_the_doors()
+    public void Burgers_go_from_the_grill_to_the_table_and_the_rest_into_the_bin()
     {
         var run = new Run();
         var stations = MallScene.LastItemStations!;
         var hands = run.Ctx.PlayerHands;
         var grill = run.Station<SingleSupplier>(stations.Grill);
         var table = run.Station<SingleStorage>(stations.CafeTable);
-        var door = run.Station<SingleDoor>(stations.Doors);
 
         // Let the grill fill up while the player is away.
         run.Wait(14f);
         Assert.Equal(grill.ItemsCapacity, grill.GetItemsAmount());
 
-        run.WalkThrough(P(-2.5f, 5.5f), P(-5f, 5.5f));
-        run.WalkThrough(P(-7f, 5.5f));
-        Assert.True(door.IsOpened);
-        run.WalkThrough(P(-11.5f, 3.6f));
+        run.WalkThrough(IntoCafe);
+        run.WalkThrough(Run.Front(stations.Grill, 1.3f));
         run.Wait(2f);
         Assert.Equal(MallScene.PlayerHandsCapacity, hands.GetItemsAmount());
         Assert.All(hands._holdingItems, i => Assert.Equal(ItemType.Burger, i.Type));
@@ -83,18 +92,15 @@ public class CarryLoopScenarioTests(ITestOutputHelper output)
         Assert.True(hands._maxImage.IsActivated);
         output.WriteLine($"grill left with {grill.GetItemsAmount()} burgers");
 
-        run.WalkThrough(P(-9.2f, 7.65f));
+        run.WalkThrough(P(-9f, 6.6f), P(-8f, 3.6f), Run.Front(stations.CafeTable, 1.05f));
         run.Wait(2f);
         Assert.Equal(CafeTableStorage.Capacity, table.GetStorageItemsAmount());
         Assert.Equal(MallScene.PlayerHandsCapacity - CafeTableStorage.Capacity, hands.GetItemsAmount());
         Assert.False(hands._maxImage.IsActivated);
 
-        run.WalkThrough(P(-7.3f, 3.75f));
+        run.WalkThrough(P(-8f, 2.9f), P(-4f, 2.9f), P(3f, -1f), Run.Front(stations.TrashBin, 0.95f));
         run.Wait(1f);
         Assert.False(hands.HasItem());
-        run.WalkThrough(P(-7f, 5.5f), P(-2.6f, 5.5f));
-        run.Wait(0.5f);
-        Assert.False(door.IsOpened);
     }
 
     [Fact]
@@ -102,9 +108,10 @@ public class CarryLoopScenarioTests(ITestOutputHelper output)
     {
         var run = new Run();
         var hands = run.Ctx.PlayerHands;
+        var stations = MallScene.LastItemStations!;
         // The routes are made up front: the measured round should count the game's bytes only.
-        Vector2[] toGrill = [P(0f, 5.5f), P(-7f, 5.5f), P(-11.5f, 3.6f)], toTable = [P(-9.2f, 7.65f)],
-            toBin = [P(-7.3f, 3.75f)], back = [P(-7f, 5.5f), P(0f, 5.5f)];
+        Vector2[] toGrill = [.. IntoCafe, Run.Front(stations.Grill, 1.3f)], toTable = [P(-9f, 6.6f), P(-8f, 3.6f), Run.Front(stations.CafeTable, 1.05f)],
+            toBin = [P(-8f, 2.9f), P(-4f, 2.9f), P(3f, -1f), Run.Front(stations.TrashBin, 0.95f)], back = [P(3f, -1f), P(-2.5f, 2.9f)];
         void Round()
         {
             run.WalkThrough(toGrill);
@@ -137,12 +144,13 @@ public class CarryLoopScenarioTests(ITestOutputHelper output)
         var shelf = run.Station<SingleStorage>(stations.ClothesShelf);
 
         run.Wait(12f);
-        run.WalkThrough(P(2.5f, 5.5f), P(7f, 5.5f), P(11.65f, 4.6f));
+        // The shop stands in the east front slot, its doorway at (6, 9.1), the rack along its back wall.
+        run.WalkThrough(P(2.5f, 5.5f), P(3f, 9.1f), P(8f, 9.1f), Run.Front(stations.ShirtRack, 1.15f));
         run.Wait(2f);
         Assert.Equal(MallScene.PlayerHandsCapacity, hands.GetItemsAmount());
         Assert.All(hands._holdingItems, i => Assert.True(i._isHolding));
 
-        run.WalkThrough(P(11.75f, 9.4f));
+        run.WalkThrough(Run.Front(stations.ClothesShelf, 1.15f));
         run.Wait(2f);
         Assert.Equal(ClothesShelf.Slots, shelf.GetStorageItemsAmount());
         Assert.False(hands.HasItem());

@@ -126,7 +126,6 @@ public class ItemContentTests
         Assert.NotNull(stations.ClothesShelf.GetComponent<SingleItemStand>());
         Assert.NotNull(stations.CafeTable.GetComponent<SingleStorage>());
         Assert.NotNull(stations.TrashBin.GetComponent<SingleTrashBin>());
-        Assert.NotNull(stations.Doors.GetComponent<SingleDoor>());
         Assert.NotNull(ItemsPoolManager.Current);
         Assert.NotNull(ItemMovementManager.Current);
 
@@ -136,7 +135,7 @@ public class ItemContentTests
         Assert.Same(ctx.PlayerHoldPoint, hands._handsHoldTransform);
 
         // Everything stands on the floor or above it.
-        foreach (var station in new[] { stations.Grill, stations.ShirtRack, stations.ClothesShelf, stations.CafeTable, stations.TrashBin, stations.Doors })
+        foreach (var station in new[] { stations.Grill, stations.ShirtRack, stations.ClothesShelf, stations.CafeTable, stations.TrashBin })
             Assert.True(VerticalExtent(station).Min > -0.01f, station.Name);
     }
 

@@ -61,7 +61,8 @@ public class MallHudTests
     [Fact]
     public void A_zone_bought_in_the_mall_sends_its_point_as_a_star_whose_landing_levels_up_and_the_claim_pays()
     {
-        var prefs = new MemoryPreferenceStore();
+        // The benches show once the first room stands.
+        var prefs = Content.FirstMallSaves.WithFirstRooms();
         prefs.SetInt("points", 5);
         prefs.SetInt("moneyAmount", 500);
         var (world, ctx) = Load(prefs, 12);

@@ -1,0 +1,63 @@
+using MallStack.Content.Rooms;
+using MallStack.Game.Frame;
+
+namespace MallStack.Content.Definitions;
+
+/// <summary>
+/// Reads room-kinds.json: for each kind a room template exists for, its price multiplier, build
+/// time, zones and their rules. Zones name the template's pieces they buy; rules name the zones.
+/// </summary>
+internal static class RoomKindFileReader
+{
+    public static RoomKindTable Read(DataEntry root)
+    {
+        root.Object();
+        var kinds = root.Field("kinds").List(e =>
+        {
+            e.Object();
+            var kindEntry = e.Field("kind");
+            var kind = kindEntry.Enum<RoomType>();
+            if (Array.IndexOf(RoomTemplates.Kinds, kind) < 0)
+                throw kindEntry.Fail($"there is no room template for {kind} (there are: {string.Join(", ", RoomTemplates.Kinds)})");
+            int multiplier = e.Field("basePriceMultiplier").Int(0, 100);
+            float buildTime = e.Field("buildTime").Float(0.5f, 10f);
+            var pieces = RoomTemplates.Pieces(kind);
+            var names = new List<string>();
+            var zones = e.Field("zones").List(z =>
+            {
+                z.Object();
+                var nameEntry = z.Field("name");
+                string name = nameEntry.String();
+                if (names.Contains(name)) throw nameEntry.Fail($"another zone of the {kind} is called \"{name}\" already");
+                names.Add(name);
+                var zone = new RoomZoneDefinition(name, z.Field("at").Vector3(RoomTemplates.Size / 2),
+                    z.Field("prices").List(p => p.Int(1, 100_000_000), min: 1).ToArray(), z.Field("points").Int(0, 1000), z.Field("buyTime").Float(0.05f, 60f));
+                if (z.OptionalField("upgrade") is { } up)
+                {
+                    if (!RoomTemplates.HasUpgradableSupplier(kind)) throw up.Fail($"the {kind}'s supplier has no levels to buy");
+                    zone = zone with { UpgradeLevel = up.Int(1, 10) };
+                }
+                else
+                {
+                    var buys = z.Field("buys").List(b =>
+                    {
+                        string piece = b.String();
+                        if (!pieces.Contains(piece)) throw b.Fail($"the {kind} has no piece \"{piece}\" (it has: {string.Join(", ", pieces)})");
+                        return piece;
+                    }, min: 1);
+                    zone = zone with { Buys = buys };
+                }
+                z.EndObject();
+                return zone;
+            });
+            var rules = ZoneRuleDefinition.ReadList(e.Field("rules"), names, $"the {kind}'s zones");
+            e.EndObject();
+            return new RoomKindDefinition(kind, multiplier, buildTime, zones, rules);
+        }, min: 1);
+        root.EndObject();
+        var seen = new HashSet<RoomType>();
+        foreach (var k in kinds)
+            if (!seen.Add(k.Kind)) throw new ContentDataException(root.File, "kinds", $"{k.Kind} is listed twice");
+        return new RoomKindTable(kinds);
+    }
+}
