@@ -27,7 +27,7 @@ public static class RoomTemplates
     public static readonly RoomType[] Kinds =
     [
         RoomType.BurgerCafe, RoomType.CoffeeShop, RoomType.DonutCafe, RoomType.ClothesShop, RoomType.PantsShop,
-        RoomType.MintendoShop, RoomType.GamestationShop, RoomType.SneakersShop,
+        RoomType.MintendoShop, RoomType.GamestationShop, RoomType.SneakersShop, RoomType.Barbershop, RoomType.Cinema,
     ];
 
     private sealed record Look(Color Floor, Color Accent);
@@ -41,6 +41,8 @@ public static class RoomTemplates
         RoomType.PantsShop => new(Color.FromHex(0xD6E2F0), Color.FromHex(0x3B6FB6)),
         RoomType.MintendoShop => new(Color.FromHex(0xF7D9D6), Color.FromHex(0xE53935)),
         RoomType.GamestationShop => new(Color.FromHex(0xD5DBF0), Color.FromHex(0x1F3F8F)),
+        RoomType.Barbershop => new(Color.FromHex(0xDCEBF7), Color.FromHex(0x3E8FE0)),
+        RoomType.Cinema => new(Color.FromHex(0x4A3B5C), Color.FromHex(0xC62828)),
         _ => new(Color.FromHex(0xE4F0D6), Color.FromHex(0x43A047)),
     };
 
@@ -61,6 +63,8 @@ public static class RoomTemplates
                 RoomType.ClothesShop or RoomType.PantsShop => Clothes(o, root, kind, look, bill, saveParameter),
                 RoomType.MintendoShop or RoomType.GamestationShop => Games(o, root, kind, look, bill, saveParameter),
                 RoomType.SneakersShop => Sneakers(o, root, look, bill, saveParameter),
+                RoomType.Barbershop => BarberShop(o, root, look, bill, saveParameter),
+                RoomType.Cinema => Cinema(o, root, look, bill, saveParameter),
                 _ => throw new ArgumentException($"There is no room template for {kind}.", nameof(kind)),
             };
             room.Type = kind;
@@ -80,6 +84,8 @@ public static class RoomTemplates
         RoomType.ClothesShop or RoomType.PantsShop => ["Supplier", "Shelf0", "Shelf1", "Register"],
         RoomType.MintendoShop or RoomType.GamestationShop => ["Supplier", "Factory", "Shelf0", "Shelf1", "Register"],
         RoomType.SneakersShop => ["WhiteSupplier", "BlueSupplier", "RedSupplier", "WhiteShelf", "BlueShelf", "RedShelf", "Register"],
+        RoomType.Barbershop => ["YellowMixer", "BlueMixer", "RedMixer", "Chair0", "Chair1", "Chair2"],
+        RoomType.Cinema => ["Popcorn", "Drinks", "Counter", "Row0", "Row1", "Screen"],
         _ => [],
     };
 
@@ -107,6 +113,8 @@ public static class RoomTemplates
             RoomType.ClothesShop or RoomType.PantsShop => Clothes(o, root, kind, look, bill, saveParameter),
             RoomType.MintendoShop or RoomType.GamestationShop => Games(o, root, kind, look, bill, saveParameter),
             RoomType.SneakersShop => Sneakers(o, root, look, bill, saveParameter),
+            RoomType.Barbershop => BarberShop(o, root, look, bill, saveParameter),
+            RoomType.Cinema => Cinema(o, root, look, bill, saveParameter),
             _ => throw new ArgumentException($"There is no room template for {kind}.", nameof(kind)),
         };
         room.Type = kind;
@@ -136,6 +144,14 @@ public static class RoomTemplates
             "RedSupplier" => SneakerShelf.Template(ItemType.RedSneaker),
             "Register" => CashRegister.Template(accent, accent),
             "Factory" => ConsoleFactory.Template(console),
+            "Chair0" or "Chair1" or "Chair2" => BarberChair.Template(accent),
+            "YellowMixer" => SupplierMachine.Template(SupplierMachine.PaintMixer(ItemType.HairPaintYellow)),
+            "BlueMixer" => SupplierMachine.Template(SupplierMachine.PaintMixer(ItemType.HairPaintBlue)),
+            "RedMixer" => SupplierMachine.Template(SupplierMachine.PaintMixer(ItemType.HairPaintRed)),
+            "Row0" or "Row1" => CinemaSeatRow.Template(accent),
+            "Popcorn" => SupplierMachine.Template(SupplierMachine.PopcornMachine),
+            "Drinks" => SupplierMachine.Template(SupplierMachine.DrinkDispenser),
+            "Counter" => CinemaCounter.Template(accent),
             _ => kind switch
             {
                 RoomType.CoffeeShop => SupplierMachine.Template(SupplierMachine.CoffeeMachine),
@@ -221,6 +237,52 @@ public static class RoomTemplates
         shop._cashRegister = Register(root, look, bill, save, QueueClearOfSideShelves);
         return shop;
     }
+
+    /// <summary>The paint mixers along the back wall, the barber chairs along the right one, each facing its mirror.</summary>
+    private static SingleRoom BarberShop(GameObject o, Transform root, Look look, MoneyPrefab bill, string save)
+    {
+        Place(SupplierMachine.Template(SupplierMachine.PaintMixer(ItemType.HairPaintYellow)), root, new Vector3(-2.6f, 0, 4.1f), 180, "YellowMixer");
+        Place(SupplierMachine.Template(SupplierMachine.PaintMixer(ItemType.HairPaintBlue)), root, new Vector3(0.2f, 0, 4.1f), 180, "BlueMixer");
+        Place(SupplierMachine.Template(SupplierMachine.PaintMixer(ItemType.HairPaintRed)), root, new Vector3(3.0f, 0, 4.1f), 180, "RedMixer");
+        var shop = o.AddComponent<SingleBarberShopRoom>();
+        var chairs = new SingleBarberChair[3];
+        int n = 0;
+        foreach (var z in (ReadOnlySpan<float>)[-3.0f, -0.8f, 1.4f])
+        {
+            var chair = Place(BarberChair.Template(look.Accent), root, new Vector3(3.75f, 0, z), 90, "Chair" + n).GetComponent<SingleBarberChair>()!;
+            chair._moneyPile = Pile(chair.Transform, BarberChair.PileSpot, save + "Chair" + n, bill);
+            chairs[n++] = chair;
+        }
+        shop._barberChairs = chairs;
+        return shop;
+    }
+
+    /// <summary>The screen on the back wall, two rows of seats facing it, the counter by the door and the machines on the left wall.</summary>
+    private static SingleRoom Cinema(GameObject o, Transform root, Look look, MoneyPrefab bill, string save)
+    {
+        Place(SupplierMachine.Template(SupplierMachine.PopcornMachine), root, new Vector3(-4.45f, 0, 3.6f), 90, "Popcorn");
+        Place(SupplierMachine.Template(SupplierMachine.DrinkDispenser), root, new Vector3(-4.45f, 0, 0.8f), 90, "Drinks");
+        var counter = Place(CinemaCounter.Template(look.Accent), root, new Vector3(-1.4f, 0, -3.6f), 0, "Counter").GetComponent<SingleCinemaCashRegister>()!;
+        counter._moneyPile = Pile(counter.Transform, CinemaCounter.PileSpot, save + "Counter", bill);
+        var rows = new[]
+        {
+            Place(CinemaSeatRow.Template(look.Accent), root, new Vector3(1.6f, 0, 1.9f), 0, "Row0"),
+            Place(CinemaSeatRow.Template(look.Accent), root, new Vector3(1.6f, 0, 0.1f), 0, "Row1"),
+        };
+        var cinema = o.AddComponent<SingleCinemaRoom>();
+        var seats = new SingleChair[rows.Length * CinemaSeatRow.Seats];
+        int n = 0;
+        foreach (var row in rows)
+            foreach (var seat in row.GetComponentsInChildren<SingleChair>(includeInactive: true)) seats[n++] = seat;
+        cinema._cinemaChairs = seats;
+        cinema._cinemaCashRegister = counter;
+        cinema._filmTimeLenght = FilmLength;
+        CinemaScreen.Build(root, new Vector3(1.6f, 0, 4.55f), 4.8f, cinema, Color.FromHex(0x23202B));
+        return cinema;
+    }
+
+    /// <summary>Seconds a film runs.</summary>
+    public const float FilmLength = 10f;
 
     // ---- shared pieces ----
 

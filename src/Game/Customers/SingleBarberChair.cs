@@ -23,6 +23,9 @@ public class SingleBarberChair : Component
     internal float _servingTime = 2f;
     internal PlayerMovementController? _movementController;
 
+    /// <summary>The cloud's colour for each hair colour, by its number; the cloud keeps its own colour where none is given.</summary>
+    internal Engine.Math.Color[] _cloudColors = [];
+
     internal SingleCustomer? _customer;
     internal SingleHands? _currentHands;
     internal SingleProgressSlider? _currentProgressSlider;
@@ -141,6 +144,7 @@ public class SingleBarberChair : Component
         if (!_isServingStarted)
         {
             _isServingStarted = true;
+            TintCloud(_currentHands);
             _cloudParticles?.Play();
         }
         // The cloud is a burst: it is started again while the dye goes on.
@@ -168,19 +172,35 @@ public class SingleBarberChair : Component
         var hands = _currentHands;
         var customer = _customer;
         if (hands is null || customer is null || !HoldsPaint(hands)) return;
-        var type = ItemType.HairPaintYellow;
-        int best = hands.GetItemIndex(ItemType.HairPaintYellow);
-        int blue = hands.GetItemIndex(ItemType.HairPaintBlue);
-        if (blue > best) { best = blue; type = ItemType.HairPaintBlue; }
-        int red = hands.GetItemIndex(ItemType.HairPaintRed);
-        if (red > best) type = ItemType.HairPaintRed;
-
+        var type = ChoosePaint(hands);
         _currentItemType = type;
         var item = hands.GetLastItemAndRemove(type);
         _currentPaintItem = item;
         customer.Serve(item.GetColorType());
         item.DestroyItem();
         _hasCustomer = false;
+    }
+
+    /// <summary>The paint whose top item lies highest in the hands; on a tie the earlier of yellow, blue, red.</summary>
+    private static ItemType ChoosePaint(SingleHands hands)
+    {
+        var type = ItemType.HairPaintYellow;
+        int best = hands.GetItemIndex(ItemType.HairPaintYellow);
+        int blue = hands.GetItemIndex(ItemType.HairPaintBlue);
+        if (blue > best) { best = blue; type = ItemType.HairPaintBlue; }
+        int red = hands.GetItemIndex(ItemType.HairPaintRed);
+        if (red > best) type = ItemType.HairPaintRed;
+        return type;
+    }
+
+    /// <summary>The cloud takes the colour of the paint about to be used.</summary>
+    private void TintCloud(SingleHands hands)
+    {
+        if (_cloudParticles is null) return;
+        int index = hands.GetItemIndex(ChoosePaint(hands));
+        if (index < 0) return;
+        int colour = (int)hands._holdingItems[index].GetColorType();
+        if (colour < _cloudColors.Length) _cloudParticles.StartColor = _cloudColors[colour];
     }
 
     private void StopServing()
