@@ -53,7 +53,8 @@ public static class RoomShowcaseScene
 
         // Enough of every kind the rooms use made ahead, so stocking and selling only borrow from the pool.
         var kinds = new[] { ItemType.Burger, ItemType.Coffee, ItemType.Donut, ItemType.TShirt, ItemType.Pants, ItemType.MotherBoard,
-            ItemType.NSwitch, ItemType.PStation, ItemType.WhiteSneaker, ItemType.BlueSneaker, ItemType.RedSneaker };
+            ItemType.NSwitch, ItemType.PStation, ItemType.WhiteSneaker, ItemType.BlueSneaker, ItemType.RedSneaker,
+            ItemType.HairPaintYellow, ItemType.HairPaintBlue, ItemType.HairPaintRed, ItemType.Popcorn, ItemType.CinemaDrink };
         var warmUp = new (ItemType, int)[kinds.Length];
         for (int i = 0; i < kinds.Length; i++) warmUp[i] = (kinds[i], 60);
         ItemManagers.Create(managers, warmUp);
@@ -62,11 +63,13 @@ public static class RoomShowcaseScene
         var bill = BillModel.Prefab(GameData.FirstMall.Money.BillWorth);
         var wallet = WalletBuilder.Create(collector, bill, managers);
 
-        Prims.Box(root, "Floor", new Vector3(Spacing * 1.5f, -0.05f, 0), new Vector3(Spacing * 5, 0.1f, 30), Color.FromHex(0xF7EAD5));
+        Prims.Box(root, "Floor", new Vector3(Spacing * (Columns - 1) / 2f, -0.05f, 0), new Vector3(Spacing * (Columns + 1), 0.1f, 30), Color.FromHex(0xF7EAD5));
 
         LastRooms.Clear();
         var storages = new List<SingleStorage>();
         var registers = new List<SingleCashRegister>();
+        var chairs = new List<SingleBarberChair>();
+        var counters = new List<SingleCinemaCashRegister>();
         for (int i = 0; i < RoomTemplates.Kinds.Length; i++)
         {
             var kind = RoomTemplates.Kinds[i];
@@ -76,6 +79,8 @@ public static class RoomShowcaseScene
             LastRooms.Add(room);
             storages.AddRange(room.Transform.Parent!.GameObject.GetComponentsInChildren<SingleStorage>());
             registers.AddRange(room.Transform.Parent!.GameObject.GetComponentsInChildren<SingleCashRegister>());
+            chairs.AddRange(room.Transform.Parent!.GameObject.GetComponentsInChildren<SingleBarberChair>());
+            counters.AddRange(room.Transform.Parent!.GameObject.GetComponentsInChildren<SingleCinemaCashRegister>());
         }
         // Only the shelves and tables customers use; suppliers' input trays fill from the machines.
         storages.RemoveAll(s => s.GetComponent<SingleItemStand>() is null && s.GetComponent<SingleCafeTable>() is null);
@@ -93,17 +98,38 @@ public static class RoomShowcaseScene
             staff._cashiers[i] = cashier.AddComponent<SingleHands>();
             staff._cashiers[i]._handsHoldTransform = cashier.Transform;
         }
+        staff._barberChairs = chairs.ToArray();
+        staff._barbers = Helpers(chairs, c => c._workerWaitTransform, "Barber");
+        staff._cinemaRegisters = counters.ToArray();
+        staff._cinemaCashiers = Helpers(counters, c => c._workerWaitTransform, "CinemaCashier");
         wallet._poolWarmUp = 40 * LastRooms.Count;
 
         var surface = new GameObject("NavSurface", root).AddComponent<NavSurface>();
         surface.Min = new Vector3(-10, 0, -14);
-        surface.Max = new Vector3(Spacing * 3 + 10, 0, 14);
+        surface.Max = new Vector3(Spacing * (Columns - 1) + 10, 0, 14);
         surface.CellSize = 0.25f;
         surface.AgentRadius = 0.3f;
         foreach (var room in LastRooms) room.Transform.Parent!.GameObject.AddComponent<NavObstacle>();
 
         LastCustomers = BuildCustomers(world, root, managers, customers);
         BuildCamera(world, focus);
+    }
+
+    /// <summary>Columns of rooms along the walk, two rooms to a column.</summary>
+    private static int Columns => (RoomTemplates.Kinds.Length + 1) / 2;
+
+    /// <summary>Staff hands standing on each service point's spot; the stocker keeps them supplied.</summary>
+    private static SingleHands[] Helpers<T>(List<T> points, Func<T, Transform> spot, string name) where T : Component
+    {
+        var hands = new SingleHands[points.Count];
+        for (int i = 0; i < hands.Length; i++)
+        {
+            var o = new GameObject(name + i, spot(points[i]));
+            hands[i] = o.AddComponent<SingleHands>();
+            hands[i]._handsHoldTransform = o.Transform;
+            hands[i]._startHandsCapacity = 6;
+        }
+        return hands;
     }
 
     /// <summary>
@@ -114,7 +140,7 @@ public static class RoomShowcaseScene
     {
         var stops = new List<(Vector3 At, SingleRoom? Room)> { (new Vector3(-8, 0, -1.5f), null) };
         for (int i = 0; i < LastRooms.Count; i += 2) stops.Add((DoorFront(i, -1.5f), LastRooms[i]));
-        stops.Add((new Vector3(Spacing * 3 + 7, 0, 0), null));
+        stops.Add((new Vector3(Spacing * (Columns - 1) + 7, 0, 0), null));
         for (int i = LastRooms.Count - 1; i >= 1; i -= 2) stops.Add((DoorFront(i, 1.5f), LastRooms[i]));
         stops.Add((new Vector3(-8, 0, 1.5f), null));
 
@@ -183,7 +209,7 @@ public static class RoomShowcaseScene
         int index = focus is { } kind ? Array.IndexOf(RoomTemplates.Kinds, kind) : -1;
         if (index < 0)
         {
-            rig.Position = new Vector3(Spacing * 1.5f, 42, -30);
+            rig.Position = new Vector3(Spacing * (Columns - 1) / 2f, 42, -30);
             rig.Rotation = MathX.Euler(55, 0, 0);
             return;
         }

@@ -257,7 +257,11 @@ public static class RoomTemplates
         return shop;
     }
 
-    /// <summary>The screen on the back wall, two rows of seats facing it, the counter by the door and the machines on the left wall.</summary>
+    /// <summary>
+    /// The screen on the back wall, two rows of seats facing it, the counter by the door and the
+    /// machines on the left wall. The rows reach the right wall, so viewers come in from the left;
+    /// seats are handed out from the wall end, so nobody seated stands in the way of one still coming.
+    /// </summary>
     private static SingleRoom Cinema(GameObject o, Transform root, Look look, MoneyPrefab bill, string save)
     {
         Place(SupplierMachine.Template(SupplierMachine.PopcornMachine), root, new Vector3(-4.45f, 0, 3.6f), 90, "Popcorn");
@@ -266,20 +270,26 @@ public static class RoomTemplates
         counter._moneyPile = Pile(counter.Transform, CinemaCounter.PileSpot, save + "Counter", bill);
         var rows = new[]
         {
-            Place(CinemaSeatRow.Template(look.Accent), root, new Vector3(1.6f, 0, 1.9f), 0, "Row0"),
-            Place(CinemaSeatRow.Template(look.Accent), root, new Vector3(1.6f, 0, 0.1f), 0, "Row1"),
+            Place(CinemaSeatRow.Template(look.Accent), root, new Vector3(RowsX, 0, 2.3f), 0, "Row0"),
+            Place(CinemaSeatRow.Template(look.Accent), root, new Vector3(RowsX, 0, 0.1f), 0, "Row1"),
         };
         var cinema = o.AddComponent<SingleCinemaRoom>();
         var seats = new SingleChair[rows.Length * CinemaSeatRow.Seats];
         int n = 0;
         foreach (var row in rows)
-            foreach (var seat in row.GetComponentsInChildren<SingleChair>(includeInactive: true)) seats[n++] = seat;
+        {
+            var inRow = row.GetComponentsInChildren<SingleChair>(includeInactive: true);
+            for (int i = inRow.Length - 1; i >= 0; i--) seats[n++] = inRow[i];
+        }
         cinema._cinemaChairs = seats;
         cinema._cinemaCashRegister = counter;
         cinema._filmTimeLenght = FilmLength;
-        CinemaScreen.Build(root, new Vector3(1.6f, 0, 4.55f), 4.8f, cinema, Color.FromHex(0x23202B));
+        CinemaScreen.Build(root, new Vector3(2.6f, 0, 4.55f), 4.2f, cinema, Color.FromHex(0x23202B));
         return cinema;
     }
+
+    // The rows' middle: their right end against the right wall.
+    private const float RowsX = Size / 2 - 0.125f - (CinemaSeatRow.Seats - 1) * CinemaSeatRow.Spacing / 2 - 0.36f;
 
     /// <summary>Seconds a film runs.</summary>
     public const float FilmLength = 10f;
