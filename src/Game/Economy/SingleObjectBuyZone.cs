@@ -1,5 +1,6 @@
 using MallStack.Engine.Core;
 using MallStack.Game.Frame;
+using MallStack.Game.Workers;
 
 namespace MallStack.Game.Economy;
 
@@ -18,6 +19,8 @@ public class SingleObjectBuyZone : BuyZone
     internal float _effectDuration = 2f;
     internal bool _isRoomBuyZone;
     internal SingleRoomPool? _roomPool;
+    internal bool _isWorkerBuyZone;
+    internal SingleWorker? _worker;
 
     // Run time.
     internal RoomType _boughtRoomType;
@@ -61,6 +64,7 @@ public class SingleObjectBuyZone : BuyZone
             _mainBuyObjects?.SetActive(true);
             foreach (var obj in _buyObjects) obj.SetActive(true);
         }
+        if (_isWorkerBuyZone) _worker?.BuyWorker();
         if (!_isRoomBuyZone || _roomChosen)
             foreach (var obj in _removeObjects) obj.SetActive(false);
         EnableBuyZone(false);
@@ -123,5 +127,6 @@ public class SingleObjectBuyZone : BuyZone
         }
         AwardPoints(_effectDuration);
         EnableBuyZone(false);
+        if (_isWorkerBuyZone) _worker?.BuyWorker();
     }
 }
