@@ -9,6 +9,7 @@ public sealed record HallDefinition(Vector2 Min, Vector2 Max, float DoorWidth, f
     public Engine.Math.Color? TileLight { get; init; }
     public Engine.Math.Color? TileDark { get; init; }
     public Engine.Math.Color? Walls { get; init; }
+    public Engine.Math.Color? Runner { get; init; }
 
     public bool Contains(Vector2 min, Vector2 max) => min.X >= Min.X && min.Y >= Min.Y && max.X <= Max.X && max.Y <= Max.Y;
 }

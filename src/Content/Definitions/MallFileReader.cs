@@ -70,6 +70,7 @@ internal static class MallFileReader
             hall = hall with { TileLight = pair[0], TileDark = pair[1] };
         }
         if (e.OptionalField("walls") is { } walls) hall = hall with { Walls = walls.Color() };
+        if (e.OptionalField("runner") is { } runner) hall = hall with { Runner = runner.Color() };
         e.EndObject();
         return hall;
     }

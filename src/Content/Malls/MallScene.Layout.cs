@@ -92,7 +92,7 @@ public static partial class MallScene
             Prims.Box(tiles, "Tile", new Vector3(c.X, -0.011f, c.Y), new Vector3(tile, 0.02f, tile), dark ? Mall.Hall.TileDark ?? TileDark : Mall.Hall.TileLight ?? TileLight);
         }
         // A warm runner down the middle of the walk.
-        Prims.Box(tiles, "Runner", new Vector3(0, 0.004f, 7), new Vector3(2.2f, 0.01f, 22), Color.FromHex(0xF3C98B));
+        Prims.Box(tiles, "Runner", new Vector3(0, 0.004f, 7), new Vector3(2.2f, 0.01f, 22), Mall.Hall.Runner ?? Color.FromHex(0xF3C98B));
     }
 
     private static bool InAnyRoom(Vector2 p)
