@@ -52,8 +52,10 @@ internal static class MallFileReader
         var customers = CustomersFileReader.Read(root.Field("customers").Object(), hall, rooms, stations, money.Piles, props);
         var zoneRules = ReadZoneRules(root, rooms, buyZones);
         CheckSlotKinds(root, rooms, levels, kinds, saves);
+        var staff = StaffFileReader.Read(root.OptionalField("staff"));
+        StaffFileReader.Check(root, staff, kinds);
         return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money)
-            { BuyZones = buyZones, Levels = levels, Traffic = traffic, Customers = customers, ZoneRules = zoneRules, Kinds = kinds, MapEntrance = mapEntrance };
+            { Staff = staff, BuyZones = buyZones, Levels = levels, Traffic = traffic, Customers = customers, ZoneRules = zoneRules, Kinds = kinds, MapEntrance = mapEntrance };
     }
 
     private static HallDefinition ReadHall(DataEntry e)
