@@ -21,6 +21,9 @@ public sealed record MallDefinition(string Name, HallDefinition Hall, Vector3 Pl
     /// <summary>The level table of this mall, checked when read.</summary>
     public IReadOnlyList<LevelDefinition> Levels { get; init; } = [];
 
+    /// <summary>The tutorials of this mall: custom ones by type, and each room kind's own.</summary>
+    public IReadOnlyList<TutorialDefinition> Tutorials { get; init; } = [];
+
     /// <summary>The streets round the mall and their cars (none when the file has no "traffic").</summary>
     public TrafficDefinition Traffic { get; init; } = TrafficDefinition.None;
 

@@ -112,6 +112,7 @@ public static partial class MallScene
         AddRooms(ctx);
         AddScreens(ctx);
         AddAchievements(ctx);
+        AddTutorials(ctx);
         AddNavigation(ctx);
         AddTraffic(ctx);
         AddSceneTools(ctx);
@@ -128,6 +129,7 @@ public static partial class MallScene
     static partial void AddRooms(MallContext ctx);
     static partial void AddScreens(MallContext ctx);
     static partial void AddAchievements(MallContext ctx);
+    static partial void AddTutorials(MallContext ctx);
     static partial void AddSceneTools(MallContext ctx);
     static partial void AddNavigation(MallContext ctx);
 }
