@@ -63,13 +63,15 @@ public static partial class MallScene
     }
 
     /// <summary>
-    /// Makes ahead the customers a full route needs (walking takes a little longer than the route's
-    /// length at walking speed, with the pauses and the turns), so the flow takes them from its pool
-    /// instead of building new ones during play.
+    /// Makes ahead the customers a full route needs, so the flow takes them from its pool instead of
+    /// building new ones during play.
     /// </summary>
     private static void WarmUpPool(CustomerController controller, float routeLength, Vector3 start)
     {
-        float walkTime = routeLength / CustomerCharacter.WalkSpeed * 1.3f;
+        // Enough to last until the first customers are back at the finish, visits to the rooms on
+        // the way included; not many more, because the pool is used oldest first and every spare
+        // one makes a finished customer wait longer there.
+        float walkTime = routeLength / CustomerCharacter.WalkSpeed * 1.6f;
         int count = (int)MathF.Ceiling(walkTime / controller._customersSpawnInterval) + 3;
         // A measured crowd starts on the route already; its pool only turns the ones that finish round.
         if (CrowdSize > 0) count = CrowdSize / 8 + 8;

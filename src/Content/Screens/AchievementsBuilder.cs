@@ -54,7 +54,7 @@ public static class AchievementsBuilder
 
     public static Parts Create(Canvas hud, Transform managers, MoneyManager? money, RoomSelectManager? rooms)
     {
-        RoomKinds.RegisterIcons();
+        // The room pictures (RoomKinds.Icon) are registered by the HUD, built just before.
         var achievements = Table();
 
         var canvas = UIFactory.Overlay("Achievements", 60);

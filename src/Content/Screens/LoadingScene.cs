@@ -144,6 +144,9 @@ public static class LoadingScene
         var select = HudArt.Button(t, "SelectButton", HudArt.Bottom, new Vector2(0, 190), new Vector2(600, 180), HudArt.Green, HudArt.GreenDeep, "SELECT", 80);
         // Nothing is chosen yet: the first tap on a character makes the button work.
         select.Interactable = false;
+        var dim = select.GameObject.AddComponent<DimmedWhileLocked>();
+        dim._button = select;
+        dim._group = select.GameObject.AddComponent<CanvasGroup>();
         HudArt.Number(t, "Keys", HudArt.Bottom, new Vector2(0, 90), new Vector2(1000, 60), "Left / Right to choose, Enter to confirm", 36, outline: 3f);
 
         fade = UIFactory.AnimatedPanel("Blackout", t, HudArt.Centre, Vector2.Zero, Vector2.Zero, Color.Black, cornerRadius: 0f, seconds: 0.35f, startShown: true);

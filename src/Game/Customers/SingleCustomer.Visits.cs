@@ -66,6 +66,7 @@ public partial class SingleCustomer : IQueueCustomer
         _currentBarberChair = barberShop.GetFreeBarberChair();
         _currentChair = _currentBarberChair.GetFreeChair();
         _currentChair.SetTaken(true);
+        _currentBarberChair.SetCustomer(this);
         WalkTo(_currentChair.WalkGoalTransform.Position);
     }
 
@@ -74,9 +75,9 @@ public partial class SingleCustomer : IQueueCustomer
         StartVisit(goalType);
         _currentCinema = cinemaRoom;
         cinemaRoom.AddCustomerToRoom(this);
-        var queue = cinemaRoom._cinemaQueue;
-        queue.AddCustomerToQueue(this);
-        WalkTo(queue.GetPositionInQueue(this));
+        var register = cinemaRoom.GetCashRegister();
+        register.SetItemPrice(_shopPrices.PocornPrice);
+        WalkTo(register.GetQueuePosition(this));
     }
 
     private void StartVisit(CustomerGoalType goalType)
@@ -203,6 +204,11 @@ public partial class SingleCustomer : IQueueCustomer
     // and the line would never move again.
     partial void QueueMovedUp()
     {
+        if (_currentGoalType == CustomerGoalType.Cinema)
+        {
+            CinemaQueueMovedUp();
+            return;
+        }
         if (!HasGoal || !TakenFlag() || InPlace()) return;
         var room = CurrentShop();
         if (room is null) return;

@@ -45,7 +45,7 @@ public class GameDataTests
         { GameData.FirstMallFile, "\"at\": [5.6, 0, -4.3]", "\"at\": [17.5, 0, -4.3]", "stations[0].at", "outside the hall" },
         { GameData.FirstMallFile, "\"at\": [2.4, 0, 3.6]", "\"at\": [-2.0, 0, 3.6]", "money.piles[1]", "overlaps the pile \"FirstMallWestPile\"" },
         { GameData.FirstMallFile, "\"pitch\": 56", "\"pitch\": 56, \"pitch\": 40", "camera.pitch", "given twice" },
-        { GameData.FirstMallFile, "{ \"kind\": \"Planter\", \"at\": [4.4, 0, 0.2] }", "{ \"kind\": \"Planter\", \"at\": [3.4, 0, 3.0] }", "props[2]", "the Planter overlaps the pile \"FirstMallEastPile\"" },
+        { GameData.FirstMallFile, "{ \"kind\": \"Planter\", \"at\": [4.6, 0, -2.0] }", "{ \"kind\": \"Planter\", \"at\": [3.4, 0, 3.0] }", "props[2]", "the Planter overlaps the pile \"FirstMallEastPile\"" },
         { GameData.FirstMallFile, "{ \"kind\": \"Fountain\", \"at\": [0, 0, 8] }", "{ \"kind\": \"Fontain\", \"at\": [0, 0, 8] }", "props[0].kind", "\"Fontain\" is not a known PropKind" },
         { GameData.FirstMallFile, "\"rooms\": [", "\"rooms\": [[", "line ", "not valid JSON" },
         { GameData.FirstMallFile, "\"saveParameter\": \"FirstMallSlotEastFront\"", "\"saveParameter\": \"FirstMallSlotWestFront\"", "rooms[1].slot.saveParameter", "another room slot saves under \"FirstMallSlotWestFront\"" },

@@ -124,19 +124,20 @@ public class RoomTests
         var seat = new GameObject("Seat").AddComponent<SingleChair>();
         var chair = new GameObject("BarberChair").AddComponent<SingleBarberChair>();
         chair._chair = seat;
+        chair._handsTrigger = f.Zone();
         var barber = f.Room<SingleBarberShopRoom>(RoomType.Barbershop, r => r._barberChairs = [chair]);
         Assert.True(barber.HasPlace());
         seat.SetTaken(true);
         Assert.False(barber.HasPlace());
 
-        var register = f.Register(places: 4);
+        var register = f.CinemaRegister(places: 4);
         var seats = new SingleChair[3];
         for (int i = 0; i < seats.Length; i++) seats[i] = new GameObject("CinemaSeat" + i).AddComponent<SingleChair>();
         seats[2].GameObject.SetActive(false);
         var cinema = f.Room<SingleCinemaRoom>(RoomType.Cinema, r =>
         {
             r._cinemaChairs = seats;
-            r._cinemaQueue = register.Queue;
+            r._cinemaCashRegister = register;
         });
         Assert.Equal(2, cinema.GetAvailableChairsAmount());
         cinema.AddCustomerToRoom(f.Customer());

@@ -161,6 +161,38 @@ internal sealed class RoomsFixture
         return obj.GetComponent<SingleCashRegister>()!;
     }
 
+    /// <summary>A cinema counter facing +z with its queue one metre apart in front of it and its cashier spot behind.</summary>
+    public SingleCinemaCashRegister CinemaRegister(int places = 3, float servingTime = 0.5f, Vector3 at = default)
+    {
+        var pile = Pile("CinemaPile" + at, at + new Vector3(2, 0, 0));
+        var zone = Zone("CinemaServingZone");
+        var obj = ItemsFixture.Build(() =>
+        {
+            var root = new GameObject("CinemaRegister");
+            root.Transform.Position = at;
+            var queue = root.AddComponent<SingleQueue>();
+            queue._queuePositions = new Transform[places];
+            for (int i = 0; i < places; i++)
+            {
+                var p = new GameObject("Place" + i, root.Transform).Transform;
+                p.LocalPosition = new Vector3(0, 0, 1 + i);
+                p.LocalRotation = MathX.Euler(0, 180, 0);
+                queue._queuePositions[i] = p;
+            }
+            var register = root.AddComponent<SingleCinemaCashRegister>();
+            register._queue = queue;
+            register._handsTrigger = zone;
+            register._moneyPile = pile;
+            register._workerWaitTransform = new GameObject("CashierSpot", root.Transform).Transform;
+            register._workerWaitTransform.LocalPosition = new Vector3(0, 0, -1);
+            register._servingTime = servingTime;
+            register._workerServingTime = servingTime * 2;
+            return root;
+        });
+        Step();
+        return obj.GetComponent<SingleCinemaCashRegister>()!;
+    }
+
     public FakeCustomer Customer(Vector3 at = default, params ItemType[] holding)
     {
         var obj = new GameObject("Customer");

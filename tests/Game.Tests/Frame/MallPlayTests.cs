@@ -51,6 +51,7 @@ public class MallPlayTests
     public void WallsStopThePlayer()
     {
         var mall = new Mall();
+        mall.WalkTo(new Vector3(0, 0, -0.4f)); // clear of the planters by the entrance
         mall.Hold(new Vector2(-1, 0), 5f);
         Assert.InRange(mall.Player.X, -16f, -15f);
         Assert.Equal(0, mall.Player.Y, 1e-3f);
@@ -121,12 +122,12 @@ public class MallPlayTests
     }
 
     [Theory]
-    [InlineData(4.35f)] // the post at the doorway's near side, met a little off its middle
-    [InlineData(4.15f)] // met at its corner on the wall's side: round it into the doorway, not along the wall
-    [InlineData(8.7f)]  // the far one
+    [InlineData(1.25f)] // the post at the doorway's near side, met a little off its middle
+    [InlineData(1.05f)] // met at its corner on the wall's side: round it into the doorway, not along the wall
+    [InlineData(4.6f)]  // the far one
     public void Walking_into_the_cafes_door_post_off_centre_slides_round_it_into_the_cafe(float z)
     {
-        var mall = new Mall();
+        var mall = new Mall(Content.FirstMallSaves.WithFirstRooms());
         mall.WalkTo(new Vector3(-4.5f, 0, z));
         mall.Hold(new Vector2(-1, 0), 2f);
         Assert.True(mall.Player.X < -6.6f, $"stopped at {mall.Player}");
