@@ -26,7 +26,7 @@ public static partial class MallScene
         foreach (var t in Mall.Tutorials)
         {
             if (t.Type is not { } type) continue;
-            var model = TutorialBuilder.Model(root, t, step => HallTrigger(ctx, step), room: null);
+            var model = TutorialBuilder.Model(root, t, step => HallTrigger(ctx, step), room: null, step => HallGoal(ctx, step));
             model._isCustomTutorial = true;
             model._tutorialType = type;
             custom.Add(new CustomTutorial(type, model));
@@ -39,7 +39,7 @@ public static partial class MallScene
             var room = prefab.Room;
             var def = RoomTutorial(room.Type);
             if (def is null) continue;
-            var model = TutorialBuilder.Model(root, def, step => RoomTrigger(room, step), room);
+            var model = TutorialBuilder.Model(root, def, step => RoomTrigger(room, step), room, _ => null);
             room._tutorialModel = model;
             if (room._buyZoneHandler is { } handler)
             {
@@ -76,6 +76,19 @@ public static partial class MallScene
             default:
                 return null;
         }
+    }
+
+    /// <summary>When a hall step's goal is reached without the walk: its pile emptied, its zone bought.</summary>
+    private static Func<bool>? HallGoal(MallContext ctx, string target)
+    {
+        var (kind, name) = TutorialFileReader.Split(target);
+        if (kind == "pile")
+            foreach (var pile in ctx.MoneyPiles)
+                if (pile._saveParameter == name) return () => pile.SavedTotal == 0 && pile.ShownBills == 0;
+        if (kind == "zone")
+            foreach (var zone in ctx.Root.GameObject.GetComponentsInChildren<BuyZone>(includeInactive: true))
+                if (zone._saveParameter == name) return () => zone.IsBought;
+        return null;
     }
 
     private static SingleHandsTrigger? RoomTrigger(SingleRoom room, string target)

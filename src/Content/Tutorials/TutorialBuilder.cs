@@ -54,7 +54,8 @@ internal static class TutorialBuilder
     }
 
     /// <summary>A model of <paramref name="def"/>; <paramref name="trigger"/> turns a step's place into its trigger.</summary>
-    public static SingleTutorialModel Model(Transform parent, TutorialDefinition def, Func<string, SingleHandsTrigger?> trigger, SingleRoom? room)
+    public static SingleTutorialModel Model(Transform parent, TutorialDefinition def, Func<string, SingleHandsTrigger?> trigger, SingleRoom? room,
+        Func<string, Func<bool>?> goal)
     {
         var obj = new GameObject(def.SaveName + "Tutorial", parent);
         var actions = new SingleTutorialAction[def.Steps.Count];
@@ -76,6 +77,7 @@ internal static class TutorialBuilder
             {
                 case TutorialActionType.VisitHands or TutorialActionType.VisitHandsIfEnabled:
                     a.ActionTrigger = trigger(s.Target!);
+                    a.IsDone = goal(s.Target!);
                     break;
                 case TutorialActionType.SelectBetweenTwoHands:
                     var list = new List<SingleHandsTrigger>();

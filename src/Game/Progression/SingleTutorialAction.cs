@@ -28,6 +28,12 @@ public sealed class SingleTutorialAction
     /// <summary>A short line shown at the top of the screen while the step waits for the player; empty for none.</summary>
     public string Text = "";
 
+    /// <summary>
+    /// Optional: says the step's goal is reached already (the pile it points at is empty, the zone
+    /// bought), so a player who got there first, or a restart, does not wait on it.
+    /// </summary>
+    public Func<bool>? IsDone;
+
     public event Action? onCompleteAction;
 
     /// <summary>The trigger the step waits on now (the one chosen among <see cref="ActionTriggers"/>), or none.</summary>

@@ -95,8 +95,9 @@ public sealed class TutorialManager : Component, ICustomTutorials
             action.CompleteAction();
             return;
         }
-        // The place to walk to went away, or the player already stands there: nothing left to wait for.
+        // The place to walk to went away, the player already stands there, or the goal is reached: nothing left to wait for.
         if (action._waitingTrigger is { } trigger && (!trigger.IsActiveAndEnabled || trigger.HasPlayerHands())) action.CompleteAction();
+        else if (action.IsDone is { } done && done()) action.CompleteAction();
     }
 
     protected override void LateUpdate()

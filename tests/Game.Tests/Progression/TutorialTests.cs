@@ -193,4 +193,47 @@ public class TutorialTests
         _ = new TutorialFixture();
         Assert.Throws<InvalidOperationException>(() => new GameObject("Empty").AddComponent(new SingleTutorialModel { _tutorialSaveName = "Empty" }));
     }
+
+    [Fact]
+    public void A_room_starts_its_tutorial_when_the_player_walks_in_once_open_and_customers_wait_until_it_is_done()
+    {
+        var f = new TutorialFixture();
+        var floor = f.Place("Floor", 0);
+        var model = f.Named("CafeRoom", TapHint());
+        var room = new GameObject("Cafe").AddComponent(new MallStack.Game.Customers.SingleRoom { HandsTrigger = floor, _tutorialModel = model });
+        f.Steps(1);
+
+        f.Enter(floor);
+        Assert.False(model.IsTutorialStarted); // not open yet
+        f.Leave(floor);
+        room.ActivateRoom();
+        Assert.False(room.WantToVisit());
+        f.Enter(floor);
+        Assert.True(model.IsTutorialStarted);
+
+        f.Tap();
+        Assert.True(model.isTutorialCompleted);
+        Assert.True(room.WantToVisit());
+    }
+
+    [Fact]
+    public void Leaving_a_room_with_something_in_hand_starts_the_bin_tutorial_until_it_was_done()
+    {
+        var f = new TutorialFixture();
+        f.Prefs.SetInt("TutorialCompletedFirstShop", 1);
+        var floor = f.Place("Floor", 0);
+        var bin = f.Custom(CustomTutorialType.TrashBin, "TrashBin", Walk(f.Place("Bin", 5)));
+        new GameObject("Cafe").AddComponent(new MallStack.Game.Customers.SingleRoom { HandsTrigger = floor });
+        f.Steps(1);
+        var hands = f.PlayerBody.GetComponent<MallStack.Game.Items.SingleHands>()!;
+
+        f.Enter(floor);
+        f.Leave(floor);
+        Assert.False(bin.IsTutorialStarted);
+        hands._holdingItems.Add(null!);
+        f.Enter(floor);
+        f.Leave(floor);
+        Assert.True(bin.IsTutorialStarted);
+        hands._holdingItems.Clear();
+    }
 }
