@@ -73,6 +73,8 @@ public static partial class MallScene
         // What the zone buys waits, switched off, where it will stand.
         var bought = new GameObject("Bought " + def.SaveParameter, mallRoot);
         bought.SetActive(false);
+        // Walkers (customers and the bot) go round what the zone buys once it stands.
+        bought.AddComponent<Engine.Navigation.NavObstacle>();
         var objects = new List<GameObject>();
         foreach (var s in def.Stations)
         {

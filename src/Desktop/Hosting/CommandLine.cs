@@ -26,6 +26,10 @@ public static class CommandLine
           --fullscreen        start in full screen (F11 switches while playing)
           --prepare-mall FILE give every zone, pile and room of a mall data file that lacks one its
                               own save parameter (in place; refuses a file where two share one)
+          --bot               the game plays itself (through the stick and the HUD's buttons);
+                              headless runs go as fast as the machine allows
+          --seed N            seed the game's randomness (same seed and options, same run)
+          --report FILE       with --bot: write a JSON summary of the run when it ends
           --help              show this help
 
         Controls:
@@ -53,6 +57,9 @@ public static class CommandLine
         string? prepare = null;
         string scene = CommandLineOptions.GameScene;
         int? customers = null;
+        bool bot = false;
+        int? seed = null;
+        string? report = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
@@ -82,6 +89,18 @@ public static class CommandLine
                     break;
                 case "--fullscreen":
                     fullscreen = true;
+                    break;
+                case "--bot":
+                    bot = true;
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, inline, name, out var sd, out error)) return false;
+                    if (!int.TryParse(sd, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seedValue))
+                        return Fail($"--seed needs a whole number, not \"{sd}\".", out error);
+                    seed = seedValue;
+                    break;
+                case "--report":
+                    if (!TakeValue(args, ref i, inline, name, out report, out error)) return false;
                     break;
                 case "--skip-intro":
                     skipIntro = true;
@@ -148,6 +167,8 @@ public static class CommandLine
         if (screenshot is not null && seconds is not null) return Fail("--screenshot counts frames; use --frames N.", out error);
         if (headless && (window is not null || fullscreen)) return Fail("--headless opens no window; --window and --fullscreen cannot be used with it.", out error);
 
+        if (report is not null && !bot) return Fail("--report summarises a --bot run; give --bot too.", out error);
+
         var mode = headless ? RunMode.Headless : screenshot is not null ? RunMode.Screenshot : RunMode.Window;
         options = new CommandLineOptions
         {
@@ -162,6 +183,9 @@ public static class CommandLine
             WindowSize = window,
             Fullscreen = fullscreen,
             SkipIntro = skipIntro,
+            Bot = bot,
+            Seed = seed,
+            ReportPath = report,
         };
         return true;
     }

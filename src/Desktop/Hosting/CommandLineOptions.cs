@@ -36,7 +36,7 @@ public sealed record CommandLineOptions
     public bool SkipIntro { get; init; }
 
     /// <summary>The first launch's choice and the loading screen play only where a player can see them.</summary>
-    public bool Intro => Mode != RunMode.Headless && !SkipIntro;
+    public bool Intro => Mode != RunMode.Headless && !SkipIntro && !Bot;
 
     /// <summary>A crowd size for measurements; none keeps the mall's own flow of customers.</summary>
     public int? Customers { get; init; }
@@ -44,4 +44,13 @@ public sealed record CommandLineOptions
     /// <summary>The window size asked for with --window; null lets the game fit the screen.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Fullscreen { get; init; }
+
+    /// <summary>The game plays itself (--bot).</summary>
+    public bool Bot { get; init; }
+
+    /// <summary>The seed of the game's randomness; null keeps the default.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Where a bot run writes its JSON summary.</summary>
+    public string? ReportPath { get; init; }
 }

@@ -62,7 +62,8 @@ public static class GameHost
             var vibrator = new CameraShakeVibrator();
             // Analytics events and due interstitials go to a local log; no advertisement is shown.
             var serviceLog = new LocalServiceLog(dataDirectory);
-            var world = new World(new GameServices { Prefs = store, Vibrator = vibrator, Analytics = serviceLog, Ads = serviceLog, Saves = saves });
+            var world = new World(new GameServices { Prefs = store, Vibrator = vibrator, Analytics = serviceLog, Ads = serviceLog, Saves = saves, RandomSeed = options.Seed ?? GameServices.DefaultRandomSeed });
+            var bot = options.Bot ? new BotRun(world, output) : null;
             try
             {
                 MallScene.CrowdSize = options.Customers ?? 0;
@@ -75,8 +76,9 @@ public static class GameHost
             }
 
             code = options.Mode == RunMode.Headless
-                ? RunHeadless(world, options, stats, stop)
-                : new WindowRunner(world, options, stats, vibrator, output, errors, stop, options.Stats || allocations).Run();
+                ? RunHeadless(world, options, stats, stop, bot)
+                : new WindowRunner(world, options, stats, vibrator, output, errors, stop, options.Stats || allocations) { Bot = bot }.Run();
+            if (bot is not null && options.ReportPath is { } reportPath && code == 0) bot.WriteReport(reportPath, stats.Seconds);
             customers = world.FindFirst<CustomerController>()?.ActiveCustomersAmount;
             sales = SalesSummary(world.FindFirst<MallStack.Game.Customers.SalesTally>());
         }
@@ -97,7 +99,7 @@ public static class GameHost
         ? string.Format(System.Globalization.CultureInfo.InvariantCulture, ", sales {0}, earned {1}", tally.Sales, tally.MoneyEarned)
         : "";
 
-    static int RunHeadless(World world, CommandLineOptions options, FrameStats stats, StopRequest stop)
+    static int RunHeadless(World world, CommandLineOptions options, FrameStats stats, StopRequest stop, BotRun? bot)
     {
         double end = options.Seconds ?? double.PositiveInfinity;
         int frames = options.Frames ?? int.MaxValue;
@@ -105,7 +107,9 @@ public static class GameHost
         for (int i = 0; i < frames && world.Time < end - 1e-9 && !stop.IsRequested; i++)
         {
             long start = Stopwatch.GetTimestamp();
+            bot?.BeforeFrame();
             world.Tick(HeadlessFrameTime);
+            bot?.AfterFrame();
             if (options.Stats) stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
         }
         stats.Seconds = Stopwatch.GetElapsedTime(began).TotalSeconds;

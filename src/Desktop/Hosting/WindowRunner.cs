@@ -43,6 +43,9 @@ internal sealed class WindowRunner
 
     public const string NoDisplayMessage = "MallStack could not open a window (is a display available?). Use --headless to run without one.";
 
+    /// <summary>Set for --bot: it gives the input instead of the mouse and keys.</summary>
+    public BotRun? Bot { get; init; }
+
     public int Run()
     {
         // Without a display the windowing library fails deep inside; say so before it is asked.
@@ -105,10 +108,17 @@ internal sealed class WindowRunner
             previous = start;
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            input.Gather(_world.Input, box);
+            if (Bot is null) input.Gather(_world.Input, box);
+            else
+            {
+                // The bot's hand is the only one on the game; the window still sets the screen.
+                _world.Input.SetScreen(box.Width, box.Height);
+                Bot.BeforeFrame();
+            }
             if (input.FullscreenTapped) ToggleFullscreen();
             long tickStart = GC.GetAllocatedBytesForCurrentThread();
             _world.Tick(dt);
+            Bot?.AfterFrame();
             escape.Update(_world);
             long tickEnd = GC.GetAllocatedBytesForCurrentThread();
             audio.Update(_world);

@@ -9,5 +9,7 @@ public sealed class GameServices
     public IAdsService Ads { get; init; } = new RecordingAds();
     /// <summary>Save trouble the screens show to the player.</summary>
     public SaveStatus Saves { get; init; } = new();
-    public int RandomSeed { get; init; } = 12345;
+    public const int DefaultRandomSeed = 12345;
+
+    public int RandomSeed { get; init; } = DefaultRandomSeed;
 }

@@ -89,10 +89,22 @@ public class CommandLineTests
     [InlineData("--window 10x960", "--window needs a size")]
     [InlineData("--window 540x-960", "--window needs a size")]
     [InlineData("--headless --frames 2 --fullscreen", "cannot be used with it")]
+    [InlineData("--seed x", "--seed needs a whole number")]
+    [InlineData("--headless --seconds 5 --report r.json", "give --bot too")]
     public void Bad_command_lines_say_what_is_wrong(string line, string expected)
     {
         Assert.False(CommandLine.TryParse(Split(line), out _, out var error));
         Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void A_bot_run_takes_its_seed_and_report()
+    {
+        Assert.True(CommandLine.TryParse(Split("--headless --bot --seconds 60 --seed -7 --report r.json"), out var o, out _));
+        Assert.Equal((true, -7, "r.json"), (o.Bot, o.Seed, o.ReportPath));
+        // The bot cannot answer the first launch's choice yet; it starts in the mall.
+        Assert.True(CommandLine.TryParse(Split("--bot"), out var window, out _));
+        Assert.False(window.Intro);
     }
 
     static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -1,0 +1,100 @@
+using System.Globalization;
+using MallStack.Engine.Core;
+using MallStack.Game.Customers;
+using MallStack.Game.Economy;
+using MallStack.Game.Progression;
+
+namespace MallStack.Game.Autoplay;
+
+/// <summary>
+/// Watches a bot run after every frame: the figures of its report, and one progress line per
+/// game minute. Zones and rooms are counted as they change from unbought to bought, so what a
+/// save already held at the start is not counted again.
+/// </summary>
+public sealed class AutoplayRecord
+{
+    readonly World _world;
+    readonly Action<string>? _progress;
+    readonly HashSet<BuyZone> _boughtSeen = new();
+    readonly List<BuyZone> _zones = new();
+    readonly List<SingleRoom> _rooms = new();
+    readonly HashSet<SingleRoom> _activeSeen = new();
+    MoneyManager? _scanned;
+    double _rescanAt;
+    int _nextMinute = 1;
+    long _earnedAtMinute;
+    int _boughtAtMinute;
+    int _lastLevel = -1;
+
+    public AutoplayRecord(World world, Action<string>? progress = null)
+    {
+        _world = world;
+        _progress = progress;
+    }
+
+    public double GameSeconds => _world.Time;
+    public int Money { get; private set; }
+    public int Level { get; private set; }
+    public int Sales { get; private set; }
+    public long MoneyEarned { get; private set; }
+    public int ZonesBought { get; private set; }
+    public int RoomsBuilt { get; private set; }
+    public int CustomersActive { get; private set; }
+    public double? FirstSaleSeconds { get; private set; }
+    public List<double> LevelUpSeconds { get; } = new();
+    public List<double> RoomBuiltSeconds { get; } = new();
+    public int Stalls { get; private set; }
+
+    /// <summary>Reads the frame that just ran.</summary>
+    public void AfterFrame()
+    {
+        var wallet = MoneyManager.Current;
+        if (wallet is null) return;
+        double now = _world.Time;
+        bool fresh = !ReferenceEquals(wallet, _scanned);
+        if (fresh || now >= _rescanAt)
+        {
+            _scanned = wallet;
+            _rescanAt = now + 1.0;
+            _world.FindAll(_zones);
+            _world.FindAll(_rooms, includeInactive: true);
+            foreach (var zone in _zones)
+                if (zone.IsBought && _boughtSeen.Add(zone) && !fresh) ZonesBought++;
+            foreach (var room in _rooms)
+            {
+                if (!room.IsActivated || !_activeSeen.Add(room) || fresh) continue;
+                RoomsBuilt++;
+                RoomBuiltSeconds.Add(Round(now));
+            }
+        }
+        Money = wallet.GetMoneyAmount();
+        var levels = LevelUpManager.Current;
+        // The level as the HUD shows it: the table counts from 0.
+        int level = levels is null ? 0 : levels.GetCurrentLevel() + 1;
+        if (_lastLevel >= 0 && level > _lastLevel) LevelUpSeconds.Add(Round(now));
+        _lastLevel = level;
+        Level = level;
+        if (SalesTally.Current is { } tally)
+        {
+            Sales = tally.Sales;
+            MoneyEarned = tally.MoneyEarned;
+            if (Sales > 0 && FirstSaleSeconds is null) FirstSaleSeconds = Round(now);
+        }
+        CustomersActive = _world.FindFirst<CustomerController>()?.ActiveCustomersAmount ?? 0;
+
+        while (now >= _nextMinute * 60.0 - 1e-9)
+        {
+            if (MoneyEarned == _earnedAtMinute && ZonesBought == _boughtAtMinute) Stalls++;
+            _earnedAtMinute = MoneyEarned;
+            _boughtAtMinute = ZonesBought;
+            _nextMinute++;
+            _progress?.Invoke(ProgressLine());
+        }
+    }
+
+    public string ProgressLine() => string.Format(CultureInfo.InvariantCulture,
+        "bot {0:0}s money {1} level {2} rooms {3} sales {4} customers {5}",
+        _world.Time, Money, Level, RoomsBuilt, Sales, CustomersActive);
+
+    static double Round(double seconds) => Math.Round(seconds, 2);
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using MallStack.Engine.Core;
+using MallStack.Engine.Navigation;
+using MallStack.Engine.UI;
+using MallStack.Game.Customers;
+using MallStack.Game.Economy;
+using MallStack.Game.Frame;
+using MallStack.Game.Items;
+using MallStack.Game.Screens;
+
+namespace MallStack.Game.Autoplay;
+
+/// <summary>
+/// What the bot looks at, gathered from the running scene: found again when the scene changes and
+/// every few seconds (rooms and zones appear as the mall grows). Only read, never written.
+/// </summary>
+public sealed class BotScene
+{
+    const double RescanEvery = 2.0;
+
+    public readonly List<SingleMoneyPile> Piles = new();
+    public readonly List<BuyZone> Zones = new();
+    public readonly List<SingleSupplier> Suppliers = new();
+    public readonly List<SingleStorage> Shelves = new();
+    public readonly List<SingleCashRegister> Registers = new();
+    readonly List<SingleItemStand> _stands = new();
+    readonly List<SingleCafeTable> _tables = new();
+
+    MoneyManager? _scanned;
+    double _rescanAt;
+
+    public MoneyManager? Wallet { get; private set; }
+    public PlayerMovementController? Movement { get; private set; }
+    public SingleHands? Hands { get; private set; }
+    public UIController? Hud { get; private set; }
+    public RoomSelectManager? RoomSelect { get; private set; }
+    public OnScreenJoystick? Joystick { get; private set; }
+    public NavSurface? Surface { get; private set; }
+    public Vector3 PlayerPosition => Movement?._playerTransform?.Position ?? Vector3.Zero;
+
+    /// <summary>False while there is no mall to play (loading).</summary>
+    public bool Refresh(World world)
+    {
+        var wallet = MoneyManager.Current;
+        if (wallet is null) return false;
+        if (!ReferenceEquals(wallet, _scanned) || world.Time >= _rescanAt)
+        {
+            _scanned = wallet;
+            _rescanAt = world.Time + RescanEvery;
+            Wallet = wallet;
+            Movement = world.FindFirst<PlayerMovementController>();
+            Hands = Movement?._playerHands;
+            Hud = world.FindFirst<UIController>();
+            RoomSelect = RoomSelectManager.Current;
+            Joystick = world.FindFirst<OnScreenJoystick>();
+            Surface = Movement?._playerTransform is { } player ? NavSurface.Find(world, player.Position) : world.FindFirst<NavSurface>();
+            world.FindAll(Piles);
+            world.FindAll(Zones);
+            world.FindAll(Suppliers);
+            world.FindAll(Registers);
+            world.FindAll(_stands);
+            world.FindAll(_tables);
+            Shelves.Clear();
+            foreach (var stand in _stands) Shelves.Add(stand.Storage);
+            foreach (var table in _tables) Shelves.Add(table.Storage);
+        }
+        return Movement is not null;
+    }
+
+    /// <summary>The stick value that walks the player along a flat world direction (the camera's axes).</summary>
+    public Vector2 StickFor(Vector3 direction)
+    {
+        var axes = Movement?._cameraDirectionTransform;
+        var right = axes?.Right ?? Engine.Math.MathX.Right;
+        var ahead = axes?.Forward ?? Engine.Math.MathX.Forward;
+        right.Y = 0;
+        ahead.Y = 0;
+        var stick = new Vector2(Vector3.Dot(direction, right) / MathF.Max(1e-6f, right.LengthSquared()),
+            Vector3.Dot(direction, ahead) / MathF.Max(1e-6f, ahead.LengthSquared()));
+        float len = stick.Length();
+        return len > 1e-6f ? stick / len : Vector2.Zero;
+    }
+}
