@@ -25,7 +25,7 @@ public class GameDataTests
     }
 
     // The first slot's zone, to turn it into a room open from the start.
-    private const string FirstSlot = "\"slot\": { \"saveParameter\": \"FirstMallSlotWestFront\", \"at\": [-4.6, 0, 5.2], \"prices\": [100], \"points\": 3, \"buyTime\": 1.5 }";
+    private const string FirstSlot = "\"slot\": { \"saveParameter\": \"FirstMallSlotWestFront\", \"at\": [-3.9, 0, 1.1], \"prices\": [100], \"points\": 3, \"buyTime\": 1.5 }";
 
     public static TheoryData<string, string, string, string, string> BrokenFiles => new()
     {
@@ -57,7 +57,7 @@ public class GameDataTests
         { GameData.FirstMallFile, FirstSlot, "\"kind\": \"Cinema\", \"saveParameter\": \"Open\"", "rooms[0].kind", "a Cinema cannot be open from the start" },
         { GameData.FirstMallFile, FirstSlot, "\"kind\": \"PantsShop\", \"saveParameter\": \"Open\"", "rooms[0].kind", "needs a ClothesShelf standing on its floor" },
         { GameData.FirstMallFile, "\"door\": { \"side\": \"West\", \"at\": 9.1 }", "\"door\": { \"side\": \"West\", \"at\": 8.0 }", "rooms[1].slot", "the slot's door must be at 9.1" },
-        { GameData.FirstMallFile, "\"at\": [-4.6, 0, 5.2]", "\"at\": [-8.6, 0, 5.2]", "rooms[0].slot.at", "in front of the shut room, not inside it" },
+        { GameData.FirstMallFile, "\"at\": [-3.9, 0, 1.1]", "\"at\": [-8.6, 0, 5.2]", "rooms[0].slot.at", "in front of the shut room, not inside it" },
         { GameData.FirstMallFile, "\"saveParameter\": \"FirstMallPlants\"", "\"saveParameter\": \"FirstMallBenches\"", "buyZones[1].saveParameter", "another zone saves under \"FirstMallBenches\"" },
         { GameData.FirstMallFile, "\"saveParameter\": \"FirstMallBenches\"", "\"saveParameter\": \"FirstMallWestPile\"", "buyZones[0].saveParameter", "another pile saves under \"FirstMallWestPile\"" },
         { GameData.FirstMallFile, "{ \"at\": [-3.0, 0, 8.0] }", "{ \"at\": [-1.0, 0, 8.0] }", "customers.route[3].at", "stands on the Fountain" },
