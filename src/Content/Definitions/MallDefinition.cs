@@ -24,6 +24,9 @@ public sealed record MallDefinition(string Name, HallDefinition Hall, Vector3 Pl
     /// <summary>The tutorials of this mall: custom ones by type, and each room kind's own.</summary>
     public IReadOnlyList<TutorialDefinition> Tutorials { get; init; } = [];
 
+    /// <summary>Where the map entrance stands on the floor (none: the mall has no way to the map).</summary>
+    public Vector3? MapEntrance { get; init; }
+
     /// <summary>The streets round the mall and their cars (none when the file has no "traffic").</summary>
     public TrafficDefinition Traffic { get; init; } = TrafficDefinition.None;
 
