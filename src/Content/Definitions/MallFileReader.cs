@@ -43,9 +43,11 @@ internal static class MallFileReader
         var customers = CustomersFileReader.Read(root.Field("customers").Object(), hall, rooms, stations, money.Piles, props);
         var zoneRules = ReadZoneRules(root, rooms, buyZones);
         CheckSlotKinds(root, rooms, levels, kinds, saves);
+        var staff = StaffFileReader.Read(root.OptionalField("staff"));
+        StaffFileReader.Check(root, staff, kinds);
         var tutorials = ReadTutorials(root, rooms, stations, money.Piles, buyZones);
         return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money)
-            { BuyZones = buyZones, Levels = levels, Traffic = traffic, Customers = customers, ZoneRules = zoneRules, Kinds = kinds, MapEntrance = mapEntrance, Tutorials = tutorials };
+            { Staff = staff, BuyZones = buyZones, Levels = levels, Traffic = traffic, Customers = customers, ZoneRules = zoneRules, Kinds = kinds, MapEntrance = mapEntrance, Tutorials = tutorials };
     }
 
     private static HallDefinition ReadHall(DataEntry e)
