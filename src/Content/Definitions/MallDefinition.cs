@@ -18,6 +18,9 @@ public sealed record MallDefinition(string Name, HallDefinition Hall, Vector3 Pl
     /// <summary>The room kinds every slot can hold.</summary>
     public RoomKindTable Kinds { get; init; } = RoomKindTable.Empty;
 
+    /// <summary>The uniform and levels of the staff the rooms hire.</summary>
+    public StaffDefinition Staff { get; init; } = StaffDefinition.Default;
+
     /// <summary>The level table of this mall, checked when read.</summary>
     public IReadOnlyList<LevelDefinition> Levels { get; init; } = [];
 
