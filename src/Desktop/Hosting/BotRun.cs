@@ -32,6 +32,7 @@ public sealed class BotRun
         {
             _tracedSecond = (int)_world.Time;
             Console.WriteLine($"trace {_tracedSecond}s {_bot.Describe()}");
+            if (_tracedSecond % 60 == 0) Console.WriteLine("trace zones" + _bot.OpenZones());
         }
     }
 
@@ -55,6 +56,8 @@ public sealed class BotRun
             WriteArray(json, "levelUpSeconds", r.LevelUpSeconds);
             WriteArray(json, "roomBuiltSeconds", r.RoomBuiltSeconds);
             json.WriteNumber("stalls", r.Stalls);
+            if (r.MallFinishedSeconds is { } done) json.WriteNumber("mallFinishedSeconds", done);
+            else json.WriteNull("mallFinishedSeconds");
             json.WriteNumber("customersActive", r.CustomersActive);
             if (wallSeconds is { } wall) json.WriteNumber("wallSeconds", Math.Round(wall, 3));
             json.WriteEndObject();

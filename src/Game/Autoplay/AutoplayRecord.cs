@@ -25,6 +25,7 @@ public sealed class AutoplayRecord
     long _earnedAtMinute;
     int _boughtAtMinute;
     int _lastLevel = -1;
+    double? _finishedSince;
 
     public AutoplayRecord(World world, Action<string>? progress = null)
     {
@@ -45,6 +46,9 @@ public sealed class AutoplayRecord
     public List<double> RoomBuiltSeconds { get; } = new();
     public int Stalls { get; private set; }
 
+    /// <summary>When every slot held a room and every zone on show was bought.</summary>
+    public double? MallFinishedSeconds { get; private set; }
+
     /// <summary>Reads the frame that just ran.</summary>
     public void AfterFrame()
     {
@@ -56,10 +60,23 @@ public sealed class AutoplayRecord
         {
             _scanned = wallet;
             _rescanAt = now + 1.0;
+            // FindAll adds to what a list holds.
+            _zones.Clear();
+            _rooms.Clear();
             _world.FindAll(_zones);
             _world.FindAll(_rooms, includeInactive: true);
+            bool finished = _zones.Count > 0;
             foreach (var zone in _zones)
+            {
                 if (zone.IsBought && _boughtSeen.Add(zone) && !fresh) ZonesBought++;
+                // Finished: every slot bought and nothing on show left to buy.
+                if (!zone.IsBought && (zone is SingleObjectBuyZone { _isRoomBuyZone: true } || zone.IsEnabled && zone.IsActiveAndEnabled)) finished = false;
+            }
+            // A slot just bought shows its room's zones only after the choice and the build show.
+            if (RoomSelectManager.Current is { IsBuilding: true }) finished = false;
+            if (!finished) _finishedSince = null;
+            else if (_finishedSince is null) _finishedSince = now;
+            else if (MallFinishedSeconds is null && now - _finishedSince >= 15.0) MallFinishedSeconds = Round(_finishedSince.Value);
             foreach (var room in _rooms)
             {
                 if (!room.IsActivated || !_activeSeen.Add(room) || fresh) continue;
