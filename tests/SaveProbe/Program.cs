@@ -6,6 +6,7 @@ namespace MallStack.SaveProbe;
 /// <c>mall DIR</c>: the real mall scene on the real store, moving money round (<see cref="MallProbe"/>).
 /// <c>zone DIR</c>: the player paying a real buy zone (<see cref="ZonePayer"/>).
 /// <c>room DIR</c>: a room chosen for the first slot of the real mall (<see cref="RoomChooser"/>).
+/// <c>grown DIR</c>: writes the saves of a fully built first mall (<see cref="GrownMall"/>), for pictures and benchmarks.
 /// </summary>
 public static class Program
 {
@@ -13,7 +14,7 @@ public static class Program
     {
         if (args.Length != 2)
         {
-            Console.Error.WriteLine("usage: SaveProbe sequence|mall|zone|room DIR");
+            Console.Error.WriteLine("usage: SaveProbe sequence|mall|zone|room|grown DIR");
             return 2;
         }
         return args[0] switch
@@ -22,6 +23,7 @@ public static class Program
             "mall" => MallProbe.Run(args[1]),
             "zone" => ZonePayer.Run(args[1]),
             "room" => RoomChooser.Run(args[1]),
+            "grown" => GrownMall.Run(args[1]),
             _ => 2,
         };
     }

@@ -156,6 +156,10 @@ public static class CustomerCharacter
         customer._coffeeSlider = boost;
         customer._desiringObjectUI = wish;
         customer._shadowGameobject = shadow;
+        var seeThrough = root.AddComponent<SeeThroughTarget>();
+        seeThrough.Height = 1.2f;
+        seeThrough.Enabled = false;
+        customer._seeThroughTarget = seeThrough;
         customer._eatTime = 1.2f;
         customer._eatDelayTime = 0.4f;
         customer._stopDistance = 0.8f;

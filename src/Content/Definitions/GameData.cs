@@ -40,6 +40,12 @@ public static class GameData
     }
 
     public static MallDefinition FirstMall => Shipped.FirstMall;
+
+    /// <summary>How many malls the game has (the map's malls with a data file).</summary>
+    public static int MallCount => Shipped.Malls.Count;
+
+    /// <summary>The mall of a map index.</summary>
+    public static MallDefinition Mall(int index) => Shipped.Malls[index];
     public static SupplierTables Suppliers => Shipped.Suppliers;
     public static SoundTable Sounds => Shipped.Sounds;
 
@@ -50,6 +56,6 @@ public static class GameData
         var sounds = DataEntry.ReadFile(Path.Combine(directory, SoundsFile), SoundFileReader.Read);
         var kinds = DataEntry.ReadFile(Path.Combine(directory, RoomKindsFile), RoomKindFileReader.Read);
         var mall = DataEntry.ReadFile(Path.Combine(directory, FirstMallFile), root => MallFileReader.Read(root, suppliers, kinds));
-        return new GameDataSet(directory, suppliers, sounds, mall);
+        return new GameDataSet(directory, suppliers, sounds, mall) { Malls = [mall] };
     }
 }

@@ -20,6 +20,14 @@ internal static class MallFileReader
             throw start.Fail("the player must start inside the hall");
 
         var camera = ReadCamera(root.Field("camera").Object());
+        Vector3? mapEntrance = null;
+        if (root.OptionalField("mapEntrance") is { } entranceEntry)
+        {
+            var at = entranceEntry.Vector3();
+            if (!hall.Contains(new Vector2(at.X - 1, at.Z - 1), new Vector2(at.X + 1, at.Z + 1)))
+                throw entranceEntry.Fail("the map entrance's 2 m square must lie inside the hall");
+            mapEntrance = at;
+        }
         var saves = new SaveParameters();
         var rooms = ReadRooms(root.Field("rooms"), hall, saves);
         var props = root.Field("props").List(e => ReadProp(e.Object(), hall));
@@ -35,8 +43,10 @@ internal static class MallFileReader
         var customers = CustomersFileReader.Read(root.Field("customers").Object(), hall, rooms, stations, money.Piles, props);
         var zoneRules = ReadZoneRules(root, rooms, buyZones);
         CheckSlotKinds(root, rooms, levels, kinds, saves);
+        var staff = StaffFileReader.Read(root.OptionalField("staff"));
+        StaffFileReader.Check(root, staff, kinds);
         return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money)
-            { BuyZones = buyZones, Levels = levels, Traffic = traffic, Customers = customers, ZoneRules = zoneRules, Kinds = kinds };
+            { Staff = staff, BuyZones = buyZones, Levels = levels, Traffic = traffic, Customers = customers, ZoneRules = zoneRules, Kinds = kinds, MapEntrance = mapEntrance };
     }
 
     private static HallDefinition ReadHall(DataEntry e)

@@ -15,4 +15,7 @@ public static class MallLayers
 
     /// <summary>Customers: seen by trigger zones (doors, service points), by nothing else.</summary>
     public const int Customers = 13;
+
+    /// <summary>The malls' models on the map: what a tap on the map hits.</summary>
+    public const int Map = 14;
 }

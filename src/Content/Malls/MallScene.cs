@@ -6,6 +6,7 @@ using MallStack.Engine.Math;
 using MallStack.Engine.Rendering;
 using MallStack.Engine.UI;
 using MallStack.Game.Frame;
+using MallStack.Game.Progression;
 
 namespace MallStack.Content.Malls;
 
@@ -18,8 +19,14 @@ public static partial class MallScene
     public const int BuildIndex = 1;
     public const string Name = "Mall";
 
-    /// <summary>The first mall's layout and tuning, from its data file.</summary>
-    public static MallDefinition Mall => GameData.FirstMall;
+    /// <summary>The preference key of the mall the player chose on the map.</summary>
+    public const string CurrentShopKey = "CurrentShop";
+
+    /// <summary>The map index of the mall being built: the saved choice, or the first mall when it names none there is.</summary>
+    public static int ActiveMallIndex { get; private set; }
+
+    /// <summary>The layout and tuning of the mall being built, from its data file.</summary>
+    public static MallDefinition Mall => GameData.Mall(ActiveMallIndex);
 
     /// <summary>Where the camera sits relative to the player, and how it looks down.</summary>
     public static Vector3 CameraOffset => Mall.Camera.Offset;
@@ -33,6 +40,7 @@ public static partial class MallScene
 
     public static MallContext Build()
     {
+        ActiveMallIndex = MapController.ChooseShop(SavedValues.Read(CurrentShopKey), GameData.MallCount);
         var mall = Mall;
         var managers = new GameObject("Managers").Transform;
         var root = new GameObject(mall.Name).Transform;
@@ -114,6 +122,7 @@ public static partial class MallScene
         AddAchievements(ctx);
         AddNavigation(ctx);
         AddTraffic(ctx);
+        AddMap(ctx);
         AddSceneTools(ctx);
 
         Last = ctx;
@@ -130,4 +139,5 @@ public static partial class MallScene
     static partial void AddAchievements(MallContext ctx);
     static partial void AddSceneTools(MallContext ctx);
     static partial void AddNavigation(MallContext ctx);
+    static partial void AddMap(MallContext ctx);
 }

@@ -95,25 +95,31 @@ public static class RoomTemplates
         SingleHandsTrigger floorZone, CameraState view)
     {
         var look = LookOf(kind);
-        var o = new GameObject(kind + "Room", parent);
-        o.SetActive(false);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalRotation = MathX.Euler(0, facing, 0);
-        var root = o.Transform;
-        Prims.Box(root, "Floor", new Vector3(0, 0.016f, 0), new Vector3(Size - 0.3f, 0.01f, Size - 0.3f), look.Floor, isStatic: false);
-        var room = kind switch
+        // Built whole and awake, as every template is (the pads size their pictures from the
+        // placed models), then switched off until the player builds it.
+        var o = new Template(kind + "Room", () =>
         {
-            RoomType.BurgerCafe or RoomType.CoffeeShop or RoomType.DonutCafe => Cafe(o, root, kind, bill, saveParameter),
-            RoomType.ClothesShop or RoomType.PantsShop => Clothes(o, root, kind, look, bill, saveParameter),
-            RoomType.MintendoShop or RoomType.GamestationShop => Games(o, root, kind, look, bill, saveParameter),
-            RoomType.SneakersShop => Sneakers(o, root, look, bill, saveParameter),
-            _ => throw new ArgumentException($"There is no room template for {kind}.", nameof(kind)),
-        };
-        room.Type = kind;
-        room.HandsTrigger = floorZone;
-        room.RoomCameraState = view;
-        room._saveParameter = saveParameter;
-        return room;
+            var g = new GameObject(kind + "Room");
+            g.Transform.LocalPosition = at;
+            g.Transform.LocalRotation = MathX.Euler(0, facing, 0);
+            var root = g.Transform;
+            Prims.Box(root, "Floor", new Vector3(0, 0.016f, 0), new Vector3(Size - 0.3f, 0.01f, Size - 0.3f), look.Floor, isStatic: false);
+            var built = kind switch
+            {
+                RoomType.BurgerCafe or RoomType.CoffeeShop or RoomType.DonutCafe => Cafe(g, root, kind, bill, saveParameter),
+                RoomType.ClothesShop or RoomType.PantsShop => Clothes(g, root, kind, look, bill, saveParameter),
+                RoomType.MintendoShop or RoomType.GamestationShop => Games(g, root, kind, look, bill, saveParameter),
+                RoomType.SneakersShop => Sneakers(g, root, look, bill, saveParameter),
+                _ => throw new ArgumentException($"There is no room template for {kind}.", nameof(kind)),
+            };
+            built.Type = kind;
+            built.HandsTrigger = floorZone;
+            built.RoomCameraState = view;
+            built._saveParameter = saveParameter;
+            return g;
+        }).Instantiate(parent);
+        o.SetActive(false);
+        return o.GetComponent<SingleRoom>()!;
     }
 
     /// <summary>A fresh copy of one piece of a kind's furniture, for the picture on the zone that buys it.</summary>

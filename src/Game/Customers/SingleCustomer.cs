@@ -3,6 +3,7 @@ using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
 using MallStack.Engine.Math;
 using MallStack.Engine.Navigation;
+using MallStack.Engine.Rendering;
 using MallStack.Game.Frame;
 using MallStack.Game.Items;
 
@@ -27,6 +28,8 @@ public partial class SingleCustomer : Component, IQueueCustomer
     internal SingleCoffeeSlider _coffeeSlider = null!;
     internal SingleDesiringObjectUI _desiringObjectUI = null!;
     internal GameObject _shadowGameobject = null!;
+    // Switched on while seated, so walls between the camera and a customer being served fade.
+    internal SeeThroughTarget? _seeThroughTarget;
 
     // Tuning.
     internal float _eatTime = 1f;
@@ -272,6 +275,7 @@ public partial class SingleCustomer : Component, IQueueCustomer
             _animator.SetTrigger(SitTrigger);
         }
         _shadowGameobject.SetActive(!state);
+        if (_seeThroughTarget is not null) _seeThroughTarget.Enabled = state;
     }
 
     /// <summary>Slides and turns the body onto a seat, a step per frame.</summary>

@@ -25,12 +25,16 @@ public sealed class MainGameController : Component
     /// <summary>The mall's general zones: set up once room selection and the levels are known.</summary>
     internal SingleBuyZoneHandler? _buyZoneHandler;
 
+    /// <summary>The map: it activates the chosen mall, and entering another mall restarts the scene.</summary>
+    internal MapController? _mapController;
+
     private Action? _restart;
     private Action? _resetScene;
 
     protected override void Awake()
     {
         World.TargetFrameRate = 60;
+        _mapController?.InitializeCurrentMap();
         _roomSelectManager?.InitializeRoomSelectManager();
         _levelUpManager?.InitializeManager();
         _buyZoneHandler?.InitializeHandler();
@@ -44,12 +48,14 @@ public sealed class MainGameController : Component
         _restart = Restart;
         EnableBlackout(false);
         if (_playerOutController is not null) _playerOutController.onPlayerOut += _restart;
+        if (_mapController is not null) _mapController.onMapSelect += _restart;
         _playerMovementController?.EnableMovement(true);
     }
 
     protected override void OnDestroy()
     {
         if (_restart is not null && _playerOutController is not null) _playerOutController.onPlayerOut -= _restart;
+        if (_restart is not null && _mapController is not null) _mapController.onMapSelect -= _restart;
     }
 
     private void Restart()

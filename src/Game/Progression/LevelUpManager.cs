@@ -197,10 +197,10 @@ public sealed class LevelUpManager : Component
         Published.Live(ADSManager.Current)?.RequestShowInterstitial(3f);
     }
 
-    /// <summary>Whether a completed level has unlocked the mall of this map index.</summary>
+    /// <summary>Whether a claimed level has unlocked the mall of this map index: like every unlock, a mall is paid at the claim.</summary>
     public bool IsMallUnlocked(int mallIndex)
     {
-        for (int k = 0; k < _currentLevel && k < _levels.Length; k++)
+        for (int k = 0; k < _claimedLevels && k < _levels.Length; k++)
             if (_levels[k].UnlockeNewMall && _levels[k].UnlockedMallIndex == mallIndex) return true;
         return false;
     }

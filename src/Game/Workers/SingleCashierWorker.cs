@@ -11,6 +11,9 @@ public class SingleCashierWorker : SingleWorker
 {
     internal SingleCashRegister _cashRegister = null!;
 
+    /// <summary>Animator bool held while a customer stands at the front of the register's line.</summary>
+    internal string _servingAnimatorParam = "Serving";
+
     internal CashierWorkerGoal _currentCashierGoal = CashierWorkerGoal.Wait;
     internal bool _addedToCashRegister;
 
@@ -38,8 +41,11 @@ public class SingleCashierWorker : SingleWorker
 
     private void Serve()
     {
-        if (_addedToCashRegister) return;
-        _cashRegister.AddWorkerHands(_hands);
-        _addedToCashRegister = true;
+        if (!_addedToCashRegister)
+        {
+            _cashRegister.AddWorkerHands(_hands);
+            _addedToCashRegister = true;
+        }
+        _animator?.SetBool(_servingAnimatorParam, _cashRegister.Queue.HasCustomerInFirstPosition());
     }
 }

@@ -25,7 +25,7 @@ public class GameDataTests
     }
 
     // The first slot's zone, to turn it into a room open from the start.
-    private const string FirstSlot = "\"slot\": { \"saveParameter\": \"FirstMallSlotWestFront\", \"at\": [-4.6, 0, 5.2], \"prices\": [100], \"points\": 3, \"buyTime\": 1.5 }";
+    private const string FirstSlot = "\"slot\": { \"saveParameter\": \"FirstMallSlotWestFront\", \"at\": [-3.9, 0, 1.1], \"prices\": [100], \"points\": 3, \"buyTime\": 1.5 }";
 
     public static TheoryData<string, string, string, string, string> BrokenFiles => new()
     {
@@ -54,7 +54,7 @@ public class GameDataTests
         { GameData.FirstMallFile, FirstSlot, "\"kind\": \"Cinema\", \"saveParameter\": \"Open\"", "rooms[0].kind", "a Cinema cannot be open from the start" },
         { GameData.FirstMallFile, FirstSlot, "\"kind\": \"PantsShop\", \"saveParameter\": \"Open\"", "rooms[0].kind", "needs a ClothesShelf standing on its floor" },
         { GameData.FirstMallFile, "\"door\": { \"side\": \"West\", \"at\": 9.1 }", "\"door\": { \"side\": \"West\", \"at\": 8.0 }", "rooms[1].slot", "the slot's door must be at 9.1" },
-        { GameData.FirstMallFile, "\"at\": [-4.6, 0, 5.2]", "\"at\": [-8.6, 0, 5.2]", "rooms[0].slot.at", "in front of the shut room, not inside it" },
+        { GameData.FirstMallFile, "\"at\": [-3.9, 0, 1.1]", "\"at\": [-8.6, 0, 5.2]", "rooms[0].slot.at", "in front of the shut room, not inside it" },
         { GameData.FirstMallFile, "\"saveParameter\": \"FirstMallPlants\"", "\"saveParameter\": \"FirstMallBenches\"", "buyZones[1].saveParameter", "another zone saves under \"FirstMallBenches\"" },
         { GameData.FirstMallFile, "\"saveParameter\": \"FirstMallBenches\"", "\"saveParameter\": \"FirstMallWestPile\"", "buyZones[0].saveParameter", "another pile saves under \"FirstMallWestPile\"" },
         { GameData.FirstMallFile, "{ \"at\": [-3.0, 0, 8.0] }", "{ \"at\": [-1.0, 0, 8.0] }", "customers.route[3].at", "stands on the Fountain" },
@@ -77,6 +77,10 @@ public class GameDataTests
         { GameData.RoomKindsFile, "\"buys\": [\"Table2\"]", "\"buys\": [\"Table3\"]", "kinds[0].zones[2].buys[0]", "the BurgerCafe has no piece \"Table3\"" },
         { GameData.RoomKindsFile, "\"kind\": \"DonutCafe\"", "\"kind\": \"Cinema\"", "kinds[7].kind", "there is no room template for Cinema" },
         { GameData.RoomKindsFile, "\"name\": \"RackUpgrade\", \"at\": [-2.8, 0, 0.6], \"prices\": [100]", "\"name\": \"SecondRail\", \"at\": [-2.8, 0, 0.6], \"prices\": [100]", "kinds[1].zones[1].name", "another zone of the ClothesShop is called \"SecondRail\"" },
+        { GameData.RoomKindsFile, "\"hires\": \"Carrier\" }", "\"hires\": \"Cashier\" }", "kinds[0].zones[3].hires", "the BurgerCafe has no Cashier in its \"staff\"" },
+        { GameData.RoomKindsFile, "\"staff\": [ { \"worker\": \"Carrier\", \"waitAt\": [4.0, 0, 4.0] }", "\"staff\": [ { \"worker\": \"Carrier\", \"waitAt\": [4.0, 0, 4.0] }, { \"worker\": \"Cashier\", \"waitAt\": [4.0, 0, 3.0] }", "kinds[0].staff[1].worker", "the BurgerCafe has no register for a cashier" },
+        { GameData.FirstMallFile, ", { \"walkSpeed\": 3.3, \"handsCapacity\": 6 } ]", " ]", "staff", "buys level 2 of the Carrier, but the staff table has 1 level(s)" },
+        { GameData.FirstMallFile, "{ \"walkSpeed\": 3.3, \"handsCapacity\": 6 }", "{ \"walkSpeed\": 2.5, \"handsCapacity\": 6 }", "staff.carrier.levels[1].walkSpeed", "at least as fast" },
         { GameData.SuppliersFile, "{ \"spawnDelay\": 0.45, \"maxCapacity\": 12 }", "{ \"spawnDelay\": 0.7, \"maxCapacity\": 12 }", "burgerGrill[1]", "slower than the level before" },
         { GameData.SuppliersFile, "\"consoleFactory\":", "\"machine\": [{ \"spawnDelay\": 1, \"maxCapacity\": 1 }], \"consoleFactory\":", "machine", "given twice" },
         { GameData.SuppliersFile, "\"consoleFactory\":", "\"consolefactory\":", "consoleFactory", "required but missing" },

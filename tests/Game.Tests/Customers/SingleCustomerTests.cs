@@ -37,18 +37,22 @@ public class SingleCustomerTests
     [Theory]
     [InlineData(true, 0f)]
     [InlineData(false, 0.15f)]
-    public void The_animator_speed_is_half_the_agent_speed_and_zero_while_seated(bool seated, float expected)
+    public void The_animator_speed_is_half_the_agent_speed_and_zero_while_seated_and_walls_fade_for_the_seated(bool seated, float expected)
     {
         var f = new CustomersFixture([0, 50]);
         var customer = CustomersFixture.NewCustomer();
         customer.SetGoal(new Vector3(40, 0, 0), CustomerGoalType.Walk);
+        customer._seeThroughTarget = customer.GameObject.AddComponent<Engine.Rendering.SeeThroughTarget>();
         f.Step();
+        customer.ChangeSittingState(true);
         customer.ChangeSittingState(seated);
         customer.Agent.Velocity = new Vector3(0.3f, 0, 0);
         customer.CustomUpdate();
         Assert.Equal(expected, customer._animator.GetFloat("Speed"), 4);
         Assert.Equal(!seated, customer._shadowGameobject.ActiveSelf);
-        Assert.Equal(seated, customer._animator.IsTriggerSet("Sit"));
+        Assert.True(customer._animator.IsTriggerSet("Sit"));
+        // Walls fade for a seated customer being served, and stop fading once it stands up.
+        Assert.Equal(seated, customer._seeThroughTarget.Enabled);
     }
 
     [Fact]

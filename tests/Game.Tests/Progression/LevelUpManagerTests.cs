@@ -251,7 +251,7 @@ public class LevelUpManagerTests
     }
 
     [Fact]
-    public void A_mall_counts_as_unlocked_once_the_level_naming_it_is_completed()
+    public void A_mall_counts_as_unlocked_once_the_level_naming_it_is_claimed_and_stays_so_after_a_restart()
     {
         var table = LevelsFixture.Table(10, 20, 45);
         table[1].UnlockeNewMall = true;
@@ -259,10 +259,17 @@ public class LevelUpManagerTests
         var f = new LevelsFixture(table);
 
         f.Land(19);
+        f.Levels.ClaimLevelUpRewards();
         Assert.False(f.Levels.IsMallUnlocked(1));
         f.Land(1);
+        // Reached but not claimed: like every unlock, the mall is paid at the claim.
+        Assert.False(f.Levels.IsMallUnlocked(1));
+        f.Levels.ClaimLevelUpRewards();
         Assert.True(f.Levels.IsMallUnlocked(1));
         Assert.False(f.Levels.IsMallUnlocked(0));
+
+        var restarted = new LevelsFixture(table, f.Prefs);
+        Assert.True(restarted.Levels.IsMallUnlocked(1));
     }
 
     [Fact]
