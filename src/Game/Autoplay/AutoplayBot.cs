@@ -184,9 +184,6 @@ public sealed class AutoplayBot
             if (shelf is not null) return new BotTask(BotTaskKind.Stock, shelf, Position(shelf._handsTrigger, shelf), shelf._handsTrigger);
         }
 
-        var register = Nearest(s.Registers, r => r.Queue.Count > 0, now);
-        if (register is not null) return new BotTask(BotTaskKind.Serve, register, Position(register._handsTrigger, register), register._handsTrigger);
-
         BuyZone? cheapest = null;
         foreach (var zone in s.Zones)
         {
@@ -195,8 +192,13 @@ public sealed class AutoplayBot
         }
         if (cheapest is not null) return new BotTask(BotTaskKind.Pay, cheapest, Position(cheapest._handsTrigger, cheapest), cheapest._handsTrigger);
 
-        var full = Nearest(s.Piles, p => p.Capacity > 0 && p.ShownBills >= p.Capacity, now);
+        var full = Nearest(s.Piles, p => p.Capacity > 0 && p.ShownBills * 2 >= p.Capacity, now);
         if (full is not null) return new BotTask(BotTaskKind.Collect, full, PileCentre(full), full._handsTrigger);
+
+        // A queue waits on the player only while there is nothing to buy or collect; a few
+        // customers served, the bot looks round again.
+        var register = Nearest(s.Registers, r => r.Queue.Count > 0 && !r._hasWorkerHands, now);
+        if (register is not null) return new BotTask(BotTaskKind.Serve, register, Position(register._handsTrigger, register), register._handsTrigger);
 
         if (hands is null || !hands.HasItem())
         {
@@ -273,7 +275,7 @@ public sealed class AutoplayBot
             case SingleMoneyPile pile:
                 return pile.ShownBills == 0 && (there || spent > 1f) || (there && spent > 8f);
             case SingleCashRegister register:
-                return register.Queue.Count == 0 || (there && spent > 25f);
+                return register.Queue.Count == 0 || (there && spent > 10f);
             case BuyZone zone:
                 return zone.IsBought || !Open(zone) || (_scene.Wallet?.GetMoneyAmount() ?? 0) == 0 && !zone._isPaying && there && spent > 2f;
             case SingleSupplier supplier:

@@ -1,6 +1,7 @@
 using System.Globalization;
 using MallStack.Engine.Core;
 using MallStack.Game.Customers;
+using MallStack.Game.Items;
 using MallStack.Game.Economy;
 using MallStack.Game.Progression;
 
@@ -106,7 +107,43 @@ public sealed class AutoplayRecord
             _boughtAtMinute = ZonesBought;
             _nextMinute++;
             _progress?.Invoke(ProgressLine());
+            if ((_nextMinute - 1) % 30 == 0) SamplePools();
         }
+    }
+
+    /// <summary>Sizes of what the game keeps for reuse, sampled every half game hour (and by <see cref="SamplePools"/>).</summary>
+    public List<PoolSample> Pools { get; } = new();
+
+    readonly List<SingleItem> _items = new();
+
+    public void SamplePools()
+    {
+        _items.Clear();
+        _world.FindAll(_items, includeInactive: true);
+        var customers = _world.FindFirst<CustomerController>();
+        Pools.Add(new PoolSample(Round(_world.Time), customers is null ? 0 : customers._activeCustomers.Count + customers._customerPool.Count,
+            _items.Count, MoneyManager.Current?.CreatedBills ?? 0));
+    }
+
+    /// <summary>
+    /// What a restart must find again: the wallet, the bills on their way to it, the money paid into zones, the zones bought and
+    /// the rooms standing. Zones and rooms as of the last scan (a second at most).
+    /// </summary>
+    public string StateLine()
+    {
+        long paid = 0;
+        int bought = 0, rooms = 0;
+        foreach (var zone in _zones)
+        {
+            if (zone.IsBought) bought++;
+            else paid += zone.Paid;
+        }
+        foreach (var room in _rooms)
+            if (room.IsActivated) rooms++;
+        var wallet = MoneyManager.Current;
+        // Bills on their way to the wallet are saved as such and land at the next start.
+        return string.Format(CultureInfo.InvariantCulture, "state {0:0.00} money {1} way {2} paid {3} zones {4} rooms {5}",
+            _world.Time, wallet?.GetMoneyAmount() ?? 0, wallet?._moneyOnTheWay ?? 0, paid, bought, rooms);
     }
 
     public string ProgressLine() => string.Format(CultureInfo.InvariantCulture,
