@@ -9,17 +9,19 @@ using MallStack.Game.Customers;
 namespace MallStack.Content.Rooms;
 
 /// <summary>
-/// A row of cinema seats facing +z (the screen). A viewer walks up behind its seat, from the aisle
-/// side the row leaves free, and its body slides onto the seat, facing the screen.
+/// A row of cinema seats facing +z (the screen). A viewer walks up behind its seat (or in front of
+/// it, for the row nearest the screen) and its body slides onto the seat, facing the screen. The
+/// agents of seated viewers stand on those spots, so each row's spots lie along open floor that
+/// those still coming can walk round.
 /// </summary>
 public static class CinemaSeatRow
 {
     public const int Seats = 4;
     public const float Spacing = 1.05f;
 
-    public static Template Template(Color upholstery) => new("CinemaSeatRow", () => Build(upholstery));
+    public static Template Template(Color upholstery, bool fromFront = false) => new("CinemaSeatRow", () => Build(upholstery, fromFront));
 
-    private static GameObject Build(Color upholstery)
+    private static GameObject Build(Color upholstery, bool fromFront)
     {
         var root = new GameObject("CinemaSeatRow");
         var t = root.Transform;
@@ -35,7 +37,7 @@ public static class CinemaSeatRow
             var seat = new GameObject("Place" + i, t).AddComponent<SingleChair>();
             seat.Transform.LocalPosition = new Vector3(x, 0, 0);
             seat.SitTransform = Prims.Group(seat.Transform, "Sit", new Vector3(0, 0, 0.02f));
-            seat.WalkGoalTransform = Prims.Group(seat.Transform, "WalkGoal", new Vector3(0, 0, -0.75f));
+            seat.WalkGoalTransform = Prims.Group(seat.Transform, "WalkGoal", new Vector3(0, 0, fromFront ? 0.75f : -0.75f));
         }
         for (int i = 0; i <= Seats; i++)
             ItemParts.Shape(model, "Arm" + i, PrimitiveShape.RoundedBox, new Vector3(first - Spacing / 2 + i * Spacing, 0.58f, -0.02f),

@@ -276,7 +276,7 @@ public static class RoomTemplates
         counter._moneyPile = Pile(counter.Transform, CinemaCounter.PileSpot, save + "Counter", bill);
         var rows = new[]
         {
-            Place(CinemaSeatRow.Template(look.Accent), root, new Vector3(RowsX, 0, 2.3f), 0, "Row0"),
+            Place(CinemaSeatRow.Template(look.Accent, fromFront: true), root, new Vector3(RowsX, 0, 2.3f), 0, "Row0"),
             Place(CinemaSeatRow.Template(look.Accent), root, new Vector3(RowsX, 0, 0.1f), 0, "Row1"),
         };
         var cinema = o.AddComponent<SingleCinemaRoom>();
