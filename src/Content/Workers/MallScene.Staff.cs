@@ -37,6 +37,24 @@ public static partial class MallScene
         return staff;
     }
 
+    /// <summary>
+    /// Hires one more worker of <paramref name="role"/> in a standing room, waiting at
+    /// <paramref name="waitAt"/> in the room's space: for measuring a crowd of staff.
+    /// </summary>
+    public static SingleWorker AddStaff(SingleRoom room, WorkerRole role, Vector3 waitAt)
+    {
+        var roomRoot = room.Transform;
+        Transform? group = null;
+        for (int i = 0; i < roomRoot.ChildCount; i++)
+            if (roomRoot.GetChild(i).GameObject.Name == StaffGroup) group = roomRoot.GetChild(i);
+        group ??= Prims.Group(roomRoot, StaffGroup, Vector3.Zero);
+        var wait = Prims.Group(group, role + "Wait", waitAt);
+        var built = WorkerCharacter.Build(group, role, Mall.Staff.Uniform, Mall.Staff.Of(role), wait);
+        Serve(built.Worker, roomRoot);
+        built.Worker.BuyWorker();
+        return built.Worker;
+    }
+
     /// <summary>A carrier takes from the room's machines and fills everything else that holds goods; a cashier mans the register.</summary>
     private static void Serve(SingleWorker worker, Transform roomRoot)
     {

@@ -1,3 +1,6 @@
+using System.Numerics;
+using MallStack.Engine.Core;
+using MallStack.Engine.Math;
 using MallStack.Game.Customers;
 using MallStack.Game.Frame;
 
@@ -16,6 +19,9 @@ public class SingleCashierWorker : SingleWorker
 
     internal CashierWorkerGoal _currentCashierGoal = CashierWorkerGoal.Wait;
     internal bool _addedToCashRegister;
+    // The place behind a register by a wall may lie off the walkable floor: the cashier steps the
+    // last bit on its own, or the walk would end at the nearest floor, which can be outside the room.
+    internal bool _steppingIn;
 
     public CashierWorkerGoal CurrentGoal => _currentCashierGoal;
 
@@ -33,7 +39,14 @@ public class SingleCashierWorker : SingleWorker
         if (_cashRegister.IsActiveAndEnabled)
         {
             _currentCashierGoal = CashierWorkerGoal.ServeCustomers;
-            WalkTo(_cashRegister.GetWorkerPosition());
+            var spot = _cashRegister.GetWorkerPosition();
+            WalkTo(spot);
+            if (_navMeshAgent.HasPath && Flat(_navMeshAgent.PathEnd - spot) > _arriveDistance)
+            {
+                _navMeshAgent.ResetPath();
+                DisableNavMesh();
+                _steppingIn = true;
+            }
             RotateWorker(_cashRegister.GetCahierRotation());
         }
         ResetGoalSelectTimer();
@@ -46,6 +59,22 @@ public class SingleCashierWorker : SingleWorker
             _cashRegister.AddWorkerHands(_hands);
             _addedToCashRegister = true;
         }
+        if (_steppingIn) StepIn();
         _animator?.SetBool(_servingAnimatorParam, _cashRegister.Queue.HasCustomerInFirstPosition());
     }
+
+    private void StepIn()
+    {
+        var spot = _cashRegister.GetWorkerPosition();
+        var here = Transform.Position;
+        var to = new Vector3(spot.X, here.Y, spot.Z);
+        float step = _navMeshAgent.Speed * Time.DeltaTime;
+        bool there = Flat(to - here) <= step;
+        Transform.Position = there ? to : MathX.MoveTowards(here, to, step);
+        if (there) _steppingIn = false;
+    }
+
+    protected override float AnimatorSpeed => _steppingIn ? _navMeshAgent.Speed * 0.5f : base.AnimatorSpeed;
+
+    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 }

@@ -64,6 +64,11 @@ public class StaffedMallTests(ITestOutputHelper output)
         Assert.Equal(0, shopCarrier.CurrentLevel);
         Assert.All([cafeCarrier, shopCarrier, (SingleWorker)cashier], w => Assert.True(w.IsBought && w.GameObject.ActiveInHierarchy));
 
+        // The cashier takes its place behind the register, inside the shop, however close to the wall it is.
+        world.RunSeconds(20f, 1f / 30f);
+        var spot = cashier._cashRegister.GetWorkerPosition();
+        Assert.True(Vector2.Distance(new Vector2(spot.X, spot.Z), new Vector2(cashier.Transform.Position.X, cashier.Transform.Position.Z)) < 0.2f,
+            $"the cashier stands at {cashier.Transform.Position}, its place is {spot}");
         var tally = SalesTally.Current!;
         var start = ctx.Player.Transform.Position;
         var perMinute = new List<int>();
