@@ -14,7 +14,17 @@ internal sealed class PhaseClock
     long _mark;
     bool _broken;
 
+    long _placed, _moved, _kept;
+
     public int Frames { get; private set; }
+
+    /// <summary>Counts moving renderers by what their vertices cost this frame.</summary>
+    public void CountVertices(int placed, int moved, int kept)
+    {
+        _placed += placed;
+        _moved += moved;
+        _kept += kept;
+    }
 
     public void BeginFrame()
     {
@@ -33,8 +43,11 @@ internal sealed class PhaseClock
     public double MillisecondsPerFrame(int phase) => Frames == 0 ? 0 : _nanos[phase] / 1e6 / Frames;
 
     public string Summary() => string.Format(System.Globalization.CultureInfo.InvariantCulture,
-        "scene cpu ms/frame: sync {0:0.00}, collect {1:0.00}, draw {2:0.00}",
-        MillisecondsPerFrame(Sync), MillisecondsPerFrame(Collect), MillisecondsPerFrame(Draw));
+        "scene cpu ms/frame: sync {0:0.00}, collect {1:0.00}, draw {2:0.00}; moving renderers/frame: placed {3:0}, moved {4:0}, kept {5:0}",
+        MillisecondsPerFrame(Sync), MillisecondsPerFrame(Collect), MillisecondsPerFrame(Draw),
+        PerFrame(_placed), PerFrame(_moved), PerFrame(_kept));
+
+    double PerFrame(long n) => Frames == 0 ? 0 : n / (double)Frames;
 
     long Now()
     {

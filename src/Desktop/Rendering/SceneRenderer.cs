@@ -112,6 +112,7 @@ internal sealed class SceneRenderer : IDisposable
         Phases.End(PhaseClock.Sync);
         Collect(world, frustum);
         Phases.End(PhaseClock.Collect);
+        Phases.CountVertices(_placed.Misses, _placed.Moves, _placed.Hits);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
