@@ -9,6 +9,7 @@ using MallStack.Bench.Rooms;
 using MallStack.Bench.Progression;
 using MallStack.Bench.Navigation;
 using MallStack.Bench.Screens;
+using MallStack.Bench.Workers;
 
 namespace MallStack.Bench;
 
@@ -27,6 +28,7 @@ public static class Program
           mall [FRAMES]     the mall scene walked with the stick: frame cost and allocations (default 6000 frames)
           customers [N] [FRAMES]  N customers walking the first mall's route: frame cost and allocations (default 200, 3000 frames)
           grown [N] [FRAMES] the first mall with every slot built and N customers (default 100): frame cost, allocations
+          workers [W] [N] [FRAMES] [WARMUP] the first mall staffed by W workers, N customers (default 30, 100): frame cost, allocations
           rooms [N] [FRAMES] every café and shop kind with N customers visiting (default 100): frame cost and allocations
           engine            frame cost with 5,000 components, trigger contacts, character sliding, steady-frame allocations
           audio [DIR]       time the synthesis of sound effects and music; write them as WAV files to DIR
@@ -51,6 +53,8 @@ public static class Program
                 return MallWalkBench.Run(rest);
             case "customers":
                 return CustomersBench.Run(rest);
+            case "workers":
+                return WorkersBench.Run(rest);
             case "rooms":
                 return RoomsBench.Run(rest);
             case "grown":

@@ -23,4 +23,10 @@ public sealed record BuyZoneDefinition(string SaveParameter, Vector3 At, int[] P
     public const float Size = 2f;
 
     public bool IsUpgrade => UpgradeOf is not null;
+
+    /// <summary>The zone buys a level for a worker (room zones only).</summary>
+    public bool IsWorkerUpgrade { get; init; }
+
+    /// <summary>The zone's picture gets the upgrade arrow.</summary>
+    public bool HasArrow => IsUpgrade || IsWorkerUpgrade;
 }

@@ -11,10 +11,13 @@ public static class GameData
     public const string SuppliersFile = "suppliers.json";
     public const string SoundsFile = "sounds.json";
     public const string FirstMallFile = "first-mall.json";
+
+    /// <summary>The malls' files by map index; the first holds the level table every mall plays.</summary>
+    public static IReadOnlyList<string> MallFiles { get; } = [FirstMallFile, "second-mall.json", "third-mall.json"];
     public const string RoomKindsFile = "room-kinds.json";
 
     /// <summary>The malls of the game by map index, as level tables name them.</summary>
-    public static IReadOnlyList<string> MallNames { get; } = ["FirstMall"];
+    public static IReadOnlyList<string> MallNames { get; } = ["FirstMall", "SecondMall", "ThirdMall"];
 
     private static readonly object Gate = new();
     private static GameDataSet? _shipped;
@@ -55,7 +58,19 @@ public static class GameData
         var suppliers = DataEntry.ReadFile(Path.Combine(directory, SuppliersFile), SupplierFileReader.Read);
         var sounds = DataEntry.ReadFile(Path.Combine(directory, SoundsFile), SoundFileReader.Read);
         var kinds = DataEntry.ReadFile(Path.Combine(directory, RoomKindsFile), RoomKindFileReader.Read);
-        var mall = DataEntry.ReadFile(Path.Combine(directory, FirstMallFile), root => MallFileReader.Read(root, suppliers, kinds));
-        return new GameDataSet(directory, suppliers, sounds, mall) { Malls = [mall] };
+        var saves = new SaveParameters();
+        var mall = DataEntry.ReadFile(Path.Combine(directory, FirstMallFile), root => MallFileReader.Read(root, suppliers, kinds, saves));
+        var malls = new List<MallDefinition> { mall };
+        for (int i = 1; i < MallFiles.Count; i++)
+        {
+            string file = Path.Combine(directory, MallFiles[i]);
+            // A data folder with only the first mall (checks, tools) plays that one.
+            if (!File.Exists(file)) break;
+            var next = DataEntry.ReadFile(file, root => MallFileReader.Read(root, suppliers, kinds, saves, mall.Levels));
+            if (next.Name != MallNames[i])
+                throw new ContentDataException(file, "name", $"the mall at map index {i} must be called \"{MallNames[i]}\" (the level table names it so), not \"{next.Name}\"");
+            malls.Add(next);
+        }
+        return new GameDataSet(directory, suppliers, sounds, mall) { Malls = malls };
     }
 }

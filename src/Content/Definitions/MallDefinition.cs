@@ -18,8 +18,14 @@ public sealed record MallDefinition(string Name, HallDefinition Hall, Vector3 Pl
     /// <summary>The room kinds every slot can hold.</summary>
     public RoomKindTable Kinds { get; init; } = RoomKindTable.Empty;
 
+    /// <summary>The uniform and levels of the staff the rooms hire.</summary>
+    public StaffDefinition Staff { get; init; } = StaffDefinition.Default;
+
     /// <summary>The level table of this mall, checked when read.</summary>
     public IReadOnlyList<LevelDefinition> Levels { get; init; } = [];
+
+    /// <summary>The tutorials of this mall: custom ones by type, and each room kind's own.</summary>
+    public IReadOnlyList<TutorialDefinition> Tutorials { get; init; } = [];
 
     /// <summary>Where the map entrance stands on the floor (none: the mall has no way to the map).</summary>
     public Vector3? MapEntrance { get; init; }

@@ -8,7 +8,13 @@ namespace MallStack.Content.Definitions;
 /// <summary>Reads a mall file (first-mall.json) and checks that its pieces fit the hall and each other.</summary>
 internal static class MallFileReader
 {
-    public static MallDefinition Read(DataEntry root, SupplierTables suppliers, RoomKindTable? kinds = null)
+    /// <summary>
+    /// Reads one mall. Malls read one after another share <paramref name="saves"/>, so no save
+    /// parameter is used by two malls; a later mall leaves the level table out and plays the first
+    /// mall's (<paramref name="sharedLevels"/>), since the level is the player's, not the mall's.
+    /// </summary>
+    public static MallDefinition Read(DataEntry root, SupplierTables suppliers, RoomKindTable? kinds = null,
+        SaveParameters? saves = null, IReadOnlyList<LevelDefinition>? sharedLevels = null)
     {
         kinds ??= RoomKindTable.Empty;
         string name = root.Field("name").String();
@@ -28,13 +34,16 @@ internal static class MallFileReader
                 throw entranceEntry.Fail("the map entrance's 2 m square must lie inside the hall");
             mapEntrance = at;
         }
-        var saves = new SaveParameters();
+        saves ??= new SaveParameters();
         var rooms = ReadRooms(root.Field("rooms"), hall, saves);
         var props = root.Field("props").List(e => ReadProp(e.Object(), hall));
         var carrying = ReadCarrying(root.Field("carrying").Object());
         var stations = root.Field("stations").List(e => ReadStation(e.Object(), hall, suppliers, saves), min: 1);
         var money = ReadMoney(root.Field("money").Object(), hall, saves);
-        var levels = LevelTableReader.Read(root.Field("playerLevels"), name, GameData.MallNames);
+        IReadOnlyList<LevelDefinition> levels;
+        if (sharedLevels is null) levels = LevelTableReader.Read(root.Field("playerLevels"), name, GameData.MallNames);
+        else if (root.OptionalField("playerLevels") is { } own) throw own.Fail("the level table is the first mall's and shared by every mall; leave it out here");
+        else levels = sharedLevels;
         var traffic = root.OptionalField("traffic") is { } t ? TrafficReader.Read(t.Object(), hall) : TrafficDefinition.None;
 
         CheckRoomFurniture(root, rooms, stations);
@@ -43,8 +52,11 @@ internal static class MallFileReader
         var customers = CustomersFileReader.Read(root.Field("customers").Object(), hall, rooms, stations, money.Piles, props);
         var zoneRules = ReadZoneRules(root, rooms, buyZones);
         CheckSlotKinds(root, rooms, levels, kinds, saves);
+        var staff = StaffFileReader.Read(root.OptionalField("staff"));
+        StaffFileReader.Check(root, staff, kinds);
+        var tutorials = ReadTutorials(root, rooms, stations, money.Piles, buyZones);
         return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money)
-            { BuyZones = buyZones, Levels = levels, Traffic = traffic, Customers = customers, ZoneRules = zoneRules, Kinds = kinds, MapEntrance = mapEntrance };
+            { Staff = staff, BuyZones = buyZones, Levels = levels, Traffic = traffic, Customers = customers, ZoneRules = zoneRules, Kinds = kinds, MapEntrance = mapEntrance, Tutorials = tutorials };
     }
 
     private static HallDefinition ReadHall(DataEntry e)
@@ -54,6 +66,14 @@ internal static class MallFileReader
         var max = maxEntry.Vector2();
         if (max.X - min.X < 4 || max.Y - min.Y < 4) throw maxEntry.Fail("the hall must be at least 4 by 4 and max must lie beyond min");
         var hall = new HallDefinition(min, max, e.Field("doorWidth").Float(1f, 10f), e.Field("entranceWidth").Float(1f, max.X - min.X - 1f));
+        if (e.OptionalField("tiles") is { } tiles)
+        {
+            var pair = tiles.List(t => t.Color(), min: 2);
+            if (pair.Count != 2) throw tiles.Fail("give the light tile's colour and the dark one's");
+            hall = hall with { TileLight = pair[0], TileDark = pair[1] };
+        }
+        if (e.OptionalField("walls") is { } walls) hall = hall with { Walls = walls.Color() };
+        if (e.OptionalField("runner") is { } runner) hall = hall with { Runner = runner.Color() };
         e.EndObject();
         return hall;
     }
@@ -156,6 +176,20 @@ internal static class MallFileReader
     }
 
     /// <summary>The order in which the general zones and the slots show; each is named by its save parameter.</summary>
+    private static IReadOnlyList<TutorialDefinition> ReadTutorials(DataEntry root, List<RoomDefinition> rooms, List<StationDefinition> stations,
+        IReadOnlyList<MoneyPileDefinition> piles, List<BuyZoneDefinition> zones)
+    {
+        var pileNames = new List<string>();
+        foreach (var p in piles) pileNames.Add(p.SaveParameter);
+        var zoneNames = new List<string>();
+        foreach (var z in zones) zoneNames.Add(z.SaveParameter);
+        foreach (var r in rooms)
+            if (r.Slot is { } slot) zoneNames.Add(slot.SaveParameter);
+        var stationNames = new List<string>();
+        foreach (var s in stations) stationNames.Add(s.Kind.ToString());
+        return TutorialFileReader.Read(root.OptionalField("tutorials"), pileNames, zoneNames, stationNames);
+    }
+
     private static List<ZoneRuleDefinition> ReadZoneRules(DataEntry root, List<RoomDefinition> rooms, List<BuyZoneDefinition> zones)
     {
         var names = new List<string>();

@@ -22,6 +22,19 @@ internal static class RoomKindFileReader
             int multiplier = e.Field("basePriceMultiplier").Int(0, 100);
             float buildTime = e.Field("buildTime").Float(0.5f, 10f);
             var pieces = RoomTemplates.Pieces(kind);
+            var staff = e.OptionalField("staff")?.List(w =>
+            {
+                w.Object();
+                var roleEntry = w.Field("worker");
+                var role = roleEntry.Enum<WorkerRole>();
+                if (role == WorkerRole.Cashier && !pieces.Contains("Register")) throw roleEntry.Fail($"the {kind} has no register for a cashier");
+                var place = new StaffPlace(role, w.Field("waitAt").Vector3(RoomTemplates.Size / 2));
+                w.EndObject();
+                return place;
+            }) ?? [];
+            for (int i = 0; i < staff.Count; i++)
+                for (int j = 0; j < i; j++)
+                    if (staff[i].Role == staff[j].Role) throw e.Field("staff").Fail($"the {kind} lists its {staff[i].Role} twice");
             var names = new List<string>();
             var zones = e.Field("zones").List(z =>
             {
@@ -32,7 +45,22 @@ internal static class RoomKindFileReader
                 names.Add(name);
                 var zone = new RoomZoneDefinition(name, z.Field("at").Vector3(RoomTemplates.Size / 2),
                     z.Field("prices").List(p => p.Int(1, 100_000_000), min: 1).ToArray(), z.Field("points").Int(0, 1000), z.Field("buyTime").Float(0.05f, 60f));
-                if (z.OptionalField("upgrade") is { } up)
+                if (z.OptionalField("hires") is { } hires)
+                {
+                    var role = hires.Enum<WorkerRole>();
+                    if (!staff.Exists(p => p.Role == role)) throw hires.Fail($"the {kind} has no {role} in its \"staff\"");
+                    zone = zone with { Hires = role };
+                }
+                else if (z.OptionalField("workerUpgrade") is { } wu)
+                {
+                    wu.Object();
+                    var roleEntry = wu.Field("worker");
+                    var role = roleEntry.Enum<WorkerRole>();
+                    if (!staff.Exists(p => p.Role == role)) throw roleEntry.Fail($"the {kind} has no {role} in its \"staff\"");
+                    zone = zone with { WorkerUpgrade = role, WorkerLevel = wu.Field("level").Int(1, 10) };
+                    wu.EndObject();
+                }
+                else if (z.OptionalField("upgrade") is { } up)
                 {
                     if (!RoomTemplates.HasUpgradableSupplier(kind)) throw up.Fail($"the {kind}'s supplier has no levels to buy");
                     zone = zone with { UpgradeLevel = up.Int(1, 10) };
@@ -52,7 +80,7 @@ internal static class RoomKindFileReader
             });
             var rules = ZoneRuleDefinition.ReadList(e.Field("rules"), names, $"the {kind}'s zones");
             e.EndObject();
-            return new RoomKindDefinition(kind, multiplier, buildTime, zones, rules);
+            return new RoomKindDefinition(kind, multiplier, buildTime, zones, rules) { Staff = staff };
         }, min: 1);
         root.EndObject();
         var seen = new HashSet<RoomType>();

@@ -89,7 +89,7 @@ public static class BuyZoneBuilder
         disc.RaycastTarget = false;
         var iconImage = UIFactory.Image("Icon", disc.Transform, centre, Vector2.Zero, new Vector2(132, 132), Color.White, 0, icon);
         iconImage.RaycastTarget = false;
-        if (def.IsUpgrade)
+        if (def.HasArrow)
         {
             var arrow = UIFactory.Image("Arrow", disc.Transform, centre, new Vector2(52, -44), new Vector2(70, 70), Color.White, 0, BuyZoneIcons.Arrow);
             arrow.RaycastTarget = false;

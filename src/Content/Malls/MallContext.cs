@@ -67,6 +67,9 @@ public sealed class MallContext
     /// <summary>The in-game screen (money, level bar, panels), once the screens builder has added it.</summary>
     public Game.Screens.UIController? Hud { get; set; }
 
+    /// <summary>The tutorial manager (the tutorials builder adds it).</summary>
+    public Game.Progression.TutorialManager? Tutorials { get; set; }
+
     /// <summary>The room-sized areas of this mall, in building order.</summary>
     public List<MallArea> Areas { get; } = new();
 }

@@ -82,17 +82,17 @@ public static partial class MallScene
         // Tiles meet edge to edge at one height, so no tile's side ever shows; a continuous base
         // of the light colour under them fills any pixel crack along the joints.
         Prims.Box(tiles, "TileBase", new Vector3(0, -0.014f, (HallMinZ + HallMaxZ) * 0.5f),
-            new Vector3(HallMaxX - HallMinX, 0.02f, HallMaxZ - HallMinZ), TileLight);
+            new Vector3(HallMaxX - HallMinX, 0.02f, HallMaxZ - HallMinZ), Mall.Hall.TileLight ?? TileLight);
         for (float x = HallMinX; x < HallMaxX; x += tile)
         for (float z = HallMinZ; z < HallMaxZ; z += tile)
         {
             var c = new Vector2(x + tile * 0.5f, z + tile * 0.5f);
             if (InAnyRoom(c)) continue;
             bool dark = (((int)((x - HallMinX) / tile) + (int)((z - HallMinZ) / tile)) & 1) == 1;
-            Prims.Box(tiles, "Tile", new Vector3(c.X, -0.011f, c.Y), new Vector3(tile, 0.02f, tile), dark ? TileDark : TileLight);
+            Prims.Box(tiles, "Tile", new Vector3(c.X, -0.011f, c.Y), new Vector3(tile, 0.02f, tile), dark ? Mall.Hall.TileDark ?? TileDark : Mall.Hall.TileLight ?? TileLight);
         }
         // A warm runner down the middle of the walk.
-        Prims.Box(tiles, "Runner", new Vector3(0, 0.004f, 7), new Vector3(2.2f, 0.01f, 22), Color.FromHex(0xF3C98B));
+        Prims.Box(tiles, "Runner", new Vector3(0, 0.004f, 7), new Vector3(2.2f, 0.01f, 22), Mall.Hall.Runner ?? Color.FromHex(0xF3C98B));
     }
 
     private static bool InAnyRoom(Vector2 p)
@@ -106,6 +106,7 @@ public static partial class MallScene
     {
         var walls = Prims.Group(hall, "OuterWalls", Vector3.Zero, isStatic: true);
         float t = OuterWallThickness;
+        var WallColor = Mall.Hall.Walls ?? MallScene.WallColor;
         Wall(walls, "BackWall", new Vector2(HallMinX - t / 2, HallMaxZ), new Vector2(HallMaxX + t / 2, HallMaxZ), OuterWallHeight, t, WallColor);
         Wall(walls, "WestWall", new Vector2(HallMinX, HallMinZ), new Vector2(HallMinX, HallMaxZ), OuterWallHeight, t, WallColor);
         Wall(walls, "EastWall", new Vector2(HallMaxX, HallMinZ), new Vector2(HallMaxX, HallMaxZ), OuterWallHeight, t, WallColor);

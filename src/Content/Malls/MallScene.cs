@@ -120,6 +120,7 @@ public static partial class MallScene
         AddRooms(ctx);
         AddScreens(ctx);
         AddAchievements(ctx);
+        AddTutorials(ctx);
         AddNavigation(ctx);
         AddTraffic(ctx);
         AddMap(ctx);
@@ -137,6 +138,7 @@ public static partial class MallScene
     static partial void AddRooms(MallContext ctx);
     static partial void AddScreens(MallContext ctx);
     static partial void AddAchievements(MallContext ctx);
+    static partial void AddTutorials(MallContext ctx);
     static partial void AddSceneTools(MallContext ctx);
     static partial void AddNavigation(MallContext ctx);
     static partial void AddMap(MallContext ctx);

@@ -89,11 +89,16 @@ public static partial class MallScene
         var roomRoot = room.Transform;
         var byName = new Dictionary<string, BuyZone>();
         var later = new HashSet<GameObject>();
+        var staff = BuildStaff(roomRoot, kind);
         foreach (var z in kind.Zones)
         {
             var def = new BuyZoneDefinition(save + z.Name, centre + Vector3.Transform(z.At, turn), z.Prices, z.Points, z.BuyTime);
             BuyZone zone;
-            if (z.IsUpgrade)
+            if (z.Hires is not null || z.WorkerUpgrade is not null)
+            {
+                zone = StaffZone(zonesRoot, def, z, staff);
+            }
+            else if (z.IsUpgrade)
             {
                 var supplier = Piece(roomRoot, "Supplier").GetComponentInChildren<SingleSupplier>(includeInactive: true)!;
                 BuyZoneIcons.RegisterArrow();
@@ -127,6 +132,7 @@ public static partial class MallScene
         for (int i = 0; i < roomRoot.ChildCount; i++)
         {
             var piece = roomRoot.GetChild(i).GameObject;
+            if (piece.Name == StaffGroup) continue;
             // Each piece keeps its own obstacle: the show and the zones lift it out of the room.
             if (piece.GetComponent<NavObstacle>() is null) piece.AddComponent<NavObstacle>();
             if (!later.Contains(piece)) rising.Add(piece);

@@ -2,6 +2,7 @@ using MallStack.Engine.Core;
 using MallStack.Game.Economy;
 using MallStack.Game.Frame;
 using MallStack.Game.Items;
+using MallStack.Game.Progression;
 
 namespace MallStack.Game.Customers;
 
@@ -28,6 +29,9 @@ public class SingleRoom : Component
 
     /// <summary>The room's own buy zones: furniture, upgrades, later workers.</summary>
     internal SingleBuyZoneHandler? _buyZoneHandler;
+
+    /// <summary>The room's tutorial: started the first time the player walks into the open room; customers wait until it is done.</summary>
+    internal SingleTutorialModel? _tutorialModel;
 
     /// <summary>The room's own key part, written in the mall's data file and unique in the game.</summary>
     internal string _saveParameter = "";
@@ -75,7 +79,9 @@ public class SingleRoom : Component
     public virtual bool HasPlace() => false;
 
     /// <summary>The visit roll of a passing customer.</summary>
-    public bool WantToVisit() => World.Random.NextDouble() <= _visitChance;
+    public bool WantToVisit() => IsTutorialDone && World.Random.NextDouble() <= _visitChance;
+
+    private bool IsTutorialDone => _tutorialModel is null || _tutorialModel.isTutorialCompleted;
 
     public float GetBuildingDuration() => _effectDuration;
 
@@ -88,6 +94,7 @@ public class SingleRoom : Component
         prefs.SetInt(BuildCountKey, built);
         prefs.SetInt(OrdinalKey, built);
 
+        _tutorialModel?.CheckTutorialCompletion();
         ConnectHandler();
 
         foreach (var obj in _buyObjectsNew)
@@ -121,6 +128,7 @@ public class SingleRoom : Component
     public void ActivateRoom()
     {
         IsActivated = true;
+        _tutorialModel?.CheckTutorialCompletion();
         ConnectHandler();
     }
 
@@ -137,19 +145,25 @@ public class SingleRoom : Component
     private void OnPlayerEnter(SingleHands hands)
     {
         if (!hands.IsPlayerHands) return;
-        var camera = CameraManager.Current;
-        if (camera is null) return;
-        camera.ChangeState(RoomCameraState);
-        camera.MakeClose(true);
+        if (CameraManager.Current is { } camera)
+        {
+            camera.ChangeState(RoomCameraState);
+            camera.MakeClose(true);
+        }
+        if (IsActivated && _tutorialModel is { IsTutorialStarted: false } tutorial && !tutorial.isTutorialCompleted) tutorial.StartTutorial();
     }
 
     private void OnPlayerExit(SingleHands hands)
     {
         if (!hands.IsPlayerHands) return;
-        var camera = CameraManager.Current;
-        if (camera is null) return;
-        camera.ChangeState(CameraState.forward);
-        camera.MakeClose(false);
+        if (CameraManager.Current is { } camera)
+        {
+            camera.ChangeState(CameraState.forward);
+            camera.MakeClose(false);
+        }
+        // Leaving with something in hand: time to learn where the bin is.
+        if (hands.HasItem() && TutorialManager.Current is { } tutorials && !tutorials.IsTutorialCompleted(CustomTutorialType.TrashBin))
+            tutorials.StartCustomTutorial(CustomTutorialType.TrashBin);
     }
 
     /// <summary>Furniture counts only while it is shown and switched on.</summary>

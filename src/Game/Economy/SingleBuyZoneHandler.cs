@@ -32,6 +32,7 @@ public sealed class SingleBuyZoneHandler : Component
     internal bool _hasConnectedRoom;
 
     private Action? _checkBuyOptions;
+    private Action? _onTutorialComplete;
     private ITutorialModel? _subscribedTutorial;
 
     protected override bool ReceivesStepCalls => false;
@@ -51,7 +52,7 @@ public sealed class SingleBuyZoneHandler : Component
     {
         if (_checkBuyOptions is null) return;
         foreach (var zone in _allBuyZones) zone.onBuy -= _checkBuyOptions;
-        if (_subscribedTutorial is not null) _subscribedTutorial.onTutorialComplete -= _checkBuyOptions;
+        if (_subscribedTutorial is not null) _subscribedTutorial.onTutorialComplete -= _onTutorialComplete;
     }
 
     public void SetConnectedRoom(SingleRoom room)
@@ -89,9 +90,10 @@ public sealed class SingleBuyZoneHandler : Component
         {
             _currentRules = _begginersBuyZoneRules;
             DisableAllZones();
-            if (_subscribedTutorial is not null) _subscribedTutorial.onTutorialComplete -= _checkBuyOptions;
+            _onTutorialComplete ??= OnTutorialComplete;
+            if (_subscribedTutorial is not null) _subscribedTutorial.onTutorialComplete -= _onTutorialComplete;
             _subscribedTutorial = _tutorialModel;
-            _tutorialModel.onTutorialComplete += _checkBuyOptions;
+            _tutorialModel.onTutorialComplete += _onTutorialComplete;
         }
 
         IncreasePrice();
@@ -133,6 +135,18 @@ public sealed class SingleBuyZoneHandler : Component
                 if (!zone.IsBought && !zone.IsEnabled && !_unlockableZones.Contains(zone)) _unlockableZones.Add(zone);
         }
         foreach (var zone in _unlockableZones) zone.EnableBuyZone(true);
+    }
+
+    /// <summary>
+    /// The tutorial is done: the player knows the room now, so the pro rules take over at once and
+    /// the first reveal pass comes with its camera accent. Heard once; later word changes nothing.
+    /// </summary>
+    private void OnTutorialComplete()
+    {
+        if (_subscribedTutorial is not null && _onTutorialComplete is not null) _subscribedTutorial.onTutorialComplete -= _onTutorialComplete;
+        _subscribedTutorial = null;
+        _currentRules = _proBuyZoneRules;
+        CheckBuyOptions();
     }
 
     /// <summary>After a purchase (and when the tutorial completes): reprice, reveal, show what came.</summary>

@@ -21,6 +21,7 @@ public sealed class MainGameController : Component
     internal UIController? _uiController;
     internal RoomSelectManager? _roomSelectManager;
     internal LevelUpManager? _levelUpManager;
+    internal TutorialManager? _tutorialManager;
 
     /// <summary>The mall's general zones: set up once room selection and the levels are known.</summary>
     internal SingleBuyZoneHandler? _buyZoneHandler;
@@ -36,6 +37,7 @@ public sealed class MainGameController : Component
         World.TargetFrameRate = 60;
         _mapController?.InitializeCurrentMap();
         _roomSelectManager?.InitializeRoomSelectManager();
+        _tutorialManager?.InitializeManager();
         _levelUpManager?.InitializeManager();
         _buyZoneHandler?.InitializeHandler();
         // The loading screen lets its bar fill once the mall is running.

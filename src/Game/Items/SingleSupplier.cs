@@ -41,6 +41,7 @@ public class SingleSupplier : Component
     internal SingleHands? _workerHands;
     internal SingleItem? _tempItem;
     internal string _supplierTutorialSave = "TutorialShown";
+    internal Progression.SingleTutorialModel? _tutorialModel;
     internal float _itemGiveTimer;
     internal float _workerItemGiveTimer;
     internal float _itemSpawnTimer;
@@ -237,7 +238,7 @@ public class SingleSupplier : Component
         string key = _supplierTutorialSave + ((int)_supplierType).ToString(CultureInfo.InvariantCulture);
         if (World.Prefs.GetInt(key) == 1) return;
         World.Prefs.SetInt(key, 1);
-        // Here the supplier's tutorial model gets started, once the game has tutorial models.
+        _tutorialModel?.StartTutorial();
     }
 
     private void OnHandsEnter(SingleHands hands)

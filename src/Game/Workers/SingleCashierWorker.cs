@@ -1,3 +1,6 @@
+using System.Numerics;
+using MallStack.Engine.Core;
+using MallStack.Engine.Math;
 using MallStack.Game.Customers;
 using MallStack.Game.Frame;
 
@@ -11,8 +14,14 @@ public class SingleCashierWorker : SingleWorker
 {
     internal SingleCashRegister _cashRegister = null!;
 
+    /// <summary>Animator bool held while a customer stands at the front of the register's line.</summary>
+    internal string _servingAnimatorParam = "Serving";
+
     internal CashierWorkerGoal _currentCashierGoal = CashierWorkerGoal.Wait;
     internal bool _addedToCashRegister;
+    // The place behind a register by a wall may lie off the walkable floor: the cashier steps the
+    // last bit on its own, or the walk would end at the nearest floor, which can be outside the room.
+    internal bool _steppingIn;
 
     public CashierWorkerGoal CurrentGoal => _currentCashierGoal;
 
@@ -30,7 +39,14 @@ public class SingleCashierWorker : SingleWorker
         if (_cashRegister.IsActiveAndEnabled)
         {
             _currentCashierGoal = CashierWorkerGoal.ServeCustomers;
-            WalkTo(_cashRegister.GetWorkerPosition());
+            var spot = _cashRegister.GetWorkerPosition();
+            WalkTo(spot);
+            if (_navMeshAgent.HasPath && Flat(_navMeshAgent.PathEnd - spot) > _arriveDistance)
+            {
+                _navMeshAgent.ResetPath();
+                DisableNavMesh();
+                _steppingIn = true;
+            }
             RotateWorker(_cashRegister.GetCahierRotation());
         }
         ResetGoalSelectTimer();
@@ -38,8 +54,27 @@ public class SingleCashierWorker : SingleWorker
 
     private void Serve()
     {
-        if (_addedToCashRegister) return;
-        _cashRegister.AddWorkerHands(_hands);
-        _addedToCashRegister = true;
+        if (!_addedToCashRegister)
+        {
+            _cashRegister.AddWorkerHands(_hands);
+            _addedToCashRegister = true;
+        }
+        if (_steppingIn) StepIn();
+        _animator?.SetBool(_servingAnimatorParam, _cashRegister.Queue.HasCustomerInFirstPosition());
     }
+
+    private void StepIn()
+    {
+        var spot = _cashRegister.GetWorkerPosition();
+        var here = Transform.Position;
+        var to = new Vector3(spot.X, here.Y, spot.Z);
+        float step = _navMeshAgent.Speed * Time.DeltaTime;
+        bool there = Flat(to - here) <= step;
+        Transform.Position = there ? to : MathX.MoveTowards(here, to, step);
+        if (there) _steppingIn = false;
+    }
+
+    protected override float AnimatorSpeed => _steppingIn ? _navMeshAgent.Speed * 0.5f : base.AnimatorSpeed;
+
+    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 }

@@ -83,6 +83,9 @@ public class SingleWorker : Component
 
     public void DisableNavMesh() => _navMeshAgent.Enabled = false;
 
+    /// <summary>The animator's "Speed": half the walking speed.</summary>
+    protected virtual float AnimatorSpeed => _navMeshAgent.Velocity.Length() * 0.5f;
+
     /// <summary>The specialised worker's goal logic, run every frame while it stands.</summary>
     protected virtual void ExecuteGoal() { }
 
@@ -91,7 +94,7 @@ public class SingleWorker : Component
         if (_isActive)
         {
             if (HasNothingToWalk()) ExecuteGoal();
-            _animator?.SetFloat(SpeedParameter, _navMeshAgent.Velocity.Length() * 0.5f);
+            _animator?.SetFloat(SpeedParameter, AnimatorSpeed);
         }
         else if (_isBought && _navMeshAgent.IsActiveAndEnabled)
         {

@@ -37,5 +37,7 @@ internal static class FirstMallSaves
         prefs.SetInt(type + slot + type, built);
         prefs.SetInt("roomType" + (int)type, 1);
         prefs.SetInt("IsBuildedEarlier" + (int)type, 1);
+        // A player this far has been through the room's own tutorial.
+        prefs.SetInt("TutorialCompleted" + type + "Room", 1);
     }
 }

@@ -24,6 +24,30 @@ public class GameDataTests
         Assert.Equal(Enum.GetValues<SoundType>(), data.Sounds.Effects.Select(e => e.Type).Order());
     }
 
+    private const string SecondMall = "second-mall.json", ThirdMall = "third-mall.json";
+
+    [Fact]
+    public void The_three_malls_load_in_map_order_each_with_its_own_slots_and_dearer_than_the_one_before()
+    {
+        var data = GameData.Load(GameData.ShippedDirectory);
+        Assert.Equal(GameData.MallNames, data.Malls.Select(m => m.Name));
+        Assert.Same(data.FirstMall, data.Malls[0]);
+        for (int i = 1; i < data.Malls.Count; i++)
+        {
+            var mall = data.Malls[i];
+            var before = data.Malls[i - 1];
+            Assert.Same(data.FirstMall.Levels, mall.Levels);
+            Assert.True(mall.Rooms.First(r => r.Slot is not null).Slot!.Prices[0] > before.Rooms.First(r => r.Slot is not null).Slot!.Prices[0]);
+            Assert.True(mall.Customers.Prices.BurgerEat > before.Customers.Prices.BurgerEat);
+            // Each slot holds every room kind, as in the first mall.
+            Assert.Equal(data.FirstMall.Kinds.All.Select(k => k.Kind), mall.Kinds.All.Select(k => k.Kind));
+            Assert.NotNull(mall.MapEntrance);
+            // A level of the shared table opens the mall.
+            Assert.Single(mall.Levels, l => l.MallIndex == i);
+            Assert.NotEqual(before.Hall, mall.Hall);
+        }
+    }
+
     // The first slot's zone, to turn it into a room open from the start.
     private const string FirstSlot = "\"slot\": { \"saveParameter\": \"FirstMallSlotWestFront\", \"at\": [-3.9, 0, 1.1], \"prices\": [100], \"points\": 3, \"buyTime\": 1.5 }";
 
@@ -31,6 +55,9 @@ public class GameDataTests
     {
         // file, text in the shipped file, what it becomes, the entry named, a piece of the problem
         { GameData.FirstMallFile, "\"playerStart\": [0, 0, -2],", "", "playerStart", "required but missing" },
+        { GameData.FirstMallFile, "\"walkTo\": \"pile:FirstMallEastPile\"", "\"walkTo\": \"pile:FirstMallEastPiel\"", "tutorials.custom[0].steps[1]", "names no place of the hall" },
+        { GameData.FirstMallFile, "\"walkTo\": \"Table0\", \"delay\": 2.5, \"text\": \"Carry the burgers", "\"walkTo\": \"Shelf0\", \"delay\": 2.5, \"text\": \"Carry the burgers", "tutorials.rooms[0].steps[1]", "names no place of a BurgerCafe" },
+        { GameData.FirstMallFile, "{ \"customer\": true, \"text\": \"Here comes your first customer!\", \"sweep\": 3 },", "{ \"customer\": true, \"hint\": \"MapTutorialPart1\" },", "tutorials.rooms[0].steps[2]", "a step does one thing" },
         { GameData.FirstMallFile, "\"item\": \"Burger\"", "\"item\": \"Burgers\"", "carrying.warmUp[0].item", "\"Burgers\" is not a known ItemType" },
         { GameData.FirstMallFile, "\"camera\": \"left\"", "\"camera\": \"Left\"", "rooms[0].camera", "\"Left\" is not a known CameraState" },
         { GameData.FirstMallFile, "\"FirstMallEastPile\"", "\"FirstMallWestPile\"", "money.piles[1].saveParameter", "another pile saves under \"FirstMallWestPile\"" },
@@ -73,10 +100,18 @@ public class GameDataTests
         { GameData.FirstMallFile, "\"prices\": [30, 60]", "\"prices\": []", "buyZones[1].prices", "at least 1" },
         { GameData.FirstMallFile, "\"requires\": [\"FirstMallSlotEastFront\"]", "\"requires\": [\"FirstMallSlotEast\"]", "zoneRules[3].requires[0]", "there is no zone \"FirstMallSlotEast\"" },
         { GameData.FirstMallFile, "{ \"zones\": [\"FirstMallSlotWestFront\"] },", "", "zoneRules", "the zone \"FirstMallSlotWestFront\" is in no rule" },
+        { SecondMall, "\"saveParameter\": \"SecondMallWestPile\"", "\"saveParameter\": \"FirstMallWestPile\"", "money.piles[0].saveParameter", "another pile saves under \"FirstMallWestPile\" already (money.piles[0].saveParameter in first-mall.json)" },
+        { SecondMall, "\"mapEntrance\": [-8, 0, -3],", "\"mapEntrance\": [-8, 0, -3], \"playerLevels\": [],", "playerLevels", "the level table is the first mall's" },
+        { SecondMall, "\"mapEntrance\": [-8, 0, -3],", "\"mapEntrance\": [-23.5, 0, -3],", "mapEntrance", "must lie inside the hall" },
+        { ThirdMall, "\"name\": \"ThirdMall\"", "\"name\": \"FoodMall\"", "name", "must be called \"ThirdMall\"" },
         { GameData.RoomKindsFile, "\"zones\": [\"SecondTable\", \"GrillUpgrade\"]", "\"zones\": [\"SecondTable\", \"GrilUpgrade\"]", "kinds[0].rules[0].zones[1]", "there is no zone \"GrilUpgrade\"" },
         { GameData.RoomKindsFile, "\"buys\": [\"Table2\"]", "\"buys\": [\"Table3\"]", "kinds[0].zones[2].buys[0]", "the BurgerCafe has no piece \"Table3\"" },
         { GameData.RoomKindsFile, "\"kind\": \"DonutCafe\"", "\"kind\": \"Cinema\"", "kinds[7].kind", "there is no room template for Cinema" },
         { GameData.RoomKindsFile, "\"name\": \"RackUpgrade\", \"at\": [-2.8, 0, 0.6], \"prices\": [100]", "\"name\": \"SecondRail\", \"at\": [-2.8, 0, 0.6], \"prices\": [100]", "kinds[1].zones[1].name", "another zone of the ClothesShop is called \"SecondRail\"" },
+        { GameData.RoomKindsFile, "\"hires\": \"Carrier\" }", "\"hires\": \"Cashier\" }", "kinds[0].zones[3].hires", "the BurgerCafe has no Cashier in its \"staff\"" },
+        { GameData.RoomKindsFile, "\"staff\": [ { \"worker\": \"Carrier\", \"waitAt\": [4.0, 0, 4.0] }", "\"staff\": [ { \"worker\": \"Carrier\", \"waitAt\": [4.0, 0, 4.0] }, { \"worker\": \"Cashier\", \"waitAt\": [4.0, 0, 3.0] }", "kinds[0].staff[1].worker", "the BurgerCafe has no register for a cashier" },
+        { GameData.FirstMallFile, ", { \"walkSpeed\": 3.3, \"handsCapacity\": 6 } ]", " ]", "staff", "buys level 2 of the Carrier, but the staff table has 1 level(s)" },
+        { GameData.FirstMallFile, "{ \"walkSpeed\": 3.3, \"handsCapacity\": 6 }", "{ \"walkSpeed\": 2.5, \"handsCapacity\": 6 }", "staff.carrier.levels[1].walkSpeed", "at least as fast" },
         { GameData.SuppliersFile, "{ \"spawnDelay\": 0.45, \"maxCapacity\": 12 }", "{ \"spawnDelay\": 0.7, \"maxCapacity\": 12 }", "burgerGrill[1]", "slower than the level before" },
         { GameData.SuppliersFile, "\"consoleFactory\":", "\"machine\": [{ \"spawnDelay\": 1, \"maxCapacity\": 1 }], \"consoleFactory\":", "machine", "given twice" },
         { GameData.SuppliersFile, "\"consoleFactory\":", "\"consolefactory\":", "consoleFactory", "required but missing" },

@@ -62,4 +62,27 @@ public class MallMapTests
         Assert.True(map._shopsOnMap[0].IsUnlocked);
         Assert.False(map._shopsOnMap[1].IsUnlocked);
     }
+
+    [Fact]
+    public void Entering_the_second_mall_saves_the_choice_and_the_restart_builds_it_under_its_own_saves()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("points", 300);
+        prefs.SetInt("levelsClaimed", 16);
+        var (world, _) = Load(prefs);
+        var map = world.FindFirst<MapController>()!;
+        map.OpenMap();
+        Assert.True(map._shopsOnMap[1].IsUnlocked);
+        Assert.False(map._shopsOnMap[2].IsUnlocked);
+        map._currentlySelectedShop = map._shopsOnMap[1];
+        map.GoToShop();
+        Assert.Equal(1, prefs.GetInt("CurrentShop"));
+        world.RunSeconds(1.5f);
+
+        var second = MallScene.Last!;
+        Assert.Equal(1, MallScene.ActiveMallIndex);
+        Assert.Equal("SecondMall", second.Root.GameObject.Name);
+        Assert.Same(second.Root.GameObject, world.FindFirst<MapController>()!.GetCurrentShop());
+        Assert.Equal(["SecondMallWestPile", "SecondMallEastPile"], second.MoneyPiles.Select(p => p._saveParameter));
+    }
 }

@@ -174,4 +174,31 @@ public class BuyZoneHandlerTests
         Assert.True(first.IsEnabled);
         Assert.True(s.F.Camera.IsAccenting);
     }
+
+    [Fact]
+    public void A_completed_tutorial_switches_its_handler_to_the_pro_rules_and_reveals_with_an_accent()
+    {
+        var s = new Setup();
+        var first = s.Zone("First", new Vector3(3, 0, 4));
+        var second = s.Zone("Second", new Vector3(-3, 0, 4));
+        // Beginners get the second zone only after the first; the pro rules show both at once.
+        s.Handler._begginersBuyZoneRules = [Rule([first]), Rule([second], first)];
+        s.Handler._proBuyZoneRules = [Rule([first, second])];
+        var manager = new GameObject("Tutorials").AddComponent<TutorialManager>();
+        var model = new GameObject("Room tutorial").AddComponent(new SingleTutorialModel
+        {
+            _tutorialSaveName = "CafeRoom",
+            _tutorialActions = [new SingleTutorialAction { ActionType = TutorialActionType.UITutorial, IsUITutorialCompleteByTap = true }],
+        });
+        s.Handler._hasTutorial = true;
+        s.Handler._tutorialModel = model;
+        s.Init();
+        Assert.False(first.IsEnabled || second.IsEnabled);
+
+        manager.CompleteTutorial("CafeRoom");
+        s.F.Steps(10);
+        Assert.True(first.IsEnabled && second.IsEnabled);
+        Assert.True(s.F.Camera.IsAccenting);
+        Assert.Same(s.Handler._proBuyZoneRules, s.Handler._currentRules);
+    }
 }

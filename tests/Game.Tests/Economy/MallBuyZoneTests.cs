@@ -58,7 +58,10 @@ public class MallBuyZoneTests
         Assert.True(next.IsEnabled);
         Assert.False(next._handsTrigger!.GameObject.ActiveSelf);
         Assert.DoesNotContain(next, ctx.BuyZoneHandler!.UnlockableZones.Where(z => z.CanBeUnlocked()));
-        // The café's own zones show with it.
+        // The café's own zones wait for its tutorial and show once it is done.
+        Assert.DoesNotContain(cafe._buyZoneHandler!.AllBuyZones, z => z.IsEnabled);
+        MallStack.Game.Progression.TutorialManager.Current!.CompleteTutorial("BurgerCafeRoom");
+        world.RunSeconds(0.5f);
         Assert.Contains(cafe._buyZoneHandler!.AllBuyZones, z => z.IsEnabled);
 
         int money = MoneyManager.Current!.GetMoneyAmount();

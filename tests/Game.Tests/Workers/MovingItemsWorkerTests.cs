@@ -176,4 +176,33 @@ public class MovingItemsWorkerTests
         Assert.False(shelf._hasWorkerHands);
         Assert.False(machine._hasWorkerHands || worker._addedToStorage);
     }
+
+    [Fact]
+    public void Carrying_round_and_round_allocates_nothing_once_warm()
+    {
+        var f = new ItemsFixture();
+        var machine = Machine(f, new Vector3(-3, 0, 0), spawnDelay: 0.05f);
+        var a = Shelf(f, new Vector3(3, 0, 0), capacity: 4);
+        var b = Shelf(f, new Vector3(3, 0, 3), capacity: 4);
+        Carrier(f, [machine], [a, b]);
+
+        // Shoppers stand-in: whatever lands on a shelf is sold a moment later.
+        SingleStorage[] shelves = [a, b];
+        void Play(float seconds)
+        {
+            for (int frame = 0; frame < seconds / ItemsFixture.Dt; frame++)
+            {
+                f.Step();
+                foreach (var shelf in shelves)
+                    if (shelf.GetStorageItemsAmount() >= 2 && !shelf._holdingItems[^1].IsMoving) f.Pool.ReturnItemToPool(shelf.GetItem());
+            }
+        }
+        Play(30f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int sold = f.Pool.GetIdleCount(TShirt);
+        Play(30f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(a.GetStorageItemsAmount() + b.GetStorageItemsAmount() > 0 || f.Pool.GetIdleCount(TShirt) != sold);
+    }
 }

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using MallStack.Content;
+using MallStack.Content.Definitions;
+using MallStack.Content.Malls;
+using MallStack.Engine.Core;
+using MallStack.Engine.Services;
+using MallStack.Game.Customers;
+using MallStack.Game.Frame;
+using MallStack.Game.Workers;
+
+namespace MallStack.Bench.Workers;
+
+/// <summary>
+/// The first mall with every slot built and staffed (a café, a clothes shop, a sneakers shop and
+/// a console shop, every zone bought), more carriers added until WORKERS work, and CUSTOMERS
+/// shoppers on the route. Reports the cost of one 60 Hz frame of the whole world and the bytes
+/// allocated in steady play.
+/// </summary>
+public static class WorkersBench
+{
+    const int DefaultWarmUp = 3600;
+    static readonly RoomType[] Kinds = [RoomType.BurgerCafe, RoomType.ClothesShop, RoomType.SneakersShop, RoomType.MintendoShop];
+
+    public static int Run(string[] args)
+    {
+        int workers = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 30;
+        int customers = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100;
+        int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3000;
+        int warmUp = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : DefaultWarmUp;
+        MallScene.CrowdSize = customers;
+        var world = new World(new GameServices { Prefs = Staffed() });
+        GameScenes.Register(world);
+        world.Scenes.LoadScene(MallScene.BuildIndex);
+        world.Tick(1f / 60f);
+        var ctx = MallScene.Last!;
+
+        var rooms = new List<SingleRoom>();
+        foreach (var slot in ctx.Slots)
+        foreach (var room in slot.Rooms) if (room.Room.GameObject.ActiveInHierarchy) rooms.Add(room.Room);
+        var staff = new List<SingleWorker>();
+        world.FindAll(staff);
+        staff.RemoveAll(w => !w.IsBought);
+        int hired = staff.Count;
+        for (int i = 0; staff.Count < workers && rooms.Count > 0; i++)
+        {
+            // Spread over the room's middle, a metre apart.
+            var at = new Vector3(-1.5f + i / rooms.Count % 4, 0, -1f + i / rooms.Count / 4 % 3);
+            staff.Add(MallScene.AddStaff(rooms[i % rooms.Count], WorkerRole.Carrier, at));
+        }
+        for (int i = 0; i < warmUp; i++) world.Tick(1f / 60f);
+
+        var times = new double[frames];
+        GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int gcBefore = GC.CollectionCount(0);
+        long salesBefore = SalesTally.Current?.Sales ?? 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            world.Tick(1f / 60f);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        int working = staff.Count(w => w.IsActive);
+        Console.WriteLine($"staffed mall: {rooms.Count} rooms, {working} workers working ({hired} hired on the rooms' zones), {ctx.Customers!.ActiveCustomersAmount} customers; {(SalesTally.Current?.Sales ?? 0) - salesBefore} sales while measured");
+        Console.WriteLine($"frame ms: median {times[frames / 2]:0.000}, p95 {times[frames * 95 / 100]:0.000}, max {times[^1]:0.000} over {frames} frames after {warmUp} of warm-up");
+        Console.WriteLine($"allocated: {allocated} bytes over {frames} frames; gen0 collections: {GC.CollectionCount(0) - gcBefore}");
+        return 0;
+    }
+
+    static MemoryPreferenceStore Staffed()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var mall = GameData.FirstMall;
+        prefs.SetInt("points", 60);
+        prefs.SetInt("levelsClaimed", 5);
+        foreach (var kind in mall.Kinds.All) prefs.SetInt("roomType" + (int)kind.Kind, 1);
+        int i = 0;
+        foreach (var r in mall.Rooms)
+        {
+            if (r.Slot is not { } slot) continue;
+            var type = Kinds[i++ % Kinds.Length];
+            Paid(prefs, slot.SaveParameter);
+            prefs.SetInt(slot.SaveParameter + "RoomType", (int)type);
+            int n = prefs.GetInt(type + "RoomsBuild") + 1;
+            prefs.SetInt(type + "RoomsBuild", n);
+            prefs.SetInt(type + slot.SaveParameter + type, n);
+            foreach (var z in mall.Kinds[type].Zones) Paid(prefs, slot.SaveParameter + type + z.Name);
+        }
+        foreach (var z in mall.BuyZones) Paid(prefs, z.SaveParameter);
+        return prefs;
+    }
+
+    static void Paid(MemoryPreferenceStore prefs, string save)
+    {
+        prefs.SetInt(save + "BuyZoneMoney", 1_000_000);
+        prefs.SetInt(save + "BuyZoneBought", 1);
+    }
+}

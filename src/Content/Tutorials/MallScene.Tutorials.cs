@@ -1,0 +1,106 @@
+using MallStack.Content.Definitions;
+using MallStack.Content.Tutorials;
+using MallStack.Engine.Core;
+using MallStack.Game.Customers;
+using MallStack.Game.Frame;
+using MallStack.Game.Economy;
+using MallStack.Game.Items;
+using MallStack.Game.Progression;
+
+namespace MallStack.Content.Malls;
+
+// The mall's tutorials from its data file: the custom ones the manager starts by type, and each
+// room kind's own, given to every room of that kind in every slot (with the room's zones held
+// back until it is done). Places are looked up here once; a step keeps its trigger.
+public static partial class MallScene
+{
+    static partial void AddTutorials(MallContext ctx)
+    {
+        var manager = TutorialBuilder.CreateManager(ctx);
+        ctx.Tutorials = manager;
+        ctx.GameController._tutorialManager = manager;
+        if (ctx.GameController._levelUpManager is { } levels) levels._tutorials = manager;
+
+        var root = new GameObject("Tutorials", ctx.Managers).Transform;
+        var custom = new List<CustomTutorial>();
+        foreach (var t in Mall.Tutorials)
+        {
+            if (t.Type is not { } type) continue;
+            var model = TutorialBuilder.Model(root, t, step => HallTrigger(ctx, step), room: null, step => HallGoal(ctx, step));
+            model._isCustomTutorial = true;
+            model._tutorialType = type;
+            custom.Add(new CustomTutorial(type, model));
+        }
+        manager._customTutorials = custom.ToArray();
+
+        foreach (var pool in ctx.Slots)
+        foreach (var prefab in pool._rooms)
+        {
+            var room = prefab.Room;
+            var def = RoomTutorial(room.Type);
+            if (def is null) continue;
+            var model = TutorialBuilder.Model(root, def, step => RoomTrigger(room, step), room, _ => null);
+            room._tutorialModel = model;
+            if (room._buyZoneHandler is { } handler)
+            {
+                handler._hasTutorial = true;
+                handler._tutorialModel = model;
+            }
+        }
+    }
+
+    private static TutorialDefinition? RoomTutorial(RoomType kind)
+    {
+        foreach (var t in Mall.Tutorials)
+            if (t.Room == kind) return t;
+        return null;
+    }
+
+    private static SingleHandsTrigger? HallTrigger(MallContext ctx, string target)
+    {
+        var (kind, name) = TutorialFileReader.Split(target);
+        switch (kind)
+        {
+            case "pile":
+                foreach (var pile in ctx.MoneyPiles)
+                    if (pile._saveParameter == name) return pile._handsTrigger;
+                return null;
+            case "zone":
+                foreach (var zone in ctx.Root.GameObject.GetComponentsInChildren<BuyZone>(includeInactive: true))
+                    if (zone._saveParameter == name) return zone._handsTrigger;
+                return null;
+            case "station":
+                foreach (var (def, obj) in ctx.Stations)
+                    if (def.Kind.ToString() == name) return TutorialBuilder.PieceTrigger(obj);
+                return null;
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>When a hall step's goal is reached without the walk: its pile emptied, its zone bought.</summary>
+    private static Func<bool>? HallGoal(MallContext ctx, string target)
+    {
+        var (kind, name) = TutorialFileReader.Split(target);
+        if (kind == "pile")
+            foreach (var pile in ctx.MoneyPiles)
+                if (pile._saveParameter == name) return () => pile.SavedTotal == 0 && pile.ShownBills == 0;
+        if (kind == "zone")
+            foreach (var zone in ctx.Root.GameObject.GetComponentsInChildren<BuyZone>(includeInactive: true))
+                if (zone._saveParameter == name) return () => zone.IsBought;
+        return null;
+    }
+
+    private static SingleHandsTrigger? RoomTrigger(SingleRoom room, string target)
+    {
+        var (kind, name) = TutorialFileReader.Split(target);
+        if (kind == "pile")
+        {
+            var piece = Piece(room.Transform, name);
+            var pile = piece.GetComponentInChildren<SingleCafeTable>(includeInactive: true)?._moneyPile
+                ?? piece.GetComponentInChildren<SingleCashRegister>(includeInactive: true)?._moneyPile;
+            return pile?._handsTrigger;
+        }
+        return TutorialBuilder.PieceTrigger(Piece(room.Transform, target));
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using MallStack.Content.Definitions;
+using MallStack.Content.Malls;
+using MallStack.Content.Screens;
+using MallStack.Engine.Core;
+using MallStack.Engine.Math;
+using MallStack.Engine.Rendering;
+using MallStack.Engine.UI;
+using MallStack.Game.Customers;
+using MallStack.Game.Frame;
+using MallStack.Game.Items;
+using MallStack.Game.Progression;
+
+namespace MallStack.Content.Tutorials;
+
+/// <summary>The tutorial manager with its arrow and caption, and tutorial models built from a mall file's steps.</summary>
+internal static class TutorialBuilder
+{
+    private static readonly Color ArrowColor = Color.FromHex(0xFFD23F);
+    private static readonly Color ArrowEdge = Color.FromHex(0xE8782A);
+
+    public static TutorialManager CreateManager(MallContext ctx)
+    {
+        var manager = new GameObject("TutorialManager", ctx.Managers).AddComponent<TutorialManager>();
+        manager._customerController = ctx.Customers;
+        manager._uiController = ctx.Hud;
+        manager._movementController = ctx.PlayerMovement;
+        manager._tutorialArrowTransform = Arrow(ctx.Root);
+        (manager._captionPanel, manager._captionLabel) = Caption(ctx.HudCanvas.Transform);
+        return manager;
+    }
+
+    /// <summary>A big yellow arrow pointing down at the floor, seen well from the camera's height.</summary>
+    private static Transform Arrow(Transform parent)
+    {
+        var arrow = new GameObject("TutorialArrow", parent).Transform;
+        var head = Prims.Shape(arrow, "Head", PrimitiveShape.Cone, new Vector3(0, 0.35f, 0), new Vector3(1.1f, 0.8f, 1.1f), ArrowColor);
+        head.Transform.LocalRotation = MathX.Euler(180, 0, 0);
+        Prims.Shape(arrow, "Shaft", PrimitiveShape.Cylinder, new Vector3(0, 1.15f, 0), new Vector3(0.45f, 0.9f, 0.45f), ArrowColor);
+        Prims.Shape(arrow, "Ring", PrimitiveShape.Torus, new Vector3(0, 1.6f, 0), new Vector3(0.5f, 0.12f, 0.5f), ArrowEdge);
+        return arrow;
+    }
+
+    /// <summary>The line under the counters that says what the step wants.</summary>
+    private static (GameObject, TextLabel) Caption(Transform hud)
+    {
+        var panel = UIFactory.Image("TutorialCaption", hud, HudArt.Top, new Vector2(0, HudArt.CaptionTop), new Vector2(940, 140), Color.White.WithAlpha(0.94f), 48f);
+        panel.RaycastTarget = false;
+        var label = UIFactory.Label("Text", panel.Transform, HudArt.Centre, Vector2.Zero, new Vector2(880, 120), "", 50, HudArt.Ink, TextAnchor.MiddleCenter);
+        label.Bold = true;
+        label.WrapWords = true;
+        label.ShrinkToFit = true;
+        return (panel.GameObject, label);
+    }
+
+    /// <summary>A model of <paramref name="def"/>; <paramref name="trigger"/> turns a step's place into its trigger.</summary>
+    public static SingleTutorialModel Model(Transform parent, TutorialDefinition def, Func<string, SingleHandsTrigger?> trigger, SingleRoom? room,
+        Func<string, Func<bool>?> goal)
+    {
+        var obj = new GameObject(def.SaveName + "Tutorial", parent);
+        var actions = new SingleTutorialAction[def.Steps.Count];
+        for (int i = 0; i < actions.Length; i++)
+        {
+            var s = def.Steps[i];
+            var a = new SingleTutorialAction
+            {
+                ActionType = s.Type,
+                Room = room,
+                HasNoRoom = room is null,
+                CameraAccentTime = s.Sweep,
+                DelayTime = s.Delay,
+                UITutorialType = s.Hint,
+                IsUITutorialCompleteByTap = true,
+                Text = s.Text,
+            };
+            switch (s.Type)
+            {
+                case TutorialActionType.VisitHands or TutorialActionType.VisitHandsIfEnabled:
+                    a.ActionTrigger = trigger(s.Target!);
+                    a.IsDone = goal(s.Target!);
+                    break;
+                case TutorialActionType.SelectBetweenTwoHands:
+                    var list = new List<SingleHandsTrigger>();
+                    foreach (var t in s.Targets)
+                        if (trigger(t) is { } found) list.Add(found);
+                    a.ActionTriggers = list.ToArray();
+                    break;
+                case TutorialActionType.ShowItem:
+                    a.ItemTransform = trigger(s.Target!)?.Transform;
+                    break;
+            }
+            actions[i] = a;
+        }
+        var model = obj.AddComponent<SingleTutorialModel>();
+        model._tutorialActions = actions;
+        model._tutorialSaveName = def.SaveName;
+        return model;
+    }
+
+    /// <summary>The trigger a player walks into at a piece: a supplier's, a storage's, a register's, a bin's, else the first one.</summary>
+    public static SingleHandsTrigger? PieceTrigger(GameObject piece)
+    {
+        if (piece.GetComponentInChildren<SingleSupplier>(includeInactive: true) is { } supplier) return supplier._handsTrigger;
+        if (piece.GetComponentInChildren<SingleStorage>(includeInactive: true) is { } storage) return storage._handsTrigger;
+        if (piece.GetComponentInChildren<SingleCashRegister>(includeInactive: true) is { } register) return register._handsTrigger;
+        if (piece.GetComponentInChildren<SingleTrashBin>(includeInactive: true) is { } bin) return bin._handsTrigger;
+        return piece.GetComponentInChildren<SingleHandsTrigger>(includeInactive: true);
+    }
+}

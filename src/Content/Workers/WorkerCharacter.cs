@@ -1,0 +1,106 @@
+using System.Numerics;
+using MallStack.Content.Characters;
+using MallStack.Content.Definitions;
+using MallStack.Content.Malls;
+using MallStack.Engine.Animation;
+using MallStack.Engine.Core;
+using MallStack.Engine.Math;
+using MallStack.Engine.Navigation;
+using MallStack.Engine.Rendering;
+using MallStack.Game.Items;
+using MallStack.Game.Workers;
+
+namespace MallStack.Content.Workers;
+
+/// <summary>
+/// The staff template: the shopkeeper's figure in a cream shirt and charcoal trousers with a cap
+/// and an apron in the mall's uniform colour (the player wears coral with a teal cap, customers
+/// go bare-headed in T-shirts), a navigation agent, hands for its stack and a walk cycle that
+/// also lifts the arms to carry and works one arm at the counter.
+/// </summary>
+public static class WorkerCharacter
+{
+    public static readonly Color Shirt = Color.FromHex(0xFFF4E0);
+    public static readonly Color Trousers = Color.FromHex(0x3A3B4C);
+
+    /// <summary>Animator bool a worker sets while it serves at a counter.</summary>
+    public const string WorkParameter = "Serving";
+
+    public sealed record Parts(GameObject Root, SingleWorker Worker);
+
+    /// <summary>
+    /// Builds a worker of <paramref name="role"/> under <paramref name="parent"/> at its wait
+    /// place; the caller wires what it serves. Its agent is off until it is hired.
+    /// </summary>
+    public static Parts Build(Transform parent, WorkerRole role, Color uniform, StaffTuning tuning, Transform waitPosition)
+    {
+        var obj = new Template(role + "Worker", () =>
+        {
+            var root = new GameObject(role + "Worker", parent) { Layer = MallLayers.Customers };
+            root.Transform.Position = waitPosition.Position;
+            root.Transform.Rotation = waitPosition.Rotation;
+            var agent = root.AddComponent<NavMeshAgent>();
+            agent.Speed = tuning.WalkSpeed;
+            agent.Acceleration = 8f;
+            agent.AngularSpeed = 540f;
+            agent.Radius = 0.3f;
+            agent.Enabled = false;
+
+            var animator = root.AddComponent<Animator>();
+            animator.SetFloat(SingleWorker.SpeedParameter, 0f);
+            var figure = CharacterFigure.Build(root.Transform, CharacterFigure.Looks.Boy);
+            Dress(figure, uniform);
+
+            var hold = new GameObject("HoldPoint", root.Transform).Transform;
+            hold.LocalPosition = new Vector3(0, 1.1f, 0.55f);
+            var hands = root.AddComponent<SingleHands>();
+            hands._handsHoldTransform = hold;
+            hands._startHandsCapacity = tuning.HandsCapacity;
+            hands._hasHandsAnimator = true;
+            hands._handsAnimator = animator;
+
+            var walk = root.AddComponent<WalkCycle>();
+            walk._animator = animator;
+            walk._body = figure.Model;
+            walk._leftLeg = figure.LeftLeg;
+            walk._rightLeg = figure.RightLeg;
+            walk._leftArm = figure.LeftArm;
+            walk._rightArm = figure.RightArm;
+            walk._barbershopParam = WorkParameter;
+
+            SingleWorker worker = role == WorkerRole.Cashier ? root.AddComponent<SingleCashierWorker>() : root.AddComponent<SingleMovingItemsWorker>();
+            worker._waitPosition = waitPosition;
+            worker._hands = hands;
+            worker._navMeshAgent = agent;
+            worker._animator = animator;
+            worker._goalSelectDelay = 0.3f;
+            worker._rotationSpeed = 6f;
+            worker._levels = tuning.Table();
+            if (worker is SingleMovingItemsWorker carrier) carrier._fillingLimitlesStorageAmount = 8;
+
+            var shadow = Prims.Shape(root.Transform, "Shadow", PrimitiveShape.Box, new Vector3(0, -0.06f, 0), new Vector3(0.8f, 0.02f, 0.66f), Color.FromHex(0x808080));
+            shadow.GetComponent<MeshRenderer>()!.CastShadow = true;
+            return root;
+        }).Instantiate(parent);
+        return new Parts(obj, obj.GetComponent<SingleWorker>()!);
+    }
+
+    /// <summary>Shirt, trousers, the cap in the uniform colour, and an apron with a strap over the shirt.</summary>
+    internal static void Dress(CharacterFigure.Figure figure, Color uniform)
+    {
+        foreach (var r in figure.Model.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            switch (r.GameObject.Name)
+            {
+                case "Torso" or "LeftArmPart" or "RightArmPart" or "Pocket": r.Color = Shirt; break;
+                case "Hips" or "LeftLegPart" or "RightLegPart": r.Color = Trousers; break;
+                case "Cap" or "Brim": r.Color = uniform; break;
+            }
+        }
+        var model = figure.Model;
+        Prims.Shape(model, "Apron", PrimitiveShape.RoundedBox, new Vector3(0, 1.02f, 0.185f), new Vector3(0.46f, 0.62f, 0.04f), uniform, shapeParam: 0.2f);
+        Prims.Shape(model, "ApronStrap", PrimitiveShape.Box, new Vector3(0, 1.38f, 0.17f), new Vector3(0.3f, 0.05f, 0.04f), uniform);
+        Prims.Shape(model, "ApronPocket", PrimitiveShape.RoundedBox, new Vector3(0, 0.92f, 0.21f), new Vector3(0.26f, 0.14f, 0.02f),
+            Color.Lerp(uniform, Color.White, 0.35f), shapeParam: 0.3f);
+    }
+}

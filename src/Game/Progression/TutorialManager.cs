@@ -1,0 +1,337 @@
+using System.Collections;
+using System.Numerics;
+using MallStack.Engine.Animation;
+using MallStack.Engine.Core;
+using MallStack.Engine.Math;
+using MallStack.Engine.UI;
+using MallStack.Game.Customers;
+using MallStack.Game.Frame;
+using MallStack.Game.Items;
+using MallStack.Game.Screens;
+
+namespace MallStack.Game.Progression;
+
+/// <summary>
+/// Plays tutorial steps one at a time: a bouncing arrow over the place to walk to, a camera
+/// sweep to a customer or a point, or an on-screen hint that waits for a tap or a button.
+/// Records completed tutorials ("TutorialCompleted" + name) and tells every model when any
+/// completes. One tutorial plays at a time; one started meanwhile waits its turn.
+/// A step never traps the player: a place that is gone (switched off, bought, destroyed) counts
+/// as visited, and a step with nothing to show completes at once.
+/// </summary>
+public sealed class TutorialManager : Component, ICustomTutorials
+{
+    public const string CompletionKeyPrefix = "TutorialCompleted";
+    internal const float ArrowHeight = 2.2f;
+    internal const float ArrowBounce = 0.45f;
+    internal const float ArrowBounceSpeed = 5f;
+
+    private static TutorialManager? _published;
+
+    /// <summary>The published manager, while it is alive and belongs to the running world; else null.</summary>
+    public static TutorialManager? Current { get => Published.Live(_published); private set => _published = value; }
+
+    internal CustomerController? _customerController;
+    internal UIController? _uiController;
+    internal PlayerMovementController? _movementController;
+    internal Transform? _tutorialArrowTransform;
+    internal Animator? _tutorialArrowAnimator;
+    internal CustomTutorial[] _customTutorials = [];
+    internal string _arrowAnimatorShowTrigger = "Show";
+    internal string _arrowAnimatorHideTrigger = "Hide";
+    internal string _tutorialSave = CompletionKeyPrefix;
+
+    /// <summary>The line at the top of the screen that says what the step wants; optional.</summary>
+    internal GameObject? _captionPanel;
+    internal TextLabel? _captionLabel;
+
+    // "TutorialCompleted" + each type's name, made once: rooms ask at every exit.
+    private string[]? _typeKeys;
+
+    private Coroutine? _actionCoroutine;
+    private SingleTutorialAction? _currentAction;
+    private SingleTutorialModel? _playingModel;
+    private readonly Queue<(SingleTutorialAction Action, SingleTutorialModel Model)> _waiting = new();
+    private Action? _stepCompleted;
+    private bool _completeRequested;
+    private bool _isArrowShown;
+    private Vector3 _arrowTarget;
+
+    public event Action? onTutorialComplete;
+
+    /// <summary>
+    /// Where the arrow points (the floor under it, in world space) while it is shown; null when
+    /// no arrow is up. Read it as a player reads the screen: walk there.
+    /// </summary>
+    public Vector3? ArrowTarget => _isArrowShown ? _arrowTarget : null;
+
+    /// <summary>The step on screen now, or none.</summary>
+    public SingleTutorialAction? CurrentAction => _currentAction;
+
+    /// <summary>The tutorial whose step is on screen now, or none.</summary>
+    public SingleTutorialModel? PlayingModel => _playingModel;
+
+    protected override void Awake()
+    {
+        InitializeManager();
+        _tutorialArrowTransform?.GameObject.SetActive(false);
+        _captionPanel?.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        if (!IsTutorialCompleted(CustomTutorialType.FirstShop)) StartCustomTutorial(CustomTutorialType.FirstShop);
+    }
+
+    public void InitializeManager() => Current = this;
+
+    protected override void Update()
+    {
+        var action = _currentAction;
+        if (action is null || !action._isWaiting) return;
+        if (_completeRequested)
+        {
+            _completeRequested = false;
+            action.CompleteAction();
+            return;
+        }
+        // The place to walk to went away, the player already stands there, or the goal is reached: nothing left to wait for.
+        if (action._waitingTrigger is { } trigger && (!trigger.IsActiveAndEnabled || trigger.HasPlayerHands())) action.CompleteAction();
+        else if (action.IsDone is { } done && done()) action.CompleteAction();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_isArrowShown || _tutorialArrowTransform is null) return;
+        float bounce = MathF.Abs(MathF.Sin(Time.Now * ArrowBounceSpeed)) * ArrowBounce;
+        _tutorialArrowTransform.Position = _arrowTarget + MathX.Up * (ArrowHeight + bounce);
+    }
+
+    // ---- custom tutorials and records ----
+
+    public void StartCustomTutorial(CustomTutorialType type)
+    {
+        foreach (var entry in _customTutorials)
+            if (entry.TutorialType == type) entry.TutorialModel.StartTutorial();
+    }
+
+    public bool IsTutorialCompleted(CustomTutorialType type) => World.Prefs.GetInt(TypeKey(type)) == 1;
+
+    public bool IsTutorialCompleted(string tutorialName) => World.Prefs.GetInt(_tutorialSave + tutorialName) == 1;
+
+    public void CompleteTutorial(CustomTutorialType type)
+    {
+        World.Prefs.SetInt(TypeKey(type), 1);
+        onTutorialComplete?.Invoke();
+    }
+
+    public void CompleteTutorial(string tutorialName)
+    {
+        World.Prefs.SetInt(_tutorialSave + tutorialName, 1);
+        onTutorialComplete?.Invoke();
+    }
+
+    private string TypeKey(CustomTutorialType type)
+    {
+        if (_typeKeys is null)
+        {
+            var types = Enum.GetValues<CustomTutorialType>();
+            _typeKeys = new string[types.Length];
+            foreach (var t in types) _typeKeys[(int)t] = _tutorialSave + t;
+        }
+        return _typeKeys[(int)type];
+    }
+
+    // ---- steps ----
+
+    /// <summary>Plays <paramref name="action"/> of <paramref name="model"/>; a step of another tutorial waits until the one playing is over.</summary>
+    public void MakeAction(SingleTutorialAction action, SingleTutorialModel model)
+    {
+        if (_playingModel is not null && !ReferenceEquals(_playingModel, model))
+        {
+            _waiting.Enqueue((action, model));
+            return;
+        }
+        Play(action, model);
+    }
+
+    /// <summary>The model has no step left to play: the next waiting tutorial gets its turn.</summary>
+    internal void TutorialFinished(SingleTutorialModel model)
+    {
+        if (!ReferenceEquals(_playingModel, model)) return;
+        EndStep();
+        _playingModel = null;
+        if (_waiting.Count > 0)
+        {
+            var (action, next) = _waiting.Dequeue();
+            Play(action, next);
+        }
+    }
+
+    private void Play(SingleTutorialAction action, SingleTutorialModel model)
+    {
+        if (_actionCoroutine is not null)
+        {
+            // The stopped routine would have let the player move again at its end.
+            StopCoroutine(_actionCoroutine);
+            _actionCoroutine = null;
+            EnablePlayerMovement();
+        }
+        EndStep();
+        _playingModel = model;
+        _currentAction = action;
+        _stepCompleted ??= OnStepCompleted;
+        action.onCompleteAction += _stepCompleted;
+        _actionCoroutine = StartCoroutine(StartAction(action, model));
+    }
+
+    private void OnStepCompleted()
+    {
+        var model = _playingModel;
+        EndStep();
+        model?.ActionComplete();
+    }
+
+    /// <summary>Takes the current step off the screen: its subscriptions, the arrow, the hints, the caption.</summary>
+    private void EndStep()
+    {
+        var action = _currentAction;
+        if (action is null) return;
+        _currentAction = null;
+        _completeRequested = false;
+        if (_stepCompleted is not null) action.onCompleteAction -= _stepCompleted;
+        action._isWaiting = false;
+        action.Unsubscribe();
+        HideArrow();
+        if (action.ActionType == TutorialActionType.UITutorial) _uiController?.HideUITutorial();
+        _captionPanel?.SetActive(false);
+    }
+
+    /// <summary>The step routine: wait, hold the player, show the step, let the camera work, free the player.</summary>
+    public IEnumerator StartAction(SingleTutorialAction action, SingleTutorialModel model)
+    {
+        if (action.DelayTime > 0) yield return new WaitForSeconds(action.DelayTime);
+        bool holdsPlayer = action.ActionType != TutorialActionType.VisitHandsIfEnabled;
+        if (holdsPlayer) _movementController?.EnableMovement(false);
+        var state = action.HasNoRoom || action.Room is null ? CameraState.forward : action.Room.RoomCameraState;
+        action._isWaiting = true;
+        ShowCaption(action.Text);
+
+        switch (action.ActionType)
+        {
+            case TutorialActionType.VisitHands:
+            case TutorialActionType.VisitHandsIfEnabled:
+                Visit(action, action.ActionTrigger, state);
+                break;
+            case TutorialActionType.SelectBetweenTwoHands:
+                Visit(action, FirstActive(action.ActionTriggers), state);
+                break;
+            case TutorialActionType.ShowCustomer:
+                ShowCustomer(action, state);
+                break;
+            case TutorialActionType.ShowItem:
+                if (action.ItemTransform is { } item) CameraManager.Current?.MakeCameraAccent(item.Position, state, action.CameraAccentTime);
+                else _completeRequested = true;
+                break;
+            case TutorialActionType.UITutorial:
+                ShowHint(action);
+                break;
+        }
+
+        if (action.CameraAccentTime > 0) yield return new WaitForSeconds(action.CameraAccentTime);
+        EnablePlayerMovement();
+        _actionCoroutine = null;
+        // A sweep's step ends with the sweep (also when another accent took the camera meanwhile).
+        if (action.ActionType is TutorialActionType.ShowCustomer or TutorialActionType.ShowItem && ReferenceEquals(_currentAction, action))
+            _completeRequested = true;
+    }
+
+    private static SingleHandsTrigger? FirstActive(SingleHandsTrigger[] triggers)
+    {
+        foreach (var t in triggers)
+            if (t is not null && t.IsActiveAndEnabled) return t;
+        return null;
+    }
+
+    private void Visit(SingleTutorialAction action, SingleHandsTrigger? trigger, CameraState state)
+    {
+        if (trigger is null || !trigger.IsActiveAndEnabled)
+        {
+            // Nowhere to send the player: the step is done rather than waiting for good.
+            _completeRequested = true;
+            return;
+        }
+        action._waitingTrigger = trigger;
+        action._onHands ??= action.CompleteAction;
+        trigger.onHandsTriggerEnter += action._onHands;
+        var at = trigger.Transform.Position;
+        PointArrow(at);
+        if (action.CameraAccentTime > 0) CameraManager.Current?.MakeCameraAccent(at, state, action.CameraAccentTime);
+    }
+
+    private void ShowCustomer(SingleTutorialAction action, CameraState state)
+    {
+        var room = action.Room;
+        if (room is null || _customerController is null || !_customerController.HasWalkPointFor(room))
+        {
+            _completeRequested = true;
+            return;
+        }
+        var customer = _customerController.SpawnAndReturnCustomerNearRoom(room, true, Vector3.Zero);
+        CameraManager.Current?.MakeAccentOnCustomer(customer, state, action.CameraAccentTime);
+    }
+
+    private void ShowHint(SingleTutorialAction action)
+    {
+        action._onTap ??= action.CompleteAction;
+        if (action.IsUITutorialCompleteByTap)
+        {
+            var input = InputManager.Current;
+            if (input is null)
+            {
+                _completeRequested = true;
+                return;
+            }
+            action._tapSource = input;
+            input.onMouseButtonDown += action._onTap;
+        }
+        else if (action.UITutorialCompleteButton is { } button) button.OnClick.AddListener(action._onTap);
+        else
+        {
+            _completeRequested = true;
+            return;
+        }
+        _uiController?.ShowUITutorial(action.UITutorialType);
+    }
+
+    private void ShowCaption(string text)
+    {
+        if (_captionPanel is null || string.IsNullOrEmpty(text)) return;
+        if (_captionLabel is not null) _captionLabel.Text = text;
+        _captionPanel.SetActive(true);
+    }
+
+    // ---- the arrow ----
+
+    public void PointArrow(Vector3 position)
+    {
+        _arrowTarget = position;
+        _isArrowShown = true;
+        if (_tutorialArrowTransform is not null)
+        {
+            _tutorialArrowTransform.GameObject.SetActive(true);
+            _tutorialArrowTransform.Position = position + MathX.Up * ArrowHeight;
+        }
+        _tutorialArrowAnimator?.SetTrigger(_arrowAnimatorShowTrigger);
+    }
+
+    public void HideArrow()
+    {
+        if (!_isArrowShown) return;
+        _isArrowShown = false;
+        _tutorialArrowAnimator?.SetTrigger(_arrowAnimatorHideTrigger);
+        _tutorialArrowTransform?.GameObject.SetActive(false);
+    }
+
+    public void EnablePlayerMovement() => _movementController?.EnableMovement(true);
+}
