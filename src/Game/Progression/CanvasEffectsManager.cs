@@ -133,8 +133,8 @@ public sealed class CanvasEffectsManager : Component
         }
     }
 
-    /// <summary>Launches one star, unless every star of the pool is already flying.</summary>
-    public void MakeLevelUpStar()
+    /// <summary>Launches one star, unless every star of the pool is already flying; tells whether one left.</summary>
+    public bool MakeLevelUpStar()
     {
         Published.Live(AudioManager.Current)?.MakeSound(SoundType.StarsSpawn);
         LevelUpStar? star = null;
@@ -144,7 +144,7 @@ public sealed class CanvasEffectsManager : Component
             star = _stars[i];
             break;
         }
-        if (star is null || _starStartTransform is null) return;
+        if (star is null || _starStartTransform is null) return false;
 
         var s = new Vector3(_starStartTransform.AnchoredPosition, 0f);
         var r = new Vector3(Rand.Range(-1f, 1f), Rand.Range(-1f, 1f), 0f);
@@ -152,6 +152,7 @@ public sealed class CanvasEffectsManager : Component
         r = length > 1e-5f ? r / length : Vector3.Zero;
         var goal = _starGoalTransform is null ? s : new Vector3(_starGoalTransform.AnchoredPosition, 0f);
         star.StartStarMovement(s, s + r * _maxStarDistance, goal, _starMovementSpeed, _starMinMovementSpeed);
+        return true;
     }
 
     protected override void FixedUpdate()

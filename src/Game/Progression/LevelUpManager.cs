@@ -9,7 +9,8 @@ namespace MallStack.Game.Progression;
 /// <summary>
 /// Turns purchases into points, points into levels and levels into rewards. Each awarded point
 /// flies to the level bar as a star and counts when it lands; the running total is saved at every
-/// landing and the level is derived from it again at every start.
+/// landing and the level is derived from it again at every start. Points awarded but not landed
+/// yet are saved apart, so a restart or a kill during the flight hands them over at the next start.
 /// A level-up makes its room type available at once; its money bonus and its unlocks are paid at
 /// the claim. Every level-up still waiting for its claim is paid by that claim (two quick level-ups
 /// pay both bonuses), and one left unclaimed when the game closed is shown again at the next start.
@@ -28,6 +29,13 @@ public sealed class LevelUpManager : Component
     internal float _generatedLevelsStarMultiplier = 1.2f;
     internal int _extraLevelsAmount;
     internal string _saveCollectedPoints = "points";
+
+    /// <summary>
+    /// Points awarded whose stars have not landed yet: written with the purchase, moved to the
+    /// total star by star, and added to the total at the next start should the run end first.
+    /// </summary>
+    internal string _savePointsOnTheWay = "pointsOnTheWay";
+    internal int _pointsOnTheWay;
 
     /// <summary>How many table entries have had their rewards paid; entries completed beyond it await the claim.</summary>
     internal string _saveClaimedLevels = "levelsClaimed";
@@ -54,9 +62,11 @@ public sealed class LevelUpManager : Component
     public void InitializeManager()
     {
         Current = this;
+        bool first = !_initialized;
         _initialized = true;
         _addSinglePoint ??= AddSinglePoint;
         _currentPointsAmount = Math.Max(0, SavedValues.Read(_saveCollectedPoints));
+        if (first) HandOverPointsOnTheWay();
 
         int k = LevelTable.CurrentEntry(_levels, _currentPointsAmount);
         if (k < _levels.Length)
@@ -75,6 +85,19 @@ public sealed class LevelUpManager : Component
 
         // A save from before claims were counted has had every completed level paid.
         _claimedLevels = Math.Clamp(SavedValues.ReadOrStart(_saveClaimedLevels, _currentLevel), 0, _currentLevel);
+    }
+
+    // Both keys in this one frame, before the level is derived: a level-up reached this way shows as usual.
+    private void HandOverPointsOnTheWay()
+    {
+        int onTheWay = SavedValues.Read(_savePointsOnTheWay);
+        if (onTheWay == 0) return;
+        if (onTheWay > 0)
+        {
+            _currentPointsAmount = (int)Math.Min(int.MaxValue, (long)_currentPointsAmount + onTheWay);
+            SavedValues.Write(_saveCollectedPoints, _currentPointsAmount);
+        }
+        SavedValues.Write(_savePointsOnTheWay, 0);
     }
 
     protected override void Awake()
@@ -103,22 +126,38 @@ public sealed class LevelUpManager : Component
     /// <summary>Awards points: one star every <c>_starsDelay</c> seconds, the first after <paramref name="delay"/>.</summary>
     public void AddPoints(int pointsAmount, float delay)
     {
+        if (pointsAmount <= 0) return;
         _addSinglePoint ??= AddSinglePoint;
+        // Saved in the caller's frame, the frame of the purchase.
+        SetPointsOnTheWay((int)Math.Min(int.MaxValue, (long)_pointsOnTheWay + pointsAmount));
         for (int i = 0; i < pointsAmount; i++) Invoke("AddSinglePoint", delay + _starsDelay * i, _addSinglePoint);
     }
 
     /// <summary>Launches one star; the point counts when it lands.</summary>
-    public void AddSinglePoint() => Published.Live(CanvasEffectsManager.Current)?.MakeLevelUpStar();
+    public void AddSinglePoint()
+    {
+        // A point whose star finds no room in the pool is never counted; it is not on the way either.
+        if (Published.Live(CanvasEffectsManager.Current)?.MakeLevelUpStar() != true) SetPointsOnTheWay(_pointsOnTheWay - 1);
+    }
 
-    /// <summary>A star reached the level bar: the point counts and is saved at once.</summary>
+    /// <summary>A star reached the level bar: the point moves from on the way to the total, both saved in this frame.</summary>
     public void StarConnects()
     {
         Published.Live(AudioManager.Current)?.MakeSound(SoundType.StarConnects);
+        SetPointsOnTheWay(_pointsOnTheWay - 1);
         if (_currentPointsAmount == int.MaxValue) return;
         _currentPointsAmount++;
         SavedValues.Write(_saveCollectedPoints, _currentPointsAmount);
         if (_currentPointsAmount >= _currentRequiredPoints) LevelUP();
         else _uiController?.SetLevelUpSliderPoints(_currentPointsAmount);
+    }
+
+    private void SetPointsOnTheWay(int amount)
+    {
+        amount = Math.Max(0, amount);
+        if (amount == _pointsOnTheWay) return;
+        _pointsOnTheWay = amount;
+        SavedValues.Write(_savePointsOnTheWay, amount);
     }
 
     public bool IsNextLevelNear(int pointsAmount) => (long)pointsAmount + _currentPointsAmount >= _currentRequiredPoints;

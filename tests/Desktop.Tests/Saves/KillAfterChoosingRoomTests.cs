@@ -5,6 +5,7 @@ using MallStack.Engine.Core;
 using MallStack.Engine.Services;
 using MallStack.Game.Economy;
 using MallStack.Game.Frame;
+using MallStack.Game.Progression;
 using Chooser = MallStack.SaveProbe.RoomChooser;
 
 namespace MallStack.Desktop.Tests.Saves;
@@ -15,6 +16,7 @@ public class KillAfterChoosingRoomTests
     [Theory]
     [InlineData("chosen")]
     [InlineData("committed")]
+    [InlineData("flying")]
     public void A_kill_after_the_choice_finds_the_slot_whole_and_a_committed_choice_standing(string killAt)
     {
         using var folder = new TempFolder();
@@ -34,7 +36,8 @@ public class KillAfterChoosingRoomTests
         Assert.Equal(chosen, store.GetInt("BurgerCafeRoomsBuild") == 1);
         Assert.Equal(chosen, store.GetInt("IsBuildedEarlier" + (int)RoomType.BurgerCafe) == 1);
         Assert.Equal(chosen, store.GetInt("BurgerCafe" + slot + "BurgerCafe") == 1);
-        if (killAt == "committed") Assert.True(chosen);
+        if (killAt != "chosen") Assert.True(chosen);
+        int pointsOnDisk = store.GetInt("points") + store.GetInt("pointsOnTheWay");
 
         var world = new World(new GameServices { Prefs = store });
         GameScenes.Register(world);
@@ -46,6 +49,13 @@ public class KillAfterChoosingRoomTests
         Assert.Equal(chosen, cafe.IsActivated);
         Assert.Equal(!chosen, RoomSelectManager.Current!.IsBuilding);
         Assert.All(ctx.Slots[0].Rooms.Where(r => r.Type != RoomType.BurgerCafe), r => Assert.False(r.Room.GameObject.ActiveSelf));
+        // The room's points are written with the choice, landed or on the way: never lost or doubled,
+        // and what was on the way is in the total from the start on.
+        Assert.True(Chooser.SlotPoints(ctx) > 1, "the slot awards several points");
+        int points = chosen ? Chooser.SlotPoints(ctx) : 0;
+        Assert.Equal(points, pointsOnDisk);
+        Assert.Equal(points, LevelUpManager.Current!.CurrentPoints);
+        Assert.Equal(0, store.GetInt("pointsOnTheWay"));
         Assert.Equal(Chooser.Money - ctx.SlotZones[0].Price, MoneyManager.Current!.GetMoneyAmount() - PilesCollected(store));
     }
 

@@ -51,6 +51,45 @@ public class LevelUpManagerTests
         Assert.Equal(0, f.Stars.StarsInFlight);
     }
 
+    [Theory]
+    [InlineData(0f)]   // right after the purchase, before any star left
+    [InlineData(1.3f)] // some landed, some in the air, some not launched
+    [InlineData(8f)]   // all landed
+    public void A_restart_during_the_flight_keeps_every_point_and_a_level_reached_so_shows_as_usual(float restartAfter)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("points", 8);
+        var first = new LevelsFixture(LevelsFixture.Table(10, 20), prefs);
+        first.Levels.AddPoints(4, 0.5f);
+        Assert.Equal(4, prefs.GetInt("pointsOnTheWay")); // in the frame of the purchase
+        for (float t = 0f; t < restartAfter; t += 0.1f)
+        {
+            first.Seconds(0.1f);
+            Assert.Equal(12, prefs.GetInt("points") + prefs.GetInt("pointsOnTheWay"));
+        }
+
+        var second = new LevelsFixture(LevelsFixture.Table(10, 20), prefs);
+        Assert.Equal(12, second.Levels.CurrentPoints);
+        Assert.Equal(12, prefs.GetInt("points"));
+        Assert.Equal(0, prefs.GetInt("pointsOnTheWay"));
+        Assert.Equal(1, second.Levels.GetCurrentLevel());
+        Assert.Equal("12/20", second.Hud.CounterText);
+        second.Seconds(1f);
+        Assert.True(second.Hud.IsLevelUpPanelOpen);
+        Assert.Equal(12, new LevelsFixture(LevelsFixture.Table(10, 20), prefs).Levels.CurrentPoints); // handed over once
+    }
+
+    [Fact]
+    public void A_point_whose_star_finds_the_pool_full_is_not_left_on_the_way()
+    {
+        var f = new LevelsFixture(LevelsFixture.Table(100, 200), pool: 2);
+        f.Levels._starsDelay = 0f;
+        f.Levels.AddPoints(3, 0f);
+        f.Seconds(6f);
+        Assert.Equal(2, f.Levels.CurrentPoints);
+        Assert.Equal(0, f.Prefs.GetInt("pointsOnTheWay"));
+    }
+
     public static TheoryData<int, int, string, string> SavedTotals => new()
     {
         // saved total, index of the current level's entry, level shown, bar counter
