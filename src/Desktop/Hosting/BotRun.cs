@@ -21,6 +21,8 @@ public sealed class BotRun
     public void BeforeFrame() => _bot.BeforeFrame();
 
     readonly World _world;
+    // MALLSTACK_BOT_STATE=1 prints what a restart must find again after every frame (the kill check in bench/).
+    readonly bool _state = Environment.GetEnvironmentVariable("MALLSTACK_BOT_STATE") is not null;
     // MALLSTACK_BOT_TRACE=1 prints what the bot is doing once a game second.
     readonly bool _trace = Environment.GetEnvironmentVariable("MALLSTACK_BOT_TRACE") is not null;
     int _tracedSecond = -1;
@@ -28,10 +30,12 @@ public sealed class BotRun
     public void AfterFrame()
     {
         Record.AfterFrame();
+        if (_state) Console.WriteLine(Record.StateLine());
         if (_trace && (int)_world.Time != _tracedSecond)
         {
             _tracedSecond = (int)_world.Time;
             Console.WriteLine($"trace {_tracedSecond}s {_bot.Describe()}");
+            if (_tracedSecond % 60 == 0) Console.WriteLine("trace zones" + _bot.OpenZones());
         }
     }
 
@@ -55,7 +59,21 @@ public sealed class BotRun
             WriteArray(json, "levelUpSeconds", r.LevelUpSeconds);
             WriteArray(json, "roomBuiltSeconds", r.RoomBuiltSeconds);
             json.WriteNumber("stalls", r.Stalls);
+            if (r.MallFinishedSeconds is { } done) json.WriteNumber("mallFinishedSeconds", done);
+            else json.WriteNull("mallFinishedSeconds");
             json.WriteNumber("customersActive", r.CustomersActive);
+            r.SamplePools();
+            json.WriteStartArray("pools");
+            foreach (var p in r.Pools)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("gameSeconds", p.GameSeconds);
+                json.WriteNumber("customers", p.Customers);
+                json.WriteNumber("items", p.Items);
+                json.WriteNumber("bills", p.Bills);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
             if (wallSeconds is { } wall) json.WriteNumber("wallSeconds", Math.Round(wall, 3));
             json.WriteEndObject();
         }

@@ -58,6 +58,15 @@ public sealed class AutoplayBot
         _task.Kind, _task.Target?.GameObject?.Name, _task.Goal.X, _task.Goal.Z, _scene.PlayerPosition.X, _scene.PlayerPosition.Z,
         _scene.Hands?.GetItemsAmount() ?? -1, _scene.Wallet?.GetMoneyAmount() ?? -1);
 
+    /// <summary>The zones on show and not bought yet, with what they still need, for tracing.</summary>
+    public string OpenZones()
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var z in _scene.Zones)
+            if (!z.IsBought && Open(z)) sb.Append(' ').Append(z.SaveParameter).Append(':').Append(z.Missing);
+        return sb.ToString();
+    }
+
     /// <summary>Decides and writes this frame's input.</summary>
     public void BeforeFrame()
     {
@@ -80,6 +89,7 @@ public sealed class AutoplayBot
         if (_task.Kind == BotTaskKind.None || IsDone(_task, now))
         {
             _task = Choose(now);
+            if (_task.Kind != BotTaskKind.None) _task = _task with { Goal = StandingPoint(_task.Spot) };
             _taskStarted = now;
             _repathAt = now;
             _stuckCheckAt = now + StuckAfter;
@@ -171,11 +181,8 @@ public sealed class AutoplayBot
         {
             var type = hands.GetLastItemType();
             var shelf = Nearest(s.Shelves, st => st.GetItemType() == type && !st.IsFull(), now);
-            if (shelf is not null) return new BotTask(BotTaskKind.Stock, shelf, Position(shelf._handsTrigger, shelf));
+            if (shelf is not null) return new BotTask(BotTaskKind.Stock, shelf, Position(shelf._handsTrigger, shelf), shelf._handsTrigger);
         }
-
-        var register = Nearest(s.Registers, r => r.Queue.Count > 0, now);
-        if (register is not null) return new BotTask(BotTaskKind.Serve, register, Position(register._handsTrigger, register));
 
         BuyZone? cheapest = null;
         foreach (var zone in s.Zones)
@@ -183,19 +190,24 @@ public sealed class AutoplayBot
             if (!Open(zone) || zone.IsBought || Blocked(zone, now) || money < zone.Missing) continue;
             if (cheapest is null || zone.Missing < cheapest.Missing) cheapest = zone;
         }
-        if (cheapest is not null) return new BotTask(BotTaskKind.Pay, cheapest, Position(cheapest._handsTrigger, cheapest));
+        if (cheapest is not null) return new BotTask(BotTaskKind.Pay, cheapest, Position(cheapest._handsTrigger, cheapest), cheapest._handsTrigger);
 
-        var full = Nearest(s.Piles, p => p.Capacity > 0 && p.ShownBills >= p.Capacity, now);
-        if (full is not null) return new BotTask(BotTaskKind.Collect, full, PileCentre(full));
+        var full = Nearest(s.Piles, p => p.Capacity > 0 && p.ShownBills * 2 >= p.Capacity, now);
+        if (full is not null) return new BotTask(BotTaskKind.Collect, full, PileCentre(full), full._handsTrigger);
+
+        // A queue waits on the player only while there is nothing to buy or collect; a few
+        // customers served, the bot looks round again.
+        var register = Nearest(s.Registers, r => r.Queue.Count > 0 && !r._hasWorkerHands, now);
+        if (register is not null) return new BotTask(BotTaskKind.Serve, register, Position(register._handsTrigger, register), register._handsTrigger);
 
         if (hands is null || !hands.HasItem())
         {
             var supplier = SupplierForEmptyShelf(now, emptyOnly: true) ?? SupplierForEmptyShelf(now, emptyOnly: false);
-            if (supplier is not null) return new BotTask(BotTaskKind.Fetch, supplier, Position(supplier._handsTrigger, supplier));
+            if (supplier is not null) return new BotTask(BotTaskKind.Fetch, supplier, Position(supplier._handsTrigger, supplier), supplier._handsTrigger);
         }
 
         var any = Nearest(s.Piles, p => p.ShownBills > 0, now);
-        if (any is not null) return new BotTask(BotTaskKind.Collect, any, PileCentre(any));
+        if (any is not null) return new BotTask(BotTaskKind.Collect, any, PileCentre(any), any._handsTrigger);
 
         // Part-pay the cheapest zone in view: the money waits there instead of in the wallet.
         cheapest = null;
@@ -204,7 +216,7 @@ public sealed class AutoplayBot
             if (!Open(zone) || zone.IsBought || Blocked(zone, now) || money < zone.PayStep || money == 0) continue;
             if (cheapest is null || zone.Missing < cheapest.Missing) cheapest = zone;
         }
-        if (cheapest is not null) return new BotTask(BotTaskKind.Pay, cheapest, Position(cheapest._handsTrigger, cheapest));
+        if (cheapest is not null) return new BotTask(BotTaskKind.Pay, cheapest, Position(cheapest._handsTrigger, cheapest), cheapest._handsTrigger);
         return default;
     }
 
@@ -263,7 +275,7 @@ public sealed class AutoplayBot
             case SingleMoneyPile pile:
                 return pile.ShownBills == 0 && (there || spent > 1f) || (there && spent > 8f);
             case SingleCashRegister register:
-                return register.Queue.Count == 0 || (there && spent > 25f);
+                return register.Queue.Count == 0 || (there && spent > 10f);
             case BuyZone zone:
                 return zone.IsBought || !Open(zone) || (_scene.Wallet?.GetMoneyAmount() ?? 0) == 0 && !zone._isPaying && there && spent > 2f;
             case SingleSupplier supplier:
@@ -274,11 +286,11 @@ public sealed class AutoplayBot
         return true;
     }
 
+    /// <summary>Standing in the task's zone (or on its spot when it has none).</summary>
     bool Arrived(BotTask task)
     {
-        var p = _scene.PlayerPosition;
-        float dx = p.X - task.Goal.X, dz = p.Z - task.Goal.Z;
-        return dx * dx + dz * dz < ArriveDistance * ArriveDistance;
+        if (task.Zone is { } zone && zone._hasPlayerHands && zone.IsActiveAndEnabled) return true;
+        return Flat(_scene.PlayerPosition, task.Spot) < ArriveDistance * ArriveDistance;
     }
 
     // ---- walking ----
@@ -346,6 +358,8 @@ public sealed class AutoplayBot
         }
         while (_corners.Count > 1 && Flat(_corners[0], from) < CornerReach * CornerReach) _corners.RemoveAt(0);
         var aim = _corners.Count > 0 ? _corners[0] : _task.Goal;
+        // At the end of the paths: the last steps straight into the zone.
+        if (_corners.Count <= 1 && Flat(from, _task.Goal) < ArriveDistance * ArriveDistance) aim = _task.Spot;
         aim = AroundBumps(from, aim, now);
         var world = aim - from;
         world.Y = 0;
@@ -394,6 +408,47 @@ public sealed class AutoplayBot
             return new Vector3(detour.X, from.Y, detour.Y);
         }
         return aim;
+    }
+
+    /// <summary>
+    /// Where to stand for a spot the paths cannot reach itself (a cashier's place close to a wall,
+    /// inside the counter's margin): the nearest point round it that a path reaches in full.
+    /// Zones are wider than the margin, so standing there still counts as inside.
+    /// </summary>
+    Vector3 StandingPoint(Vector3 goal)
+    {
+        var surface = _scene.Surface;
+        var from = _scene.PlayerPosition;
+        if (surface is null || surface.IsWalkable(goal)) return goal;
+        var best = goal;
+        float bestLength = float.MaxValue;
+        for (float r = 0.25f; r <= 1.5f && bestLength == float.MaxValue; r += 0.25f)
+        {
+            for (int i = 0; i < 12; i++)
+            {
+                float a = i * MathF.PI / 6f;
+                var p = goal + new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
+                if (!surface.IsWalkable(p) || !surface.IsReachable(from, p) || WallBetween(p, goal)) continue;
+                float length = surface.PathLength(from, p);
+                if (length < bestLength)
+                {
+                    bestLength = length;
+                    best = p;
+                }
+            }
+        }
+        return best;
+    }
+
+    /// <summary>A solid thing between two floor points (at waist height): the wall of a room seen from the hall.</summary>
+    bool WallBetween(Vector3 a, Vector3 b)
+    {
+        var up = new Vector3(0, 0.5f, 0);
+        var d = b - a;
+        d.Y = 0;
+        float length = d.Length();
+        if (length < 1e-4f) return false;
+        return _world.Physics.Raycast(a + up, d / length, out var hit, length) && hit.Collider.GetComponentInParent<Engine.Physics.Rigidbody>() is null;
     }
 
     static float Flat(Vector3 a, Vector3 b)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using MallStack.Engine.Core;
 using MallStack.Game.Customers;
+using MallStack.Game.Items;
 using MallStack.Game.Economy;
 using MallStack.Game.Progression;
 
@@ -25,6 +26,7 @@ public sealed class AutoplayRecord
     long _earnedAtMinute;
     int _boughtAtMinute;
     int _lastLevel = -1;
+    double? _finishedSince;
 
     public AutoplayRecord(World world, Action<string>? progress = null)
     {
@@ -45,6 +47,9 @@ public sealed class AutoplayRecord
     public List<double> RoomBuiltSeconds { get; } = new();
     public int Stalls { get; private set; }
 
+    /// <summary>When every slot held a room and every zone on show was bought.</summary>
+    public double? MallFinishedSeconds { get; private set; }
+
     /// <summary>Reads the frame that just ran.</summary>
     public void AfterFrame()
     {
@@ -56,10 +61,23 @@ public sealed class AutoplayRecord
         {
             _scanned = wallet;
             _rescanAt = now + 1.0;
+            // FindAll adds to what a list holds.
+            _zones.Clear();
+            _rooms.Clear();
             _world.FindAll(_zones);
             _world.FindAll(_rooms, includeInactive: true);
+            bool finished = _zones.Count > 0;
             foreach (var zone in _zones)
+            {
                 if (zone.IsBought && _boughtSeen.Add(zone) && !fresh) ZonesBought++;
+                // Finished: every slot bought and nothing on show left to buy.
+                if (!zone.IsBought && (zone is SingleObjectBuyZone { _isRoomBuyZone: true } || zone.IsEnabled && zone.IsActiveAndEnabled)) finished = false;
+            }
+            // A slot just bought shows its room's zones only after the choice and the build show.
+            if (RoomSelectManager.Current is { IsBuilding: true }) finished = false;
+            if (!finished) _finishedSince = null;
+            else if (_finishedSince is null) _finishedSince = now;
+            else if (MallFinishedSeconds is null && now - _finishedSince >= 15.0) MallFinishedSeconds = Round(_finishedSince.Value);
             foreach (var room in _rooms)
             {
                 if (!room.IsActivated || !_activeSeen.Add(room) || fresh) continue;
@@ -89,7 +107,43 @@ public sealed class AutoplayRecord
             _boughtAtMinute = ZonesBought;
             _nextMinute++;
             _progress?.Invoke(ProgressLine());
+            if ((_nextMinute - 1) % 30 == 0) SamplePools();
         }
+    }
+
+    /// <summary>Sizes of what the game keeps for reuse, sampled every half game hour (and by <see cref="SamplePools"/>).</summary>
+    public List<PoolSample> Pools { get; } = new();
+
+    readonly List<SingleItem> _items = new();
+
+    public void SamplePools()
+    {
+        _items.Clear();
+        _world.FindAll(_items, includeInactive: true);
+        var customers = _world.FindFirst<CustomerController>();
+        Pools.Add(new PoolSample(Round(_world.Time), customers is null ? 0 : customers._activeCustomers.Count + customers._customerPool.Count,
+            _items.Count, MoneyManager.Current?.CreatedBills ?? 0));
+    }
+
+    /// <summary>
+    /// What a restart must find again: the wallet, the bills on their way to it, the money paid into zones, the zones bought and
+    /// the rooms standing. Zones and rooms as of the last scan (a second at most).
+    /// </summary>
+    public string StateLine()
+    {
+        long paid = 0;
+        int bought = 0, rooms = 0;
+        foreach (var zone in _zones)
+        {
+            if (zone.IsBought) bought++;
+            else paid += zone.Paid;
+        }
+        foreach (var room in _rooms)
+            if (room.IsActivated) rooms++;
+        var wallet = MoneyManager.Current;
+        // Bills on their way to the wallet are saved as such and land at the next start.
+        return string.Format(CultureInfo.InvariantCulture, "state {0:0.00} money {1} way {2} paid {3} zones {4} rooms {5}",
+            _world.Time, wallet?.GetMoneyAmount() ?? 0, wallet?._moneyOnTheWay ?? 0, paid, bought, rooms);
     }
 
     public string ProgressLine() => string.Format(CultureInfo.InvariantCulture,

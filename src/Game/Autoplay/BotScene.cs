@@ -54,17 +54,24 @@ public sealed class BotScene
             RoomSelect = RoomSelectManager.Current;
             Joystick = world.FindFirst<OnScreenJoystick>();
             Surface = Movement?._playerTransform is { } player ? NavSurface.Find(world, player.Position) : world.FindFirst<NavSurface>();
-            world.FindAll(Piles);
-            world.FindAll(Zones);
-            world.FindAll(Suppliers);
-            world.FindAll(Registers);
-            world.FindAll(_stands);
-            world.FindAll(_tables);
+            // FindAll adds to what a list holds.
+            Find(world, Piles);
+            Find(world, Zones);
+            Find(world, Suppliers);
+            Find(world, Registers);
+            Find(world, _stands);
+            Find(world, _tables);
             Shelves.Clear();
             foreach (var stand in _stands) Shelves.Add(stand.Storage);
             foreach (var table in _tables) Shelves.Add(table.Storage);
         }
         return Movement is not null;
+    }
+
+    static void Find<T>(World world, List<T> list) where T : class
+    {
+        list.Clear();
+        world.FindAll(list);
     }
 
     /// <summary>The stick value that walks the player along a flat world direction (the camera's axes).</summary>
