@@ -12,9 +12,9 @@ public class BarberShopTests
 {
     private const float ServingTime = 1f;
 
-    private sealed record Shop(RoomsFixture F, SingleBarberShopRoom Room, SingleBarberChair Chair, SingleCustomer Customer);
+    internal sealed record Shop(RoomsFixture F, SingleBarberShopRoom Room, SingleBarberChair Chair, SingleCustomer Customer);
 
-    private static Shop SeatedCustomer()
+    internal static Shop SeatedCustomer()
     {
         var f = new RoomsFixture();
         var pile = f.Pile("BarberPile", new Vector3(2, 0, 4));
@@ -46,7 +46,7 @@ public class BarberShopTests
         return new Shop(f, room, chair, customer);
     }
 
-    private static void Run(RoomsFixture f, float seconds, SingleCustomer customer)
+    internal static void Run(RoomsFixture f, float seconds, SingleCustomer customer)
     {
         int frames = (int)MathF.Round(seconds / RoomsFixture.Dt);
         for (int i = 0; i < frames; i++)

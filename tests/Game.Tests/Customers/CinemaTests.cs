@@ -11,10 +11,10 @@ public class CinemaTests
 {
     private const float FilmLength = 3f;
 
-    private sealed record Cinema(RoomsFixture F, SingleCinemaRoom Room, SingleCinemaCashRegister Register, SingleChair[] Seats);
+    internal sealed record Cinema(RoomsFixture F, SingleCinemaRoom Room, SingleCinemaCashRegister Register, SingleChair[] Seats);
 
     /// <summary>A counter at the origin with its line along +z, and a row of seats at x = 4 facing -x.</summary>
-    private static Cinema Build(int seats, int shown)
+    internal static Cinema Build(int seats, int shown)
     {
         var f = new RoomsFixture();
         var register = f.CinemaRegister(places: 4, servingTime: 0.4f);
@@ -39,7 +39,7 @@ public class CinemaTests
         return new Cinema(f, room, register, chairs);
     }
 
-    private static SingleCustomer Customer(Cinema c, float z)
+    internal static SingleCustomer Customer(Cinema c, float z)
     {
         var customer = CustomersFixture.NewCustomer(speed: 3f);
         customer.Transform.Position = new Vector3(-2, 0, z);
@@ -56,7 +56,7 @@ public class CinemaTests
         f.Step();
     }
 
-    private static void Run(RoomsFixture f, float seconds, List<SingleCustomer> customers)
+    internal static void Run(RoomsFixture f, float seconds, List<SingleCustomer> customers)
     {
         for (int i = (int)MathF.Round(seconds / RoomsFixture.Dt); i > 0; i--) Frame(f, customers);
     }
