@@ -96,6 +96,7 @@ public static class MapBuilder
         map._mapCameraLowestPosition = LowestZ;
         map._mapCameraHighestPosition = HighestZ;
         map._mapmovementSensetivity = 0.05f;
+        map._tapRayLength = 200f;
         ui._mapController = map;
         return map;
     }
@@ -169,15 +170,16 @@ public static class MapBuilder
         box.IsTrigger = true;
         box.Size = new Vector3(14f, 5f, 17f);
 
-        var lockRoot = Prims.Group(group, "Lock", new Vector3(0, 8.5f, 0));
+        var lockRoot = Prims.Group(group, "Lock", new Vector3(0, 10f, -2f));
         Prims.Shape(lockRoot, "Shackle", PrimitiveShape.Torus, new Vector3(0, 1.05f, 0), new Vector3(1.7f, 1.7f, 1.7f), Color.FromHex(0xB8C2CC), shapeParam: 0.18f).Transform.LocalRotation = MathX.Euler(90, 0, 0);
         Prims.Shape(lockRoot, "Body", PrimitiveShape.RoundedBox, Vector3.Zero, new Vector3(2.4f, 1.9f, 0.9f), HudArt.Gold, shapeParam: 0.2f);
         Prims.Shape(lockRoot, "Keyhole", PrimitiveShape.Cylinder, new Vector3(0, 0.1f, -0.46f), new Vector3(0.35f, 0.05f, 0.35f), HudArt.GoldMark).Transform.LocalRotation = MathX.Euler(90, 0, 0);
-        lockRoot.LocalRotation = MathX.Euler(-30, 0, 0);
+        lockRoot.LocalRotation = MathX.Euler(-40, 0, 0);
+        lockRoot.LocalScale = new Vector3(2.2f);
         lockRoot.GameObject.AddComponent<LockBob>();
 
         var panel = UIFactory.AnimatedPanel("MallPanel" + index, canvas.Transform, HudArt.Bottom, new Vector2(0, 260), new Vector2(760, 300), HudArt.Cream, 48);
-        UIFactory.Label("Title", panel.Transform, HudArt.Top, new Vector2(0, -70), new Vector2(700, 90), MallTitles[index], 64, HudArt.Ink).Bold = true;
+        HudArt.Number(panel.Transform, "Title", HudArt.Top, new Vector2(0, -75), new Vector2(700, 100), MallTitles[index], 70);
         var enter = HudArt.Button(panel.Transform, "EnterButton", HudArt.Bottom, new Vector2(0, 90), new Vector2(420, 130), HudArt.Green, HudArt.GreenDeep, "ENTER", 64);
 
         var shop = group.GameObject.AddComponent<SingleMapShop>();

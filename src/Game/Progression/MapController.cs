@@ -14,8 +14,6 @@ namespace MallStack.Game.Progression;
 /// </summary>
 public sealed class MapController : Component, IMapScreen
 {
-    private const float TapRayLength = 10f;
-
     internal GameObject?[] _shopGameObjects = [];
     internal SingleMapShop[] _shopsOnMap = [];
     internal Camera? _mapCamera;
@@ -27,6 +25,9 @@ public sealed class MapController : Component, IMapScreen
     internal int _mapObjectLayers = LayerMask.Everything;
     internal float _mapCameraLowestPosition = -10f, _mapCameraHighestPosition = 10f;
     internal float _mapmovementSensetivity = 0.02f;
+
+    /// <summary>How far a tap reaches into the map: further than the camera is from the malls.</summary>
+    internal float _tapRayLength = 10f;
 
     /// <summary>Camera travel along z per notch of the mouse wheel.</summary>
     internal float _wheelSensetivity = 1.5f;
@@ -95,7 +96,7 @@ public sealed class MapController : Component, IMapScreen
     internal void PointerDown(Vector2 screen, Vector2 screenSize)
     {
         _mapCamera!.ScreenPointToRay(screen, screenSize, out var origin, out var direction);
-        if (World.Physics.Raycast(origin, direction, out var hit, TapRayLength, _mapObjectLayers, hitTriggers: true)
+        if (World.Physics.Raycast(origin, direction, out var hit, _tapRayLength, _mapObjectLayers, hitTriggers: true)
             && hit.Collider.GameObject.GetComponentInParent<SingleMapShop>() is { } shop)
         {
             _currentlySelectedShop = shop;
