@@ -26,6 +26,7 @@ internal static class TutorialBuilder
         manager._uiController = ctx.Hud;
         manager._movementController = ctx.PlayerMovement;
         manager._tutorialArrowTransform = Arrow(ctx.Root);
+        manager._guideTransform = Guide(ctx.Root);
         (manager._captionPanel, manager._captionLabel) = Caption(ctx.HudCanvas.Transform);
         return manager;
     }
@@ -39,6 +40,16 @@ internal static class TutorialBuilder
         Prims.Shape(arrow, "Shaft", PrimitiveShape.Cylinder, new Vector3(0, 1.15f, 0), new Vector3(0.45f, 0.9f, 0.45f), ArrowColor);
         Prims.Shape(arrow, "Ring", PrimitiveShape.Torus, new Vector3(0, 1.6f, 0), new Vector3(0.5f, 0.12f, 0.5f), ArrowEdge);
         return arrow;
+    }
+
+    /// <summary>A flat arrow on the floor, its tip along its forward axis.</summary>
+    private static Transform Guide(Transform parent)
+    {
+        var guide = new GameObject("TutorialGuide", parent).Transform;
+        Prims.Shape(guide, "Stem", PrimitiveShape.Box, new Vector3(0, 0, -0.15f), new Vector3(0.22f, 0.04f, 0.55f), ArrowColor);
+        var tip = Prims.Shape(guide, "Tip", PrimitiveShape.Cone, new Vector3(0, 0, 0.3f), new Vector3(0.55f, 0.45f, 0.06f), ArrowColor);
+        tip.Transform.LocalRotation = MathX.Euler(90, 0, 0);
+        return guide;
     }
 
     /// <summary>The line under the counters that says what the step wants.</summary>

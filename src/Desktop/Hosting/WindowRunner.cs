@@ -165,6 +165,7 @@ internal sealed class WindowRunner
             if (!screenshot) Pace(start);
         }
         _stats.Seconds = Stopwatch.GetElapsedTime(began).TotalSeconds;
+        if (_options.Stats) _output.WriteLine(scene.Phases.Summary());
         if (readyAfter is double ready) _output.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, "first interactive frame {0:0.00} s after the start", ready));
         if (screenshot && !captured)
         {

@@ -9,7 +9,7 @@ namespace MallStack.Desktop.Rendering;
 /// </summary>
 internal sealed class DynamicBatcher : IDisposable
 {
-    readonly List<MeshBatch> _pages = new() { new MeshBatch() };
+    readonly List<MeshBatch> _pages = new() { new MeshBatch { TracksBounds = false } };
     readonly List<GpuMesh> _buffers = new();
     int _page;
 
@@ -29,7 +29,7 @@ internal sealed class DynamicBatcher : IDisposable
         var page = _pages[_page];
         if (page.HasRoomFor(vertices)) return page;
         _page++;
-        if (_page == _pages.Count) _pages.Add(new MeshBatch());
+        if (_page == _pages.Count) _pages.Add(new MeshBatch { TracksBounds = false });
         page = _pages[_page];
         page.Clear();
         return page;

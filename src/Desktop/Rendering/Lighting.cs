@@ -26,5 +26,31 @@ internal static class Lighting
         return albedo * (ambient + SunColor * wrap + FillColor * fill);
     }
 
+    /// <summary>
+    /// <see cref="Shade"/> for one albedo, with the colours folded in ahead: the form used per vertex
+    /// of moving objects, which are lit again every frame they turn.
+    /// </summary>
+    public readonly struct Terms
+    {
+        readonly Vector3 _ambient, _slope, _sun, _fill;
+
+        public Terms(Vector3 albedo)
+        {
+            _ambient = albedo * ((GroundColor + SkyColor) * 0.5f);
+            _slope = albedo * ((SkyColor - GroundColor) * 0.5f);
+            _sun = albedo * SunColor;
+            _fill = albedo * FillColor;
+        }
+
+        /// <summary>The lit colour for the normal <paramref name="normal"/> times <paramref name="inverseLength"/> (a unit normal).</summary>
+        public Vector3 Shade(Vector3 normal, float inverseLength)
+        {
+            float sun = Vector3.Dot(normal, SunDirection) * inverseLength;
+            float wrap = Math.Clamp((sun + 0.25f) * 0.8f, 0f, 1f);
+            float fill = MathF.Max(0f, Vector3.Dot(normal, FillDirection) * inverseLength);
+            return _ambient + _slope * (normal.Y * inverseLength) + _sun * wrap + _fill * fill;
+        }
+    }
+
     public static Vector4 Albedo(EngineColor c) => new(c.R, c.G, c.B, c.A);
 }

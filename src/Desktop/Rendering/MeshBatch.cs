@@ -22,6 +22,9 @@ internal sealed class MeshBatch
     public ushort[] Indices => _indices;
     public bool IsEmpty => IndexCount == 0;
 
+    /// <summary>Whether <see cref="Min"/> and <see cref="Max"/> follow the vertices added (not needed for pages refilled each frame).</summary>
+    public bool TracksBounds { get; init; } = true;
+
     public bool HasRoomFor(int vertices) => VertexCount + vertices <= MaxVertices;
 
     public void Clear()
@@ -42,20 +45,40 @@ internal sealed class MeshBatch
     }
 
     /// <summary>Writes a template's vertices placed by <paramref name="model"/> and lit into <paramref name="into"/>.</summary>
-    public static bool Place(MeshTemplate t, in Matrix4x4 model, Vector4 albedo, Span<Vertex> into)
+    public static bool Place(MeshTemplate t, in Matrix4x4 model, Vector4 albedo, Span<Vertex> into) =>
+        Place(t, model, albedo, into, Span<Vector3>.Empty);
+
+    /// <summary>
+    /// As above, and writes each vertex's offset from the model's origin into <paramref name="offsets"/>
+    /// (when not empty), so a later placement that only moves the object can skip the lighting.
+    /// </summary>
+    public static bool Place(MeshTemplate t, in Matrix4x4 model, Vector4 albedo, Span<Vertex> into, Span<Vector3> offsets)
     {
         if (!Matrix4x4.Invert(model, out var inverse)) return false;
         var normalMatrix = Matrix4x4.Transpose(inverse);
+        var linear = model;
+        linear.Translation = Vector3.Zero;
+        var origin = model.Translation;
+        bool keep = !offsets.IsEmpty;
         var positions = t.Positions;
         var normals = t.Normals;
         var rgb = new Vector3(albedo.X, albedo.Y, albedo.Z);
+        var light = new Lighting.Terms(rgb);
         for (int i = 0; i < positions.Length; i++)
         {
-            var p = Vector3.Transform(positions[i], model);
-            var n = Vector3.Normalize(Vector3.TransformNormal(normals[i], normalMatrix));
-            into[i] = new Vertex(p, Vertex.Pack(new Vector4(Lighting.Shade(rgb, n), albedo.W)));
+            var o = Vector3.Transform(positions[i], linear);
+            if (keep) offsets[i] = o;
+            var m = Vector3.TransformNormal(normals[i], normalMatrix);
+            var lit = light.Shade(m, 1f / MathF.Sqrt(Vector3.Dot(m, m)));
+            into[i] = new Vertex(o + origin, Vertex.Pack(new Vector4(lit, albedo.W)));
         }
         return true;
+    }
+
+    /// <summary>Moves vertices written by <see cref="Place(MeshTemplate, in Matrix4x4, Vector4, Span{Vertex}, Span{Vector3})"/> to a new origin; colours stay.</summary>
+    public static void Move(ReadOnlySpan<Vector3> offsets, Vector3 origin, Span<Vertex> vertices)
+    {
+        for (int i = 0; i < offsets.Length; i++) vertices[i].Position = offsets[i] + origin;
     }
 
     /// <summary>Appends vertices already placed (see <see cref="Place"/>) with the template's triangles.</summary>
@@ -64,16 +87,19 @@ internal sealed class MeshBatch
         Reserve(placed.Length, t.IndexCount);
         int baseVertex = VertexCount;
         if (!alreadyInPlace) placed.CopyTo(_vertices.AsSpan(baseVertex));
-        var min = Min;
-        var max = Max;
-        for (int i = 0; i < placed.Length; i++)
+        if (TracksBounds)
         {
-            var p = _vertices[baseVertex + i].Position;
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
+            var min = Min;
+            var max = Max;
+            for (int i = 0; i < placed.Length; i++)
+            {
+                var p = _vertices[baseVertex + i].Position;
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            Min = min;
+            Max = max;
         }
-        Min = min;
-        Max = max;
 
         var src = t.Indices;
         int baseIndex = IndexCount;

@@ -19,6 +19,8 @@ internal sealed class PlacedVertexCache
     public sealed class Entry
     {
         internal Vertex[] Vertices = [];
+        internal Vector3[] Offsets = [];
+        internal Matrix4x4 Linear;
         internal int Count;
         internal MeshTemplate? Template;
         internal int Version;
@@ -35,10 +37,13 @@ internal sealed class PlacedVertexCache
     public int Hits { get; private set; }
     public int Misses { get; private set; }
 
+    /// <summary>Renderers this frame that only moved, so their vertices were shifted rather than placed and lit again.</summary>
+    public int Moves { get; private set; }
+
     public void BeginFrame()
     {
         _frame++;
-        Hits = Misses = 0;
+        Hits = Misses = Moves = 0;
         if (_frame % SweepEveryFrames != 0) return;
         _stale.Clear();
         foreach (var (r, e) in _entries)
@@ -64,6 +69,7 @@ internal sealed class PlacedVertexCache
         }
         e.Seen = _frame;
         if (e.Vertices.Length < capacity) e.Vertices = new Vertex[capacity];
+        if (e.Offsets.Length < capacity) e.Offsets = new Vector3[capacity];
         return e;
     }
 
@@ -99,12 +105,23 @@ internal sealed class PlacedVertexCache
             Hits++;
             return e.Vertices.AsSpan(0, e.Count);
         }
+        var linear = model;
+        linear.Translation = Vector3.Zero;
+        e.Version = version;
+        if (e.Template == template && e.Albedo == albedo && e.Count > 0 && e.Linear == linear)
+        {
+            // Only moved (walking, bobbing): the lighting depends on the turn and shape alone, so it stays.
+            Moves++;
+            MeshBatch.Move(e.Offsets.AsSpan(0, e.Count), model.Translation, e.Vertices);
+            return e.Vertices.AsSpan(0, e.Count);
+        }
         Misses++;
         if (e.Vertices.Length < template.VertexCount) e.Vertices = new Vertex[template.VertexCount];
+        if (e.Offsets.Length < template.VertexCount) e.Offsets = new Vector3[template.VertexCount];
         e.Template = template;
-        e.Version = version;
         e.Albedo = albedo;
-        e.Count = MeshBatch.Place(template, model, albedo, e.Vertices) ? template.VertexCount : 0;
+        e.Linear = linear;
+        e.Count = MeshBatch.Place(template, model, albedo, e.Vertices, e.Offsets) ? template.VertexCount : 0;
         return e.Vertices.AsSpan(0, e.Count);
     }
 }

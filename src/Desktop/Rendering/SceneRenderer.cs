@@ -56,6 +56,9 @@ internal sealed class SceneRenderer : IDisposable
         _fogRangeLoc = Raylib.GetShaderLocation(_shader, "fogRange");
     }
 
+    /// <summary>CPU time of the scene's phases, summed over the frames drawn.</summary>
+    public PhaseClock Phases { get; } = new();
+
     public int DrawCalls { get; private set; }
     public int StaticChunks => _static.ChunkCount;
     public int StaticBatched => _static.BatchedCount;
@@ -103,9 +106,13 @@ internal sealed class SceneRenderer : IDisposable
             _scanIn = _scanGap;
             _scanGap = Math.Min(PlacedVertexCache.SweepEveryFrames / 2, _scanGap * 2);
         }
+        Phases.BeginFrame();
         var renderers = world.Set<MeshRenderer>();
         _static.Sync(renderers);
+        Phases.End(PhaseClock.Sync);
         Collect(world, frustum);
+        Phases.End(PhaseClock.Collect);
+        Phases.CountVertices(_placed.Misses, _placed.Moves, _placed.Hits);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -133,6 +140,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
+        Phases.End(PhaseClock.Draw);
         return view;
     }
 

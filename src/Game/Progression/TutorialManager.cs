@@ -25,6 +25,8 @@ public sealed class TutorialManager : Component, ICustomTutorials
     internal const float ArrowHeight = 2.2f;
     internal const float ArrowBounce = 0.45f;
     internal const float ArrowBounceSpeed = 5f;
+    internal const float GuideDistance = 4f;
+    internal const float GuideOffset = 1.1f;
 
     private static TutorialManager? _published;
 
@@ -35,6 +37,9 @@ public sealed class TutorialManager : Component, ICustomTutorials
     internal UIController? _uiController;
     internal PlayerMovementController? _movementController;
     internal Transform? _tutorialArrowTransform;
+
+    /// <summary>A flat arrow at the player's feet that turns towards the target while it is far (off screen, often); optional.</summary>
+    internal Transform? _guideTransform;
     internal Animator? _tutorialArrowAnimator;
     internal CustomTutorial[] _customTutorials = [];
     internal string _arrowAnimatorShowTrigger = "Show";
@@ -75,6 +80,7 @@ public sealed class TutorialManager : Component, ICustomTutorials
     {
         InitializeManager();
         _tutorialArrowTransform?.GameObject.SetActive(false);
+        _guideTransform?.GameObject.SetActive(false);
         _captionPanel?.SetActive(false);
     }
 
@@ -102,9 +108,19 @@ public sealed class TutorialManager : Component, ICustomTutorials
 
     protected override void LateUpdate()
     {
-        if (!_isArrowShown || _tutorialArrowTransform is null) return;
+        if (!_isArrowShown) return;
         float bounce = MathF.Abs(MathF.Sin(Time.Now * ArrowBounceSpeed)) * ArrowBounce;
-        _tutorialArrowTransform.Position = _arrowTarget + MathX.Up * (ArrowHeight + bounce);
+        if (_tutorialArrowTransform is not null) _tutorialArrowTransform.Position = _arrowTarget + MathX.Up * (ArrowHeight + bounce);
+        if (_guideTransform is null || _movementController is null) return;
+        var player = _movementController.Transform.Position;
+        var to = new Vector3(_arrowTarget.X - player.X, 0, _arrowTarget.Z - player.Z);
+        float distance = to.Length();
+        bool far = distance > GuideDistance;
+        if (_guideTransform.GameObject.ActiveSelf != far) _guideTransform.GameObject.SetActive(far);
+        if (!far) return;
+        var direction = to / distance;
+        _guideTransform.Position = player + direction * (GuideOffset + bounce * 0.5f) + MathX.Up * 0.05f;
+        _guideTransform.Rotation = MathX.Euler(0, MathF.Atan2(direction.X, direction.Z) * (180f / MathF.PI), 0);
     }
 
     // ---- custom tutorials and records ----
@@ -331,6 +347,7 @@ public sealed class TutorialManager : Component, ICustomTutorials
         _isArrowShown = false;
         _tutorialArrowAnimator?.SetTrigger(_arrowAnimatorHideTrigger);
         _tutorialArrowTransform?.GameObject.SetActive(false);
+        _guideTransform?.GameObject.SetActive(false);
     }
 
     public void EnablePlayerMovement() => _movementController?.EnableMovement(true);

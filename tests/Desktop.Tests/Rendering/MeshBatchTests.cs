@@ -41,6 +41,25 @@ public class MeshBatchTests
         Assert.True(top.X > bottom.X && top.Y > bottom.Y && top.Z > bottom.Z);
     }
 
+    // The per-vertex form folds the colours in ahead and takes a normal that is not yet unit length
+    // (a stretched part's); it must light every side as the reference does.
+    [Theory]
+    [InlineData(0f, 1f, 0f, 1f)]
+    [InlineData(0f, -3f, 0f, 1f)]
+    [InlineData(-0.45f, 0.85f, -0.35f, 2.5f)]
+    [InlineData(0.55f, 0.15f, 0.35f, 0.4f)]
+    [InlineData(1f, 0f, 0f, 1f)]
+    [InlineData(0.3f, -0.2f, -0.9f, 7f)]
+    public void The_folded_lighting_matches_the_reference_for_any_normal_length(float x, float y, float z, float length)
+    {
+        var albedo = new Vector3(0.9f, 0.5f, 0.2f);
+        var unit = Vector3.Normalize(new Vector3(x, y, z));
+        var m = unit * length;
+        var expected = Lighting.Shade(albedo, unit);
+        var got = new Lighting.Terms(albedo).Shade(m, 1f / m.Length());
+        Assert.True(Vector3.Distance(expected, got) < 1e-5f, $"{got} instead of {expected}");
+    }
+
     [Fact]
     public void Blob_shadows_fade_to_nothing_at_the_rim()
     {

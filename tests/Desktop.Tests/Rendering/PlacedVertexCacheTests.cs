@@ -24,9 +24,9 @@ public class PlacedVertexCacheTests
         First();
         Assert.Equal(1, cache.Hits);
 
-        parent.Transform.Position = new Vector3(0, 0, 5); // a parent's move counts
+        parent.Transform.Position = new Vector3(0, 0, 5); // a parent's move counts, and only shifts
         var b = First();
-        Assert.Equal(1, cache.Misses);
+        Assert.Equal(1, cache.Moves);
         Assert.Equal(5f, b.Z - a.Z, 4);
 
         r.Color = Color.FromHex(0xFF0000);
@@ -36,6 +36,56 @@ public class PlacedVertexCacheTests
         bill.Transform.LocalScale = new Vector3(1, 0, 1); // flattened: nothing to draw
         cache.BeginFrame();
         Assert.True(cache.Get(r, box, r.Transform.LocalToWorld, Vector4.One).IsEmpty);
+    }
+
+    // Each step changes the object; what the cache hands out must match placing it afresh, whether
+    // the step only moved it (vertices shifted, lighting kept) or turned or reshaped it (lit again).
+    [Theory]
+    [InlineData("move", true)]
+    [InlineData("turn", false)]
+    [InlineData("stretch", false)]
+    [InlineData("move after turn", true)]
+    public void Cached_vertices_match_a_fresh_placement_after_each_change(string change, bool onlyMoved)
+    {
+        var world = new World();
+        var parent = new GameObject("Customer", world);
+        var arm = new GameObject("Arm", parent.Transform);
+        arm.Transform.LocalPosition = new Vector3(0.3f, 1f, 0);
+        arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f);
+        arm.Transform.LocalScale = new Vector3(0.2f, 0.6f, 0.2f);
+        var r = arm.AddComponent<MeshRenderer>();
+        var cache = new PlacedVertexCache();
+        var shape = PrimitiveMeshes.Build(PrimitiveShape.Sphere, 0);
+        var albedo = new Vector4(0.8f, 0.3f, 0.2f, 1f);
+        cache.BeginFrame();
+        cache.Get(r, shape, r.Transform.LocalToWorld, albedo);
+
+        var t = parent.Transform;
+        switch (change)
+        {
+            case "move": t.Position = new Vector3(4, 0.1f, -2); break;
+            case "turn": t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f); break;
+            case "stretch": arm.Transform.LocalScale = new Vector3(0.2f, 0.9f, 0.3f); break;
+            case "move after turn":
+                t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f);
+                cache.BeginFrame();
+                cache.Get(r, shape, r.Transform.LocalToWorld, albedo);
+                t.Position = new Vector3(-3, 0, 7);
+                break;
+        }
+        cache.BeginFrame();
+        var model = r.Transform.LocalToWorld;
+        var got = cache.Get(r, shape, model, albedo).ToArray();
+        Assert.Equal(onlyMoved ? 1 : 0, cache.Moves);
+        Assert.Equal(onlyMoved ? 0 : 1, cache.Misses);
+
+        var fresh = new Vertex[shape.VertexCount];
+        Assert.True(MeshBatch.Place(shape, model, albedo, fresh));
+        for (int i = 0; i < fresh.Length; i++)
+        {
+            Assert.True(Vector3.Distance(fresh[i].Position, got[i].Position) < 1e-4f, $"vertex {i} at {got[i].Position}, expected {fresh[i].Position}");
+            Assert.Equal(fresh[i].Color, got[i].Color);
+        }
     }
 
     [Fact]
