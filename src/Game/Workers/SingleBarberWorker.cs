@@ -116,16 +116,7 @@ public class SingleBarberWorker : SingleWorker
     private void GetPaint()
     {
         var supplier = _selectedSupplier;
-        if (supplier is null) { SelectGoal(); return; }
-        if (!_addedToSupplier)
-        {
-            supplier.AddWorkerHands(_hands);
-            _addedToSupplier = true;
-        }
-        if (supplier.HasEnoughItems(1) && _hands.CanTakeItem()) return;
-        supplier.RemoveWorkerHands();
-        _addedToSupplier = false;
-        SelectGoal();
+        if (supplier is null || !KeepTakingFrom(supplier, ref _addedToSupplier)) SelectGoal();
     }
 
     private void MakeHair()

@@ -77,16 +77,7 @@ public class SingleCinemaWorker : SingleWorker
     private void GetItem()
     {
         var supplier = _currentSupplier;
-        if (supplier is null) { SelectGoal(); return; }
-        if (!_addedToSupplier)
-        {
-            supplier.AddWorkerHands(_hands);
-            _addedToSupplier = true;
-        }
-        if (supplier.HasEnoughItems(1) && _hands.CanTakeItem()) return;
-        supplier.RemoveWorkerHands();
-        _addedToSupplier = false;
-        SelectGoal();
+        if (supplier is null || !KeepTakingFrom(supplier, ref _addedToSupplier)) SelectGoal();
     }
 
     private void Serve()

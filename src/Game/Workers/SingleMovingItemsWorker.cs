@@ -161,16 +161,7 @@ public class SingleMovingItemsWorker : SingleWorker
     private void GetSupplies()
     {
         var supplier = _selectedSupplier;
-        if (supplier is null) { SelectGoal(); return; }
-        if (!_addedToSupplier)
-        {
-            supplier.AddWorkerHands(_hands);
-            _addedToSupplier = true;
-        }
-        if (supplier.HasEnoughItems(1) && _hands.CanTakeItem()) return;
-        supplier.RemoveWorkerHands();
-        _addedToSupplier = false;
-        SelectGoal();
+        if (supplier is null || !KeepTakingFrom(supplier, ref _addedToSupplier)) SelectGoal();
     }
 
     private void PutSupplies()

@@ -89,6 +89,23 @@ public class SingleWorker : Component
     /// <summary>The specialised worker's goal logic, run every frame while it stands.</summary>
     protected virtual void ExecuteGoal() { }
 
+    /// <summary>
+    /// Stands its hands at a supplier while the supplier has items and the hands have room; once
+    /// either runs out it takes the hands back and answers false, so the worker picks its next goal.
+    /// </summary>
+    protected bool KeepTakingFrom(SingleSupplier supplier, ref bool addedToSupplier)
+    {
+        if (!addedToSupplier)
+        {
+            supplier.AddWorkerHands(_hands);
+            addedToSupplier = true;
+        }
+        if (supplier.HasEnoughItems(1) && _hands.CanTakeItem()) return true;
+        supplier.RemoveWorkerHands();
+        addedToSupplier = false;
+        return false;
+    }
+
     protected override void Update()
     {
         if (_isActive)
