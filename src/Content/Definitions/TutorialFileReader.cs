@@ -11,7 +11,11 @@ namespace MallStack.Content.Definitions;
 /// </summary>
 internal static class TutorialFileReader
 {
-    public static IReadOnlyList<TutorialDefinition> Read(DataEntry? entry, ICollection<string> piles, ICollection<string> zones, ICollection<string> stations)
+    /// <summary>What a hall step writes to send the player to the map entrance.</summary>
+    public const string MapTarget = "map";
+
+    public static IReadOnlyList<TutorialDefinition> Read(DataEntry? entry, ICollection<string> piles, ICollection<string> zones, ICollection<string> stations,
+        bool hasMapEntrance = false)
     {
         if (entry is not { } given) return [];
         var root = given.Object();
@@ -27,7 +31,7 @@ internal static class TutorialFileReader
                 ofType[type] = n;
                 string save = n == 1 ? type.ToString() : type + "Part" + n;
                 names.Add(save);
-                var steps = e.Field("steps").List(s => ReadStep(s, t => HallTarget(s, t, piles, zones, stations)), min: 1);
+                var steps = e.Field("steps").List(s => ReadStep(s, t => HallTarget(s, t, piles, zones, stations, hasMapEntrance)), min: 1);
                 e.EndObject();
                 return new TutorialDefinition(save, type, null, steps);
             }));
@@ -75,8 +79,13 @@ internal static class TutorialFileReader
         return new TutorialStepDefinition(type, targets, hint, text, delay, sweep);
     }
 
-    private static void HallTarget(DataEntry e, string target, ICollection<string> piles, ICollection<string> zones, ICollection<string> stations)
+    private static void HallTarget(DataEntry e, string target, ICollection<string> piles, ICollection<string> zones, ICollection<string> stations, bool hasMap)
     {
+        if (target == MapTarget)
+        {
+            if (!hasMap) throw e.Fail("the mall has no \"mapEntrance\" for the step to point at");
+            return;
+        }
         var (kind, name) = Split(target);
         bool known = kind switch
         {
@@ -85,7 +94,7 @@ internal static class TutorialFileReader
             "station" => stations.Contains(name),
             _ => false,
         };
-        if (!known) throw e.Fail($"\"{target}\" names no place of the hall (write pile:SAVE, zone:SAVE or station:KIND)");
+        if (!known) throw e.Fail($"\"{target}\" names no place of the hall (write pile:SAVE, zone:SAVE, station:KIND or map)");
     }
 
     private static void RoomTarget(DataEntry e, string target, IReadOnlyList<string> pieces, RoomType kind)

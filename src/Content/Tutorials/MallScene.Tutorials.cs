@@ -58,6 +58,8 @@ public static partial class MallScene
 
     private static SingleHandsTrigger? HallTrigger(MallContext ctx, string target)
     {
+        if (target == TutorialFileReader.MapTarget)
+            return (ctx.GameController._levelUpManager?._mapTrigger as SingleMapTrigger)?._handsTrigger;
         var (kind, name) = TutorialFileReader.Split(target);
         switch (kind)
         {
