@@ -183,11 +183,13 @@ internal static class MallFileReader
         foreach (var p in piles) pileNames.Add(p.SaveParameter);
         var zoneNames = new List<string>();
         foreach (var z in zones) zoneNames.Add(z.SaveParameter);
+        var slotNames = new List<string>();
         foreach (var r in rooms)
-            if (r.Slot is { } slot) zoneNames.Add(slot.SaveParameter);
+            if (r.Slot is { } slot) slotNames.Add(slot.SaveParameter);
+        zoneNames.AddRange(slotNames);
         var stationNames = new List<string>();
         foreach (var s in stations) stationNames.Add(s.Kind.ToString());
-        return TutorialFileReader.Read(root.OptionalField("tutorials"), pileNames, zoneNames, stationNames, hasMapEntrance);
+        return TutorialFileReader.Read(root.OptionalField("tutorials"), pileNames, zoneNames, stationNames, slotNames, hasMapEntrance);
     }
 
     private static List<ZoneRuleDefinition> ReadZoneRules(DataEntry root, List<RoomDefinition> rooms, List<BuyZoneDefinition> zones)

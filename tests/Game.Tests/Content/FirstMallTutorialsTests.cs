@@ -2,7 +2,10 @@ using System.Numerics;
 using MallStack.Content;
 using MallStack.Content.Malls;
 using MallStack.Engine.Core;
+using MallStack.Engine.Physics;
 using MallStack.Engine.Services;
+using MallStack.Game.Economy;
+using MallStack.Game.Items;
 using MallStack.Game.Frame;
 using MallStack.Game.Progression;
 
@@ -67,18 +70,35 @@ public class FirstMallTutorialsTests
 
     private static Vector2 Floor(Vector3 p) => new(p.X, p.Z);
 
+    /// <summary>The arrow's point is on the floor in the middle of the place's zone.</summary>
+    private static void AssertPointsAt(SingleHandsTrigger place, Vector3 arrow)
+    {
+        var zone = place.GetComponent<Collider>()!.WorldBounds;
+        Assert.True(Vector2.Distance(Floor(zone.Center), Floor(arrow)) < 0.2f, $"the arrow points at {arrow}, the place's middle is {zone.Center}");
+        Assert.True(MathF.Abs(arrow.Y - zone.Min.Y) < 0.05f, $"the arrow points {arrow.Y} m up, the place's floor is at {zone.Min.Y}");
+    }
+
     [Fact]
-    public void A_new_game_points_at_the_money_and_then_at_the_first_shop_space()
+    public void A_new_game_points_at_the_money_then_the_first_shop_space_then_into_the_room_chosen_there()
     {
         var run = new Run(new MemoryPreferenceStore());
         Assert.Equal(UITutorialType.MovementTutorial, run.Tutorials.CurrentAction!.UITutorialType);
         run.Tap();
 
         var pile = run.Ctx.MoneyPiles.First(p => p._saveParameter == "FirstMallEastPile");
-        Assert.True(Vector2.Distance(Floor(pile.Transform.Position), Floor(run.FollowArrow())) < 0.5f);
+        AssertPointsAt(pile._handsTrigger!, run.FollowArrow());
+        var zone = run.Ctx.SlotZones[0];
+        AssertPointsAt(zone._handsTrigger!, run.FollowArrow());
 
-        var slot = MallScene.Mall.Rooms[0].Slot!;
-        Assert.True(Vector2.Distance(Floor(slot.At), Floor(run.FollowArrow())) < 0.5f);
+        // While the kind is being chosen there is nowhere to point yet; then the arrow shows the way in.
+        run.WaitUntil(() => zone.IsBought, 5, "the purchase of the first shop space");
+        Assert.Null(run.Tutorials.ArrowTarget);
+        Assert.False(run.Prefs.GetInt("TutorialCompletedFirstShop") == 1);
+        RoomSelectManager.Current!.BuildRoom(RoomType.BurgerCafe);
+        var room = run.Ctx.Slots[0].RoomOf(RoomType.BurgerCafe)!;
+        AssertPointsAt(room.HandsTrigger!, run.FollowArrow());
+        Assert.True(room.HandsTrigger!.HasPlayerHands());
+        Assert.Equal(1, run.Prefs.GetInt("TutorialCompletedFirstShop"));
     }
 
     [Fact]
@@ -97,10 +117,10 @@ public class FirstMallTutorialsTests
         Assert.Equal(UITutorialType.MapTutorialPart1, run.Tutorials.CurrentAction!.UITutorialType);
         run.Tap();
 
-        var entrance = MallScene.Mall.MapEntrance!.Value;
-        Assert.True(Vector2.Distance(Floor(entrance), Floor(run.FollowArrow())) < 0.5f);
         var pad = (SingleMapTrigger)run.Ctx.GameController._levelUpManager!._mapTrigger!;
+        AssertPointsAt(pad._handsTrigger!, run.FollowArrow());
         Assert.True(pad._handsTrigger!.HasPlayerHands());
+        Assert.True(Vector2.Distance(Floor(MallScene.Mall.MapEntrance!.Value), Floor(pad._handsTrigger.GetComponent<Collider>()!.WorldBounds.Center)) < 0.01f);
         Assert.Equal(UITutorialType.MapTutorialPart2, run.Tutorials.CurrentAction!.UITutorialType);
     }
 }
