@@ -31,10 +31,11 @@ internal static class TutorialBuilder
         return manager;
     }
 
-    /// <summary>A big yellow arrow pointing down at the floor, seen well from the camera's height.</summary>
+    /// <summary>A yellow arrow pointing down at the floor, 1.4 m tall, its tip at its origin.</summary>
     private static Transform Arrow(Transform parent)
     {
         var arrow = new GameObject("TutorialArrow", parent).Transform;
+        arrow.LocalScale = new Vector3(0.85f);
         var head = Prims.Shape(arrow, "Head", PrimitiveShape.Cone, new Vector3(0, 0.35f, 0), new Vector3(1.1f, 0.8f, 1.1f), ArrowColor);
         head.Transform.LocalRotation = MathX.Euler(180, 0, 0);
         Prims.Shape(arrow, "Shaft", PrimitiveShape.Cylinder, new Vector3(0, 1.15f, 0), new Vector3(0.45f, 0.9f, 0.45f), ArrowColor);

@@ -25,10 +25,10 @@ namespace MallStack.Game.Progression;
 public sealed class TutorialManager : Component, ICustomTutorials
 {
     public const string CompletionKeyPrefix = "TutorialCompleted";
-    // The arrow's tip hangs a little over a metre above the place, so it reads as pointing at
-    // the floor there and not at whatever stands behind it on the screen.
-    internal const float ArrowHeight = 1.3f;
-    internal const float ArrowBounce = 0.45f;
+    // The arrow hangs low over the place (its tip a hand's width up), so it reads as pointing at
+    // the floor there, and stays below a buy zone's price label, which stands over the zone's far edge.
+    internal const float ArrowHeight = 0.3f;
+    internal const float ArrowBounce = 0.3f;
     internal const float ArrowBounceSpeed = 5f;
     internal const float GuideDistance = 4f;
     internal const float GuideOffset = 1.1f;
