@@ -52,6 +52,8 @@ internal static class MallFileReader
         var customers = CustomersFileReader.Read(root.Field("customers").Object(), hall, rooms, stations, money.Piles, props);
         var zoneRules = ReadZoneRules(root, rooms, buyZones);
         CheckSlotKinds(root, rooms, levels, kinds, saves);
+        // The room kinds' zones are priced once for every mall; a mall scales them to its own pace.
+        if (root.OptionalField("roomPriceFactor") is { } factor) kinds = kinds.WithPricesTimes(factor.Float(0.25f, 20f));
         var staff = StaffFileReader.Read(root.OptionalField("staff"));
         StaffFileReader.Check(root, staff, kinds);
         var tutorials = ReadTutorials(root, rooms, stations, money.Piles, buyZones, mapEntrance is not null);
