@@ -117,8 +117,8 @@ public sealed class TutorialManager : Component, ICustomTutorials
             }
             return;
         }
-        // The place to walk to went away, the player already stands there, or the goal is reached: nothing left to wait for.
-        if (action._waitingTrigger is { } trigger && (!trigger.IsActiveAndEnabled || trigger.HasPlayerHands())) action.CompleteAction();
+        // The place to walk to went away, the player already stands there (for a step without a goal), or the goal is reached: nothing left to wait for.
+        if (action._waitingTrigger is { } trigger && (!trigger.IsActiveAndEnabled || (action.IsDone is null && trigger.HasPlayerHands()))) action.CompleteAction();
         else if (action.IsDone is { } done && done()) action.CompleteAction();
     }
 
@@ -297,8 +297,11 @@ public sealed class TutorialManager : Component, ICustomTutorials
             return;
         }
         action._waitingTrigger = trigger;
-        action._onHands ??= action.CompleteAction;
-        trigger.onHandsTriggerEnter += action._onHands;
+        if (action.IsDone is null)
+        {
+            action._onHands ??= action.CompleteAction;
+            trigger.onHandsTriggerEnter += action._onHands;
+        }
         var at = FloorPoint(trigger);
         PointArrow(at);
         if (sweep && action.CameraAccentTime > 0) CameraManager.Current?.MakeCameraAccent(at, state, action.CameraAccentTime);

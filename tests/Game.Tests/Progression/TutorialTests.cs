@@ -116,6 +116,31 @@ public class TutorialTests
     }
 
     [Fact]
+    public void A_walk_with_a_goal_outlasts_a_pass_over_its_place_and_ends_when_the_goal_is_reached()
+    {
+        var f = new TutorialFixture();
+        var zone = f.Place("Zone", 1);
+        bool bought = false;
+        var walk = Walk(zone);
+        walk.IsDone = () => bought;
+        var model = f.Named("Buy", walk, TapHint());
+        model.StartTutorial();
+        f.Steps(1);
+
+        f.Enter(zone);
+        f.Steps(2);
+        f.Leave(zone);
+        f.Steps(2);
+        Assert.Equal(0, model.CurrentActionIndex);
+        Assert.Equal(zone.Transform.Position, f.Manager.ArrowTarget);
+
+        bought = true;
+        f.Steps(1);
+        Assert.Equal(1, model.CurrentActionIndex);
+        Assert.Null(f.Manager.ArrowTarget);
+    }
+
+    [Fact]
     public void A_tap_hint_ignores_taps_before_it_shows_and_ends_at_the_first_tap_after()
     {
         var f = new TutorialFixture();
