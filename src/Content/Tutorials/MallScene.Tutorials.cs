@@ -40,7 +40,9 @@ public static partial class MallScene
             var room = prefab.Room;
             var def = RoomTutorial(room.Type);
             if (def is null) continue;
-            var model = TutorialBuilder.Model(root, def, step => RoomTrigger(room, step), room, _ => null);
+            // A room's pile step waits for the first sale's money and ends once it is picked up.
+            var model = TutorialBuilder.Model(root, def, step => RoomTrigger(room, step), room,
+                step => RoomPile(room, step) is { } pile ? () => pile.SavedTotal == 0 && pile.ShownBills == 0 : null, ready: step => RoomPile(room, step) is { } pile ? () => pile.SavedTotal > 0 || pile.ShownBills > 0 : null);
             room._tutorialModel = model;
             if (room._buyZoneHandler is { } handler)
             {
@@ -126,14 +128,17 @@ public static partial class MallScene
 
     private static SingleHandsTrigger? RoomTrigger(SingleRoom room, string target)
     {
-        var (kind, name) = TutorialFileReader.Split(target);
-        if (kind == "pile")
-        {
-            var piece = Piece(room.Transform, name);
-            var pile = piece.GetComponentInChildren<SingleCafeTable>(includeInactive: true)?._moneyPile
-                ?? piece.GetComponentInChildren<SingleCashRegister>(includeInactive: true)?._moneyPile;
-            return pile?._handsTrigger;
-        }
+        if (TutorialFileReader.Split(target).Kind == "pile") return RoomPile(room, target)?._handsTrigger;
         return TutorialBuilder.PieceTrigger(Piece(room.Transform, target));
+    }
+
+    /// <summary>The pile of a room's "pile:PIECE" place (a table's, a register's); null for other places.</summary>
+    private static SingleMoneyPile? RoomPile(SingleRoom room, string target)
+    {
+        var (kind, name) = TutorialFileReader.Split(target);
+        if (kind != "pile") return null;
+        var piece = Piece(room.Transform, name);
+        return piece.GetComponentInChildren<SingleCafeTable>(includeInactive: true)?._moneyPile
+            ?? piece.GetComponentInChildren<SingleCashRegister>(includeInactive: true)?._moneyPile;
     }
 }

@@ -70,7 +70,7 @@ internal static class TutorialBuilder
     /// trigger, <paramref name="choices"/> (optional) a place of a choice into several (a slot's rooms).
     /// </summary>
     public static SingleTutorialModel Model(Transform parent, TutorialDefinition def, Func<string, SingleHandsTrigger?> trigger, SingleRoom? room,
-        Func<string, Func<bool>?> goal, Func<string, IEnumerable<SingleHandsTrigger>?>? choices = null)
+        Func<string, Func<bool>?> goal, Func<string, IEnumerable<SingleHandsTrigger>?>? choices = null, Func<string, Func<bool>?>? ready = null)
     {
         var obj = new GameObject(def.SaveName + "Tutorial", parent);
         var actions = new SingleTutorialAction[def.Steps.Count];
@@ -93,6 +93,7 @@ internal static class TutorialBuilder
                 case TutorialActionType.VisitHands or TutorialActionType.VisitHandsIfEnabled:
                     a.ActionTrigger = trigger(s.Target!);
                     a.IsDone = goal(s.Target!);
+                    a.IsReady = ready?.Invoke(s.Target!);
                     break;
                 case TutorialActionType.SelectBetweenTwoHands:
                     var list = new List<SingleHandsTrigger>();

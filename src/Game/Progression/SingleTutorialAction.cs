@@ -36,6 +36,13 @@ public sealed class SingleTutorialAction
     /// </summary>
     public Func<bool>? IsDone;
 
+    /// <summary>
+    /// Optional: says the step has something to show yet (the pile it points at has money on it).
+    /// After its delay the step waits for it, hidden, but never longer than
+    /// <see cref="TutorialManager.MostReadyWait"/>, so a sale that never comes cannot hold up the tutorial.
+    /// </summary>
+    public Func<bool>? IsReady;
+
     public event Action? onCompleteAction;
 
     /// <summary>The trigger the step waits on now (the one chosen among <see cref="ActionTriggers"/>), or none.</summary>

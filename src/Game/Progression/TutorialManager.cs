@@ -31,6 +31,9 @@ public sealed class TutorialManager : Component, ICustomTutorials
     internal const float ArrowBounce = 0.3f;
     internal const float ArrowBounceSpeed = 5f;
     internal const float GuideDistance = 4f;
+
+    /// <summary>The longest a step waits for what it shows to be there (<see cref="SingleTutorialAction.IsReady"/>).</summary>
+    public const float MostReadyWait = 20f;
     internal const float GuideOffset = 1.1f;
 
     private static TutorialManager? _published;
@@ -243,6 +246,8 @@ public sealed class TutorialManager : Component, ICustomTutorials
     public IEnumerator StartAction(SingleTutorialAction action, SingleTutorialModel model)
     {
         if (action.DelayTime > 0) yield return new WaitForSeconds(action.DelayTime);
+        if (action.IsReady is { } ready)
+            for (float waited = 0; !ready() && waited < MostReadyWait; waited += Time.DeltaTime) yield return null;
         bool holdsPlayer = action.ActionType != TutorialActionType.VisitHandsIfEnabled;
         if (holdsPlayer) _movementController?.EnableMovement(false);
         var state = action.HasNoRoom || action.Room is null ? CameraState.forward : action.Room.RoomCameraState;

@@ -141,6 +141,32 @@ public class TutorialTests
     }
 
     [Fact]
+    public void A_step_waits_hidden_for_what_it_shows_but_not_for_ever()
+    {
+        var f = new TutorialFixture();
+        var pile = f.Place("Pile", 1);
+        var never = f.Place("Never", 2);
+        bool paid = false;
+        var collect = Walk(pile);
+        collect.IsReady = () => paid;
+        var stuck = Walk(never);
+        stuck.IsReady = () => false;
+        var model = f.Named("Sale", collect, stuck);
+        model.StartTutorial();
+        f.Seconds(3);
+        Assert.Null(f.Manager.ArrowTarget);
+
+        paid = true;
+        f.Steps(2);
+        Assert.Equal(pile.Transform.Position, f.Manager.ArrowTarget);
+        f.Enter(pile);
+        f.Seconds(TutorialManager.MostReadyWait - 1);
+        Assert.Null(f.Manager.ArrowTarget);
+        f.Seconds(1.1f);
+        Assert.Equal(never.Transform.Position, f.Manager.ArrowTarget);
+    }
+
+    [Fact]
     public void A_tap_hint_ignores_taps_before_it_shows_and_ends_at_the_first_tap_after()
     {
         var f = new TutorialFixture();
