@@ -113,9 +113,11 @@ public static partial class MallScene
         return zone.AddComponent<SingleHandsTrigger>();
     }
 
-    /// <summary>When a hall step's goal is reached without the walk: its pile emptied, its zone bought.</summary>
+    /// <summary>When a hall step's goal is reached: its pile emptied, its zone bought, the map opened from its entrance.</summary>
     private static Func<bool>? HallGoal(MallContext ctx, string target)
     {
+        if (target == TutorialFileReader.MapTarget)
+            return ctx.GameController._mapController is { } map ? () => map.IsMapActive : null;
         var (kind, name) = TutorialFileReader.Split(target);
         if (kind == "pile")
             foreach (var pile in ctx.MoneyPiles)

@@ -56,9 +56,12 @@ internal static class TutorialBuilder
     /// <summary>The line low on the screen that says what the step wants.</summary>
     private static (GameObject, TextLabel) Caption(Transform hud)
     {
-        var panel = UIFactory.Image("TutorialCaption", hud, HudArt.Bottom, new Vector2(0, HudArt.CaptionBottom), new Vector2(940, 150), Color.White.WithAlpha(0.94f), 48f);
+        // An orange rim round the white card, so it stands out on the white floor of a shop too.
+        var panel = UIFactory.Image("TutorialCaption", hud, HudArt.Bottom, new Vector2(0, HudArt.CaptionBottom), new Vector2(952, 162), HudArt.Orange, 54f);
         panel.RaycastTarget = false;
-        var label = UIFactory.Label("Text", panel.Transform, HudArt.Centre, Vector2.Zero, new Vector2(880, 120), "", 50, HudArt.Ink, TextAnchor.MiddleCenter);
+        var card = UIFactory.Image("Card", panel.Transform, HudArt.Centre, Vector2.Zero, new Vector2(936, 146), Color.White, 46f);
+        card.RaycastTarget = false;
+        var label = UIFactory.Label("Text", card.Transform, HudArt.Centre, Vector2.Zero, new Vector2(880, 120), "", 50, HudArt.Ink, TextAnchor.MiddleCenter);
         label.Bold = true;
         label.WrapWords = true;
         label.ShrinkToFit = true;

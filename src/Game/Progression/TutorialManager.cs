@@ -16,7 +16,10 @@ namespace MallStack.Game.Progression;
 /// Plays tutorial steps one at a time: a bouncing arrow over the place to walk to, a camera
 /// sweep to a customer or a point, or an on-screen hint that waits for a tap or a button.
 /// Records completed tutorials ("TutorialCompleted" + name) and tells every model when any
-/// completes. One tutorial plays at a time; one started meanwhile waits its turn.
+/// completes. One tutorial plays at a time; one started meanwhile waits its turn, except that a
+/// room's own tutorial goes before a custom one that is waiting for the player to walk somewhere
+/// (the map stand, say), which picks up again after it: a room's zones and customers wait for
+/// its tutorial, so it must never wait on a walk the player may not take.
 /// A step never traps the player: a place that is gone (switched off, bought, destroyed) counts
 /// as visited, and a step with nothing to show completes at once. A step choosing among places
 /// none of which is open yet (the rooms of a slot whose kind is being chosen) waits without an
@@ -64,7 +67,7 @@ public sealed class TutorialManager : Component, ICustomTutorials
     private Coroutine? _actionCoroutine;
     private SingleTutorialAction? _currentAction;
     private SingleTutorialModel? _playingModel;
-    private readonly Queue<(SingleTutorialAction Action, SingleTutorialModel Model)> _waiting = new();
+    private readonly List<(SingleTutorialAction Action, SingleTutorialModel Model)> _waiting = new();
     private Action? _stepCompleted;
     private bool _completeRequested;
     private bool _isArrowShown;
@@ -84,6 +87,12 @@ public sealed class TutorialManager : Component, ICustomTutorials
 
     /// <summary>The tutorial whose step is on screen now, or none.</summary>
     public SingleTutorialModel? PlayingModel => _playingModel;
+
+    /// <summary>A hint is on screen that any tap ends (read it as a player does: tap anywhere).</summary>
+    public bool WaitsForTap => _currentAction is { ActionType: TutorialActionType.UITutorial, IsUITutorialCompleteByTap: true, _isWaiting: true, _tapSource: not null };
+
+    /// <summary>A hint is on screen that its button ends; the button to press, else null.</summary>
+    public Button? HintButton => _currentAction is { ActionType: TutorialActionType.UITutorial, IsUITutorialCompleteByTap: false, _isWaiting: true } a ? a.UITutorialCompleteButton : null;
 
     protected override void Awake()
     {
@@ -184,11 +193,22 @@ public sealed class TutorialManager : Component, ICustomTutorials
     {
         if (_playingModel is not null && !ReferenceEquals(_playingModel, model))
         {
-            _waiting.Enqueue((action, model));
+            if (GoesFirst(model) && _currentAction is { } held)
+            {
+                _waiting.Insert(0, (held, _playingModel));
+                Play(action, model);
+                return;
+            }
+            _waiting.Add((action, model));
             return;
         }
         Play(action, model);
     }
+
+    // A choice among rooms is left alone: walking into the room it points at is what starts the room's tutorial.
+    private bool GoesFirst(SingleTutorialModel model) =>
+        !model._isCustomTutorial && _playingModel is { _isCustomTutorial: true }
+        && _currentAction is { ActionType: TutorialActionType.VisitHands or TutorialActionType.VisitHandsIfEnabled };
 
     /// <summary>The model has no step left to play: the next waiting tutorial gets its turn.</summary>
     internal void TutorialFinished(SingleTutorialModel model)
@@ -198,7 +218,8 @@ public sealed class TutorialManager : Component, ICustomTutorials
         _playingModel = null;
         if (_waiting.Count > 0)
         {
-            var (action, next) = _waiting.Dequeue();
+            var (action, next) = _waiting[0];
+            _waiting.RemoveAt(0);
             Play(action, next);
         }
     }

@@ -170,9 +170,17 @@ public class FirstMallTutorialsTests
         run.Tap();
 
         var pad = (SingleMapTrigger)run.Ctx.GameController._levelUpManager!._mapTrigger!;
-        AssertPointsAt(pad._handsTrigger!, run.FollowArrow());
+        run.WaitUntil(() => run.Tutorials.ArrowTarget is not null, 3, "the arrow");
+        var walk = run.Tutorials.CurrentAction;
+        AssertPointsAt(pad._handsTrigger!, run.Tutorials.ArrowTarget!.Value);
+        Assert.True(Vector2.Distance(Floor(MallScene.Mall.MapEntrance!.Value), Floor(run.Tutorials.ArrowTarget!.Value)) < 0.01f);
+        run.FollowTo(run.Tutorials.ArrowTarget!.Value);
+        run.World.RunSeconds(0.5f);
         Assert.True(pad._handsTrigger!.HasPlayerHands());
-        Assert.True(Vector2.Distance(Floor(MallScene.Mall.MapEntrance!.Value), Floor(pad._handsTrigger.GetComponent<Collider>()!.WorldBounds.Center)) < 0.01f);
-        Assert.Equal(UITutorialType.MapTutorialPart2, run.Tutorials.CurrentAction!.UITutorialType);
+
+        // On the pad the step waits for the map button, then the last hint shows over the map.
+        Assert.Same(walk, run.Tutorials.CurrentAction);
+        run.Ctx.Hud!._openMapButton!.OnClick.Invoke();
+        run.WaitUntil(() => run.Tutorials.CurrentAction is { UITutorialType: UITutorialType.MapTutorialPart3, _isWaiting: true }, 3, "the hint to choose a mall");
     }
 }

@@ -167,18 +167,57 @@ public class TutorialTests
     }
 
     [Fact]
+    public void A_room_s_tutorial_goes_before_a_custom_one_waiting_on_a_walk_which_resumes_after()
+    {
+        var f = new TutorialFixture();
+        f.Prefs.SetInt("TutorialCompletedFirstShop", 1);
+        var stand = f.Place("MapStand", 1);
+        var grill = f.Place("Grill", 2);
+        var map = f.Custom(CustomTutorialType.Map, "Map", Walk(stand));
+        var hint = f.Custom(CustomTutorialType.TrashBin, "TrashBin", TapHint());
+        var cafe = f.Named("BurgerCafeRoom", Walk(grill));
+        f.Steps(1);
+        f.Manager.StartCustomTutorial(CustomTutorialType.Map);
+        f.Steps(1);
+
+        cafe.StartTutorial();
+        f.Steps(1);
+        Assert.Equal(grill.Transform.Position, f.Manager.ArrowTarget);
+        f.Enter(stand); // put aside: its walk does not count now
+        f.Leave(stand);
+        f.Enter(grill);
+        Assert.True(cafe.isTutorialCompleted);
+        Assert.False(map.isTutorialCompleted);
+        Assert.Equal(stand.Transform.Position, f.Manager.ArrowTarget);
+
+        // A custom tutorial waits its turn, as before.
+        f.Manager.StartCustomTutorial(CustomTutorialType.TrashBin);
+        f.Steps(1);
+        Assert.Equal(stand.Transform.Position, f.Manager.ArrowTarget);
+        f.Leave(stand);
+        f.Enter(stand);
+        Assert.True(map.isTutorialCompleted);
+        f.Steps(1);
+        Assert.True(f.Manager.WaitsForTap);
+        Assert.False(hint.isTutorialCompleted);
+    }
+
+    [Fact]
     public void A_tap_hint_ignores_taps_before_it_shows_and_ends_at_the_first_tap_after()
     {
         var f = new TutorialFixture();
         var model = f.Named("Hint", TapHint(delay: 1f));
         model.StartTutorial();
         f.Seconds(0.5f);
+        Assert.False(f.Manager.WaitsForTap);
         f.Tap();
         f.Seconds(0.6f);
         Assert.False(model.isTutorialCompleted);
+        Assert.True(f.Manager.WaitsForTap);
 
         f.Tap();
         Assert.True(model.isTutorialCompleted);
+        Assert.False(f.Manager.WaitsForTap);
     }
 
     [Fact]
