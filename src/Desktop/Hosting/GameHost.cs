@@ -26,6 +26,7 @@ public static class GameHost
         {
             dataDirectory = DataDirectory.Resolve(options.DataDirectory);
             store = new SqlitePreferenceStore(dataDirectory);
+            StartPhases.Mark("saves");
         }
         catch (SaveStoreException ex)
         {
@@ -64,6 +65,7 @@ public static class GameHost
             var serviceLog = new LocalServiceLog(dataDirectory);
             var world = new World(new GameServices { Prefs = store, Vibrator = vibrator, Analytics = serviceLog, Ads = serviceLog, Saves = saves, RandomSeed = options.Seed ?? GameServices.DefaultRandomSeed });
             var bot = options.Bot ? new BotRun(world, output) : null;
+            StartPhases.Mark("world");
             try
             {
                 MallScene.CrowdSize = options.Customers ?? 0;
@@ -76,7 +78,7 @@ public static class GameHost
             }
 
             code = options.Mode == RunMode.Headless
-                ? RunHeadless(world, options, stats, stop, bot)
+                ? RunHeadless(world, options, stats, stop, bot, output)
                 : new WindowRunner(world, options, stats, vibrator, output, errors, stop, options.Stats || allocations) { Bot = bot }.Run();
             if (bot is not null && options.ReportPath is { } reportPath && code == 0) bot.WriteReport(reportPath, stats.Seconds);
             customers = world.FindFirst<CustomerController>()?.ActiveCustomersAmount;
@@ -99,7 +101,7 @@ public static class GameHost
         ? string.Format(System.Globalization.CultureInfo.InvariantCulture, ", sales {0}, earned {1}", tally.Sales, tally.MoneyEarned)
         : "";
 
-    static int RunHeadless(World world, CommandLineOptions options, FrameStats stats, StopRequest stop, BotRun? bot)
+    static int RunHeadless(World world, CommandLineOptions options, FrameStats stats, StopRequest stop, BotRun? bot, TextWriter output)
     {
         double end = options.Seconds ?? double.PositiveInfinity;
         int frames = options.Frames ?? int.MaxValue;
@@ -111,6 +113,11 @@ public static class GameHost
             world.Tick(HeadlessFrameTime);
             bot?.AfterFrame();
             if (options.Stats) stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
+            if (i == 0 && options.Stats)
+            {
+                StartPhases.End("first frame");
+                output.WriteLine(StartPhases.Summary());
+            }
         }
         stats.Seconds = Stopwatch.GetElapsedTime(began).TotalSeconds;
         return 0;

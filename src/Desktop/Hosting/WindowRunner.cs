@@ -58,6 +58,7 @@ internal sealed class WindowRunner
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight, "MallStack");
+        StartPhases.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             _errors.WriteLine(NoDisplayMessage);
@@ -71,6 +72,7 @@ internal sealed class WindowRunner
             Raylib.SetTargetFPS(0);
             PlaceWindow();
             unsafe { ClickCatcher.Install((nint)Raylib.GetWindowHandle()); }
+            StartPhases.Mark("window placed");
             return Loop();
         }
         finally
@@ -84,11 +86,14 @@ internal sealed class WindowRunner
     {
         using var scene = new SceneRenderer();
         using var target = new OutlinedTarget();
+        StartPhases.Mark("shaders");
         using var icons = new IconAtlas();
         using var ui = new UiRenderer(icons);
+        StartPhases.Mark("icons+fonts");
         var input = new InputMapper();
         var escape = new PanelEscape();
         using var audio = AudioOutput.Open(_output);
+        StartPhases.Mark("audio");
         bool screenshot = _options.Mode == RunMode.Screenshot;
         int frameLimit = _options.Frames ?? int.MaxValue;
         double secondsLimit = _options.Seconds ?? double.PositiveInfinity;
@@ -100,7 +105,11 @@ internal sealed class WindowRunner
         double? readyAfter = null;
         for (int frame = 0; frame < frameLimit && _world.Time < secondsLimit - 1e-9; frame++)
         {
-            if (readyAfter is null && _record && IsPlayable(_world)) readyAfter = SinceProcessStart();
+            if (readyAfter is null && _record && IsPlayable(_world))
+            {
+                readyAfter = StartPhases.Now();
+                StartPhases.End("interactive");
+            }
             if (Raylib.WindowShouldClose() || _stop.IsRequested) break;
             long start = Stopwatch.GetTimestamp();
             long allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -117,12 +126,15 @@ internal sealed class WindowRunner
             }
             if (input.FullscreenTapped) ToggleFullscreen();
             long tickStart = GC.GetAllocatedBytesForCurrentThread();
+            long tickClock = Stopwatch.GetTimestamp();
             _world.Tick(dt);
+            MarkSlow("tick", frame, tickClock);
             Bot?.AfterFrame();
             escape.Update(_world);
             long tickEnd = GC.GetAllocatedBytesForCurrentThread();
             audio.Update(_world);
 
+            long drawClock = Stopwatch.GetTimestamp();
             icons.Prepare(_world);
             Raylib.BeginDrawing();
             target.Ensure(box.Width, box.Height);
@@ -153,6 +165,7 @@ internal sealed class WindowRunner
                 captureTicks = Stopwatch.GetTimestamp() - c0;
             }
             Raylib.EndDrawing();
+            MarkSlow("draw", frame, drawClock);
 
             long spent = Stopwatch.GetTimestamp() - start - captureTicks;
             long allocEnd = GC.GetAllocatedBytesForCurrentThread();
@@ -165,7 +178,11 @@ internal sealed class WindowRunner
             if (!screenshot) Pace(start);
         }
         _stats.Seconds = Stopwatch.GetElapsedTime(began).TotalSeconds;
-        if (_options.Stats) _output.WriteLine(scene.Phases.Summary());
+        if (_options.Stats)
+        {
+            _output.WriteLine(scene.Phases.Summary());
+            _output.WriteLine(StartPhases.Summary());
+        }
         if (readyAfter is double ready) _output.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, "first interactive frame {0:0.00} s after the start", ready));
         if (screenshot && !captured)
         {
@@ -181,11 +198,16 @@ internal sealed class WindowRunner
         world.Scenes.ActiveScene.BuildIndex != Content.GameScenes.LoadingBuildIndex
         && Game.Screens.LoadingManager.Current is not { DoorsOpened: false };
 
-    static double SinceProcessStart()
+    // A step of the start worth naming (a scene built, its first picture) gets its own moment;
+    // the frames between such steps are lumped into one.
+    static void MarkSlow(string step, int frame, long began)
     {
-        using var self = Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalSeconds;
+        if (!StartPhases.IsOpen || Stopwatch.GetElapsedTime(began).TotalMilliseconds < SlowStepMilliseconds) return;
+        StartPhases.Mark("frames", began);
+        StartPhases.Mark(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{step} {frame}"));
     }
+
+    const double SlowStepMilliseconds = 12;
 
     // Only a player's own window is remembered; screenshots and checks always start the same way.
     bool Remembers => _options.Mode == RunMode.Window && _options.WindowSize is null;

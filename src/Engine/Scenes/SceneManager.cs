@@ -96,11 +96,17 @@ public sealed class SceneManager
             }
             _world.Lifecycle.FlushDestroyed();
             _world.Scheduler.Purge();
+            LoadTrace.Mark("old scene cleared");
 
             _active = new Scene(name, op.BuildIndex);
             _world.Lifecycle.BeginDefer();
-            try { build(); }
+            try
+            {
+                build();
+                LoadTrace.Mark(name, "built");
+            }
             finally { _world.Lifecycle.EndDefer(); }
+            LoadTrace.Mark(name, "awake");
             // What destroyed itself on waking (a second copy of a lasting manager) is gone before
             // the first frame, so it never starts.
             _world.Lifecycle.FlushDestroyed();
