@@ -8,26 +8,30 @@ namespace MallStack.Desktop.Hosting;
 /// <summary>
 /// Where the start's time goes: named moments from the process start (the runtime's own start
 /// included) to the first interactive frame, with the scenes' load moments heard through
-/// <see cref="LoadTrace"/>. Printed with --stats; the start bench reads the line back.
+/// <see cref="LoadTrace"/>. The window's thread and the worker that gets the world ready each
+/// have their own line of moments. Printed with --stats; the start bench reads it back.
 /// </summary>
 internal static class StartPhases
 {
     /// <summary>The line's prefix, as the bench looks for it.</summary>
     public const string Prefix = "start phases:";
 
+    // A start that waits for the player (the character choice) stops noting slow frames here.
+    const int MostMarks = 300;
     static readonly object Gate = new();
-    static readonly List<(string Name, long Ticks)> Marks = new();
+    static readonly List<(string Name, long Ticks, bool Main)> Marks = new();
     static double _processSeconds;
     static long _origin;
+    static int _mainThread;
     static bool _open;
-    static TimeSpan _jitTime;
-    static long _jitMethods;
+    static string _cost = "";
 
-    /// <summary>Starts the record: the first moment is the runtime reaching the game's code.</summary>
+    /// <summary>Starts the record on the main thread: the first moment is the runtime reaching the game's code.</summary>
     public static void Begin()
     {
         _origin = Stopwatch.GetTimestamp();
         _processSeconds = SinceProcessStart();
+        _mainThread = Environment.CurrentManagedThreadId;
         lock (Gate)
         {
             Marks.Clear();
@@ -41,8 +45,9 @@ internal static class StartPhases
     /// <summary>A moment that has passed already (the start of a step found slow afterwards).</summary>
     public static void Mark(string name, long timestamp)
     {
+        bool main = Environment.CurrentManagedThreadId == _mainThread;
         lock (Gate)
-            if (_open) Marks.Add((name, timestamp));
+            if (_open && Marks.Count < MostMarks) Marks.Add((name, timestamp, main));
     }
 
     public static bool IsOpen
@@ -57,30 +62,55 @@ internal static class StartPhases
     public static void End(string name)
     {
         Mark(name);
-        _jitTime = System.Runtime.JitInfo.GetCompilationTime();
-        _jitMethods = System.Runtime.JitInfo.GetCompiledMethodCount();
-        lock (Gate) _open = false;
         LoadTrace.Sink = null;
+        var cost = string.Format(CultureInfo.InvariantCulture, "jit {0:0.000} s for {1} methods, gc {2:0.000} s in {3} collections, {4:0} MB allocated, cpu {5:0.00} s",
+            System.Runtime.JitInfo.GetCompilationTime().TotalSeconds, System.Runtime.JitInfo.GetCompiledMethodCount(),
+            GC.GetTotalPauseDuration().TotalSeconds, GC.CollectionCount(0), GC.GetTotalAllocatedBytes() / 1048576.0, CpuSeconds());
+        lock (Gate)
+        {
+            _open = false;
+            _cost = cost;
+        }
     }
 
-    /// <summary>"start phases: runtime 0.120, saves 0.010, ...": seconds spent up to each moment since the one before.</summary>
+    /// <summary>
+    /// "start phases: runtime 0.040, window 0.160, ...; worker: saves 0.080, ...; jit ...": the
+    /// seconds spent up to each moment since the one before it on the same thread.
+    /// </summary>
     public static string Summary()
     {
         var line = new StringBuilder(Prefix);
         lock (Gate)
         {
             line.AppendFormat(CultureInfo.InvariantCulture, " runtime {0:0.000}", _processSeconds);
-            long previous = _origin;
-            // Moments marked afterwards (a slow step's start) take their place in time.
-            var ordered = Marks.Select((m, i) => (m.Name, m.Ticks, i)).OrderBy(m => m.Ticks).ThenBy(m => m.i);
-            foreach (var (name, ticks, _) in ordered)
+            Append(line, main: true);
+            if (Marks.Exists(m => !m.Main))
             {
-                line.AppendFormat(CultureInfo.InvariantCulture, ", {0} {1:0.000}", name, Stopwatch.GetElapsedTime(previous, ticks).TotalSeconds);
-                previous = ticks;
+                line.Append("; worker:");
+                Append(line, main: false);
             }
-            if (!_open) line.AppendFormat(CultureInfo.InvariantCulture, "; jit {0:0.000} s for {1} methods", _jitTime.TotalSeconds, _jitMethods);
+            if (_cost.Length > 0) line.Append("; ").Append(_cost);
         }
         return line.ToString();
+    }
+
+    static void Append(StringBuilder line, bool main)
+    {
+        long previous = _origin;
+        bool first = !main;
+        // Moments marked afterwards (a slow step's start) take their place in time.
+        foreach (var (name, ticks, _) in Marks.Where(m => m.Main == main).OrderBy(m => m.Ticks))
+        {
+            line.Append(first ? " " : ", ").AppendFormat(CultureInfo.InvariantCulture, "{0} {1:0.000}", name, Stopwatch.GetElapsedTime(previous, ticks).TotalSeconds);
+            previous = ticks;
+            first = false;
+        }
+    }
+
+    static double CpuSeconds()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime.TotalSeconds;
     }
 
     static double SinceProcessStart()

@@ -19,24 +19,27 @@ internal sealed class WindowRunner
     const float BaseOutlineStrength = 0.85f;
     static readonly Color BarColor = new(38, 30, 28, 255);
 
-    readonly World _world;
+    readonly GameStart _start;
+    readonly Task _opening;
+    World _world = null!;
     readonly CommandLineOptions _options;
     readonly FrameStats _stats;
-    readonly CameraShakeVibrator _vibrator;
+    CameraShakeVibrator _vibrator = null!;
     readonly TextWriter _output, _errors;
     readonly StopRequest _stop;
     // Frame times are kept only when someone will read them: a long session would grow the lists for ever.
     readonly bool _record;
 
-    public WindowRunner(World world, CommandLineOptions options, FrameStats stats, CameraShakeVibrator vibrator, TextWriter output, TextWriter errors,
+    /// <summary><paramref name="opening"/> gets the world ready (on a worker) while the window opens.</summary>
+    public WindowRunner(GameStart start, Task opening, CommandLineOptions options, FrameStats stats, TextWriter output, TextWriter errors,
         StopRequest stop, bool record)
     {
         _stop = stop;
         _record = record;
-        _world = world;
+        _start = start;
+        _opening = opening;
         _options = options;
         _stats = stats;
-        _vibrator = vibrator;
         _output = output;
         _errors = errors;
     }
@@ -44,7 +47,7 @@ internal sealed class WindowRunner
     public const string NoDisplayMessage = "MallStack could not open a window (is a display available?). Use --headless to run without one.";
 
     /// <summary>Set for --bot: it gives the input instead of the mouse and keys.</summary>
-    public BotRun? Bot { get; init; }
+    BotRun? Bot => _start.Bot;
 
     public int Run()
     {
@@ -70,14 +73,16 @@ internal sealed class WindowRunner
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(Letterbox.ReferenceWidth / 4, Letterbox.ReferenceHeight / 4);
             Raylib.SetTargetFPS(0);
-            PlaceWindow();
+            // The remembered size is read as soon as the saves are open, long before the world is built.
+            PlaceWindow(_start.WindowSettings.GetAwaiter().GetResult());
             unsafe { ClickCatcher.Install((nint)Raylib.GetWindowHandle()); }
             StartPhases.Mark("window placed");
             return Loop();
         }
         finally
         {
-            RememberWindow();
+            // Only once the world was handed over: until then the worker owns the saves.
+            if (_opening.IsCompletedSuccessfully && _start.World is not null) RememberWindow();
             Raylib.CloseWindow();
         }
     }
@@ -94,6 +99,11 @@ internal sealed class WindowRunner
         var escape = new PanelEscape();
         using var audio = AudioOutput.Open(_output);
         StartPhases.Mark("audio");
+        _opening.GetAwaiter().GetResult();
+        StartPhases.Mark("world handed over");
+        if (_start.FailureCode is int failed) return failed;
+        _world = _start.World!;
+        _vibrator = _start.Vibrator;
         bool screenshot = _options.Mode == RunMode.Screenshot;
         int frameLimit = _options.Frames ?? int.MaxValue;
         double secondsLimit = _options.Seconds ?? double.PositiveInfinity;
@@ -105,10 +115,11 @@ internal sealed class WindowRunner
         double? readyAfter = null;
         for (int frame = 0; frame < frameLimit && _world.Time < secondsLimit - 1e-9; frame++)
         {
-            if (readyAfter is null && _record && IsPlayable(_world))
+            if (StartPhases.IsOpen && IsPlayable(_world))
             {
                 readyAfter = StartPhases.Now();
                 StartPhases.End("interactive");
+                StartCollections.Release();
             }
             if (Raylib.WindowShouldClose() || _stop.IsRequested) break;
             long start = Stopwatch.GetTimestamp();
@@ -183,7 +194,7 @@ internal sealed class WindowRunner
             _output.WriteLine(scene.Phases.Summary());
             _output.WriteLine(StartPhases.Summary());
         }
-        if (readyAfter is double ready) _output.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, "first interactive frame {0:0.00} s after the start", ready));
+        if (readyAfter is double ready && _record) _output.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, "first interactive frame {0:0.00} s after the start", ready));
         if (screenshot && !captured)
         {
             // Closed or stopped before the last frame: say so rather than exit as if the file were there.
@@ -212,7 +223,7 @@ internal sealed class WindowRunner
     // Only a player's own window is remembered; screenshots and checks always start the same way.
     bool Remembers => _options.Mode == RunMode.Window && _options.WindowSize is null;
 
-    void PlaceWindow()
+    void PlaceWindow(Engine.Services.IPreferenceStore? remembered)
     {
         int monitor = Raylib.GetCurrentMonitor();
         if (!GlfwNative.TryGetWorkArea(out int wx, out int wy, out int ww, out int wh))
@@ -220,7 +231,7 @@ internal sealed class WindowRunner
             var at = Raylib.GetMonitorPosition(monitor);
             (wx, wy, ww, wh) = ((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         }
-        var place = WindowPlacement.Choose(_options.WindowSize, _options.Mode == RunMode.Window ? _world.Prefs : null, wx, wy, ww, wh);
+        var place = WindowPlacement.Choose(_options.WindowSize, _options.Mode == RunMode.Window ? remembered : null, wx, wy, ww, wh);
         if (place.Width != Raylib.GetScreenWidth() || place.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(place.Width, place.Height);
         if (place.HasPosition) Raylib.SetWindowPosition(place.X, place.Y);
         if (_options.Fullscreen) ToggleFullscreen();
