@@ -118,7 +118,7 @@ public static partial class MallScene
         AddMoney(ctx);
         LoadTrace.Mark("mall services+items+money");
         AddCustomers(ctx);
-        LoadTrace.Mark("mall customers");
+        LoadTrace.Mark("mall route");
         AddBuyZones(ctx);
         LoadTrace.Mark("mall buy zones");
         AddRooms(ctx);

@@ -57,7 +57,11 @@ public static class GameHost
                 if (closing.LastError is not null && closing.LastError != start.LastPrinted) errors.WriteLine(closing.LastError);
             }
         }
-        if (options.Stats && code == 0) output.WriteLine(stats.Summary() + (customers is int n ? $", customers {n}" : "") + sales);
+        if (options.Stats && code == 0)
+        {
+            output.WriteLine(stats.Summary() + (customers is int n ? $", customers {n}" : "") + sales);
+            output.WriteLine(StartPhases.Summary());
+        }
         if (allocations && code == 0) output.WriteLine(stats.AllocationSummary());
         if (start.Store?.LastError is not null && code == 0) code = SaveFailedExitCode;
         return code;
@@ -84,7 +88,6 @@ public static class GameHost
             {
                 StartPhases.End("first frame");
                 StartCollections.Release();
-                if (options.Stats) output.WriteLine(StartPhases.Summary());
             }
         }
         stats.Seconds = Stopwatch.GetElapsedTime(began).TotalSeconds;

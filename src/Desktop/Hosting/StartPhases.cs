@@ -16,7 +16,7 @@ internal static class StartPhases
     /// <summary>The line's prefix, as the bench looks for it.</summary>
     public const string Prefix = "start phases:";
 
-    // A start that waits for the player (the character choice) stops noting slow frames here.
+    // Enough for any start; a stalled one stops noting slow frames here.
     const int MostMarks = 300;
     static readonly object Gate = new();
     static readonly List<(string Name, long Ticks, bool Main)> Marks = new();
@@ -53,6 +53,12 @@ internal static class StartPhases
     public static bool IsOpen
     {
         get { lock (Gate) return _open; }
+    }
+
+    /// <summary>Open, and with room for more moments (so a caller need not name one for nothing).</summary>
+    public static bool HasRoom
+    {
+        get { lock (Gate) return _open && Marks.Count < MostMarks - 1; }
     }
 
     /// <summary>Seconds from the process start to now, on the record's clock.</summary>

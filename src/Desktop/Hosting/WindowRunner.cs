@@ -115,10 +115,10 @@ internal sealed class WindowRunner
         double? readyAfter = null;
         for (int frame = 0; frame < frameLimit && _world.Time < secondsLimit - 1e-9; frame++)
         {
-            if (StartPhases.IsOpen && IsPlayable(_world))
+            if (StartPhases.IsOpen && (IsPlayable(_world) || WaitsForChoice()))
             {
                 readyAfter = StartPhases.Now();
-                StartPhases.End("interactive");
+                StartPhases.End(IsPlayable(_world) ? "interactive" : "choice shown");
                 StartCollections.Release();
             }
             if (Raylib.WindowShouldClose() || _stop.IsRequested) break;
@@ -189,11 +189,7 @@ internal sealed class WindowRunner
             if (!screenshot) Pace(start);
         }
         _stats.Seconds = Stopwatch.GetElapsedTime(began).TotalSeconds;
-        if (_options.Stats)
-        {
-            _output.WriteLine(scene.Phases.Summary());
-            _output.WriteLine(StartPhases.Summary());
-        }
+        if (_options.Stats) _output.WriteLine(scene.Phases.Summary());
         if (readyAfter is double ready && _record) _output.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, "first interactive frame {0:0.00} s after the start", ready));
         if (screenshot && !captured)
         {
@@ -205,6 +201,9 @@ internal sealed class WindowRunner
     }
 
     // The game takes input: a scene other than the loading one runs, and no loading screen covers it.
+    // The first launch's character choice ends the start there: from here it waits for the player.
+    static bool WaitsForChoice() => Game.Screens.LoadingManager.Current is { IsSelectingSkin: true };
+
     static bool IsPlayable(World world) =>
         world.Scenes.ActiveScene.BuildIndex != Content.GameScenes.LoadingBuildIndex
         && Game.Screens.LoadingManager.Current is not { DoorsOpened: false };
@@ -213,7 +212,7 @@ internal sealed class WindowRunner
     // the frames between such steps are lumped into one.
     static void MarkSlow(string step, int frame, long began)
     {
-        if (!StartPhases.IsOpen || Stopwatch.GetElapsedTime(began).TotalMilliseconds < SlowStepMilliseconds) return;
+        if (!StartPhases.HasRoom || Stopwatch.GetElapsedTime(began).TotalMilliseconds < SlowStepMilliseconds) return;
         StartPhases.Mark("frames", began);
         StartPhases.Mark(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{step} {frame}"));
     }

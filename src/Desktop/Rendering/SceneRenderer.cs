@@ -99,7 +99,6 @@ internal sealed class SceneRenderer : IDisposable
             _scanGap = FirstScanGap;
             _scanIn = 0;
         }
-        var __sw = System.Diagnostics.Stopwatch.StartNew();
         if (--_scanIn <= 0)
         {
             TrackSwitchedOff(world);
@@ -107,15 +106,12 @@ internal sealed class SceneRenderer : IDisposable
             _scanIn = _scanGap;
             _scanGap = Math.Min(PlacedVertexCache.SweepEveryFrames / 2, _scanGap * 2);
         }
-        var __a = __sw.Elapsed.TotalMilliseconds;
         Phases.BeginFrame();
         var renderers = world.Set<MeshRenderer>();
         _static.Sync(renderers);
         Phases.End(PhaseClock.Sync);
-        var __b = __sw.Elapsed.TotalMilliseconds;
         Collect(world, frustum);
         Phases.End(PhaseClock.Collect);
-        var __c = __sw.Elapsed.TotalMilliseconds;
         Phases.CountVertices(_placed.Misses, _placed.Moves, _placed.Hits);
 
         Rlgl.DrawRenderBatchActive();
@@ -145,7 +141,6 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
         Phases.End(PhaseClock.Draw);
-        if (__sw.Elapsed.TotalMilliseconds > 40) Console.WriteLine($"RENDER track {__a:0} sync {__b-__a:0} collect {__c-__b:0} draw {__sw.Elapsed.TotalMilliseconds-__c:0} renderers {renderers.Count}");
         return view;
     }
 
