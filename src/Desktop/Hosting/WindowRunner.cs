@@ -113,6 +113,8 @@ internal sealed class WindowRunner
         long began = previous;
 
         double? readyAfter = null;
+        var switches = new SceneSwitchTimer();
+        int switchAt = SwitchRequest.Frame;
         for (int frame = 0; frame < frameLimit && _world.Time < secondsLimit - 1e-9; frame++)
         {
             if (StartPhases.IsOpen && (IsPlayable(_world) || WaitsForChoice()))
@@ -120,7 +122,10 @@ internal sealed class WindowRunner
                 readyAfter = StartPhases.Now();
                 StartPhases.End(IsPlayable(_world) ? "interactive" : "choice shown");
                 StartCollections.Release();
+                switches.Listen();
+                if (switchAt >= 0) switchAt += frame;
             }
+            if (frame == switchAt && !StartPhases.IsOpen) SwitchRequest.Enter(_world);
             if (Raylib.WindowShouldClose() || _stop.IsRequested) break;
             long start = Stopwatch.GetTimestamp();
             long allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -177,6 +182,7 @@ internal sealed class WindowRunner
             }
             Raylib.EndDrawing();
             MarkSlow("draw", frame, drawClock);
+            if (switches.FrameDrawn() is { } switched && _options.Stats) _output.WriteLine(switched);
 
             long spent = Stopwatch.GetTimestamp() - start - captureTicks;
             long allocEnd = GC.GetAllocatedBytesForCurrentThread();
@@ -188,6 +194,7 @@ internal sealed class WindowRunner
             }
             if (!screenshot) Pace(start);
         }
+        SceneSwitchTimer.Stop();
         _stats.Seconds = Stopwatch.GetElapsedTime(began).TotalSeconds;
         if (_options.Stats) _output.WriteLine(scene.Phases.Summary());
         if (readyAfter is double ready && _record) _output.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, "first interactive frame {0:0.00} s after the start", ready));

@@ -79,6 +79,7 @@ public sealed class SceneManager
     {
         var op = _queue.Dequeue();
         var (name, build) = _builders[op.BuildIndex];
+        LoadTrace.Mark(name, "load begins");
         // Builders make their objects in the current world; a load asked for from outside a
         // frame may come after another world (a preview studio, a test) was made current.
         _world.MakeCurrent();
