@@ -15,7 +15,7 @@ namespace MallStack.Bench.Start;
 public static partial class StartBench
 {
     const int Frames = 150, SwitchFrames = 260;
-    static int failures;
+    static int _failures;
 
     sealed record Case(string Name, Regex Figure, (string Key, int Value)[] Saves, string[] Arguments, string? SwitchTo = null);
 
@@ -74,7 +74,7 @@ public static partial class StartBench
             Console.WriteLine("  " + median.Phases);
         }
         Console.WriteLine($"load average at the end {LoadAverage()}");
-        return failures == 0 ? 0 : 1;
+        return _failures == 0 ? 0 : 1;
     }
 
     static (double? Seconds, string Phases) RunOnce(string game, Case c)
@@ -101,7 +101,7 @@ public static partial class StartBench
             if (process.ExitCode != 0 || !m.Success)
             {
                 Console.Error.WriteLine($"start: {c.Name}: exit {process.ExitCode}, no figure in the output:\n{output}{errors.Result}");
-                failures++;
+                _failures++;
                 return (null, "");
             }
             string phases = c.SwitchTo is null
