@@ -65,6 +65,7 @@ public class GameDataTests
         { GameData.FirstMallFile, "\"walkTo\": \"pile:FirstMallEastPile\"", "\"walkTo\": \"pile:FirstMallEastPiel\"", "tutorials.custom[0].steps[1]", "names no place of the hall" },
         { GameData.FirstMallFile, "\"walkTo\": \"Table0\", \"delay\": 2.5, \"text\": \"Carry the burgers", "\"walkTo\": \"Shelf0\", \"delay\": 2.5, \"text\": \"Carry the burgers", "tutorials.rooms[0].steps[1]", "names no place of a BurgerCafe" },
         { GameData.FirstMallFile, "{ \"customer\": true, \"text\": \"Here comes your first customer!\", \"sweep\": 3 },", "{ \"customer\": true, \"hint\": \"MapTutorialPart1\" },", "tutorials.rooms[0].steps[2]", "a step does one thing" },
+        { GameData.FirstMallFile, "\"mapEntrance\": [-10, 0, -3],", "", "tutorials.custom[3].steps[1]", "no \"mapEntrance\" for the step" },
         { GameData.FirstMallFile, "\"item\": \"Burger\"", "\"item\": \"Burgers\"", "carrying.warmUp[0].item", "\"Burgers\" is not a known ItemType" },
         { GameData.FirstMallFile, "\"camera\": \"left\"", "\"camera\": \"Left\"", "rooms[0].camera", "\"Left\" is not a known CameraState" },
         { GameData.FirstMallFile, "\"FirstMallEastPile\"", "\"FirstMallWestPile\"", "money.piles[1].saveParameter", "another pile saves under \"FirstMallWestPile\"" },
