@@ -125,14 +125,15 @@ public static partial class MallScene
         LoadTrace.Mark("mall rooms");
         AddScreens(ctx);
         AddAchievements(ctx);
-        AddTutorials(ctx);
         LoadTrace.Mark("mall screens");
         AddNavigation(ctx);
         AddTraffic(ctx);
         LoadTrace.Mark("mall navigation+traffic");
         AddMap(ctx);
+        // After the map: a tutorial step may point at its entrance.
+        AddTutorials(ctx);
         AddSceneTools(ctx);
-        LoadTrace.Mark("mall map");
+        LoadTrace.Mark("mall map+tutorials");
 
         Last = ctx;
         return ctx;
