@@ -24,8 +24,9 @@ public static class CommandLine
                               or the loading screen; runs with --headless always do
           --window WxH        open the window at this size, e.g. --window 540x960
           --fullscreen        start in full screen (F11 switches while playing)
-          --prepare-mall FILE give every zone, pile and room of a mall data file that lacks one its
-                              own save parameter (in place; refuses a file where two share one)
+          --prepare-mall FILE give every zone, pile, room slot and room of a mall data file that
+                              lacks one its own save parameter (in place; refuses a file where two
+                              share one)
           --bot               the game plays itself (through the stick and the HUD's buttons);
                               headless runs go as fast as the machine allows
           --seed N            seed the game's randomness (same seed and options, same run)

@@ -3,7 +3,7 @@ using MallStack.Content.Definitions;
 namespace MallStack.Desktop.Hosting;
 
 /// <summary>
-/// --prepare-mall FILE: gives the zones, piles and rooms of a mall's data file the save
+/// --prepare-mall FILE: gives the zones, piles, room slots and rooms of a mall's data file the save
 /// parameters they lack, in place, and refuses a file where two share one.
 /// </summary>
 public static class PrepareMallCommand
@@ -34,7 +34,7 @@ public static class PrepareMallCommand
         }
         if (result.Added.Count == 0)
         {
-            output.WriteLine($"Every zone, pile and room in {Path.GetFileName(full)} has its save parameter; nothing changed.");
+            output.WriteLine($"Every zone, pile, room slot and room in {Path.GetFileName(full)} has its save parameter; nothing changed.");
             return 0;
         }
 
