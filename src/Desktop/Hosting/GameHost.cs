@@ -63,7 +63,7 @@ public static class GameHost
             // Analytics events and due interstitials go to a local log; no advertisement is shown.
             var serviceLog = new LocalServiceLog(dataDirectory);
             var world = new World(new GameServices { Prefs = store, Vibrator = vibrator, Analytics = serviceLog, Ads = serviceLog, Saves = saves, RandomSeed = options.Seed ?? GameServices.DefaultRandomSeed });
-            var bot = options.Bot ? new BotRun(world, output) : null;
+            var bot = options.Bot ? new BotRun(world, output, options.BotIdleAfter, options.Seed) : null;
             try
             {
                 MallScene.CrowdSize = options.Customers ?? 0;

@@ -23,6 +23,10 @@ public sealed class BotScene
     public readonly List<SingleSupplier> Suppliers = new();
     public readonly List<SingleStorage> Shelves = new();
     public readonly List<SingleCashRegister> Registers = new();
+    public readonly List<SingleBarberChair> BarberChairs = new();
+    public readonly List<SingleCinemaCashRegister> CinemaRegisters = new();
+    public readonly List<SingleTrashBin> TrashBins = new();
+    public readonly List<Progression.SingleMapTrigger> MapEntrances = new();
     readonly List<SingleItemStand> _stands = new();
     readonly List<SingleCafeTable> _tables = new();
 
@@ -59,6 +63,10 @@ public sealed class BotScene
             Find(world, Zones);
             Find(world, Suppliers);
             Find(world, Registers);
+            Find(world, BarberChairs);
+            Find(world, CinemaRegisters);
+            Find(world, TrashBins);
+            Find(world, MapEntrances);
             Find(world, _stands);
             Find(world, _tables);
             Shelves.Clear();
