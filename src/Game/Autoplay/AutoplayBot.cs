@@ -23,6 +23,7 @@ public sealed class AutoplayBot
     readonly BotPlanner _planner;
     readonly BotButtons _buttons;
     readonly BotIntro _intro;
+    readonly BotMap _map;
 
     BotTask _task;
     float _taskStarted;
@@ -38,7 +39,11 @@ public sealed class AutoplayBot
         _planner = new BotPlanner(_scene);
         _buttons = new BotButtons(world, _scene);
         _intro = new BotIntro(world, boy);
+        _map = new BotMap(world, _scene);
     }
+
+    /// <summary>Whether the bot moves on to the next mall once it is open and this one has nothing left to buy.</summary>
+    public bool MoveOn { get; init; } = true;
 
     /// <summary>From this game time on the player stands still where nothing is served (to watch the staff alone); null never.</summary>
     public double? IdleAfter { get; init; }
@@ -89,6 +94,8 @@ public sealed class AutoplayBot
             _walker.ForgetBumps();
             _home = _scene.PlayerPosition;
             _task = default;
+            _map.Heading = null;
+            _planner.MovingOn = false;
         }
 
         if (IdleAfter is { } idle && now >= idle)
@@ -97,15 +104,22 @@ public sealed class AutoplayBot
             return;
         }
 
+        if (MoveOn && _map.Heading is null && _scene.NothingToBuy() && _map.NextMall() is { } next)
+        {
+            _map.Heading = next;
+            _planner.MovingOn = true;
+            _task = default;
+        }
+        if (now >= _nextPressAt && _map.Next(_buttons, out float wheel) is { } mapPress)
+        {
+            if (wheel != 0) Wheel(input, mapPress, wheel, now);
+            else Press(mapPress, now);
+            return;
+        }
+
         if (now >= _nextPressAt && _buttons.Next(out bool scroll) is { } press)
         {
-            if (scroll)
-            {
-                _pointer.Release(input);
-                input.SetPointer(press, false);
-                input.SetScroll(-1f);
-                _nextPressAt = now + PressEvery * 0.5f;
-            }
+            if (scroll) Wheel(input, press, -1f, now);
             else Press(press, now);
             return;
         }
@@ -128,6 +142,15 @@ public sealed class AutoplayBot
             _planner.Block(_task.Target!, now);
             _task = default;
         }
+    }
+
+    /// <summary>A wheel notch with the pointer (not pressed) over <paramref name="at"/>.</summary>
+    void Wheel(Engine.Input.InputState input, Vector2 at, float notches, float now)
+    {
+        _pointer.Release(input);
+        input.SetPointer(at, false);
+        input.SetScroll(notches);
+        _nextPressAt = now + PressEvery * 0.5f;
     }
 
     void Press(Vector2 at, float now)

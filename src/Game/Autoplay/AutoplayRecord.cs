@@ -153,7 +153,12 @@ public sealed class AutoplayRecord
         }
         _lastLevel = level;
         Level = level;
-        if (_mall is not null) _mall.Level = level;
+        if (_mall is not null)
+        {
+            // The level manager reads the save in the mall's first frame.
+            if (_mall.EnteredSeconds >= now - 0.5 && _mall.LevelUpSeconds.Count == 0) _mall.LevelAtEntry = level;
+            _mall.Level = level;
+        }
         if (SalesTally.Current is { } tally)
         {
             if (!ReferenceEquals(tally, _tally)) TakeTally(tally);

@@ -114,7 +114,7 @@ public sealed class BotButtons
         return null;
     }
 
-    /// <summary>The newest type first (one never built), then the menu's own order of priority.</summary>
+    /// <summary>A type never built first, the one unlocked last among them (the menu's newest), then the menu's own order of priority.</summary>
     static SingleRoomOption? BestRoomOption(UIController hud, RoomSelectManager rooms)
     {
         SingleRoomOption? best = null;
@@ -122,7 +122,7 @@ public sealed class BotButtons
         foreach (var option in hud._roomOptions)
         {
             if (!option.IsAvailable || !option.IsActiveAndEnabled) continue;
-            int score = (rooms.IsBuildedEarlier(option.Type) ? 0 : 1000) + option._priority;
+            int score = (rooms.IsBuildedEarlier(option.Type) ? 0 : 1_000_000 + 1000 * UnlockRow(option.Type)) + option._priority;
             if (score > bestScore)
             {
                 bestScore = score;
@@ -130,6 +130,16 @@ public sealed class BotButtons
             }
         }
         return best;
+    }
+
+    /// <summary>The row of the level table that unlocks <paramref name="type"/>; -1 for a type open from the start.</summary>
+    static int UnlockRow(RoomType type)
+    {
+        if (LevelUpManager.Current is not { } levels) return -1;
+        var rows = levels.Levels;
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i].UnlockRoom && rows[i].UnlockedRoom == type) return i;
+        return -1;
     }
 
     /// <summary>The centre of a button a press would reach, or none.</summary>

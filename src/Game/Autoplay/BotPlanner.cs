@@ -25,6 +25,9 @@ public sealed class BotPlanner
 
     public BotPlanner(BotScene scene) => _scene = scene;
 
+    /// <summary>Set once the bot has chosen to leave for the next mall: the map entrance comes first.</summary>
+    public bool MovingOn { get; set; }
+
     /// <summary>Leave <paramref name="target"/> alone for a while (it could not be reached, or waited in vain).</summary>
     public void Block(Component target, float now, float seconds = BlockedFor) => _blockedUntil[target] = now + seconds;
 
@@ -40,6 +43,9 @@ public sealed class BotPlanner
         int money = s.Wallet?.GetMoneyAmount() ?? 0;
 
         if (TutorialStep(now) is { Kind: not BotTaskKind.None } tutorial) return tutorial;
+
+        if (MovingOn && Nearest(s.MapEntrances, e => e.IsOpen && e._handsTrigger is not null, now) is { } entrance)
+            return At(BotTaskKind.Map, entrance, entrance._handsTrigger);
 
         if (hands is not null && hands.HasItem())
         {
@@ -231,6 +237,8 @@ public sealed class BotPlanner
                 return hands is null || !HoldsPaint(hands) || !chair._hasCustomer || chair._hasWorkerHands || (there && spent > 12f);
             case SingleCinemaCashRegister counter:
                 return hands is null || counter._hasWorkerHands || !counter.TryGetDesiringObject(out var wanted) || !hands.HasItem(wanted) || (there && spent > 12f);
+            case SingleMapTrigger entrance:
+                return !MovingOn || !entrance.IsOpen;
             case SingleTrashBin:
                 return hands is null || !hands.HasItem() || (there && spent > 6f);
         }

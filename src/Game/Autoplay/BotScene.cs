@@ -76,6 +76,15 @@ public sealed class BotScene
         return Movement is not null;
     }
 
+    /// <summary>Every room slot bought and nothing on show left to buy (as of the last look round).</summary>
+    public bool NothingToBuy()
+    {
+        if (Zones.Count == 0 || RoomSelect is { IsBuilding: true }) return false;
+        foreach (var zone in Zones)
+            if (!zone.IsBought && (zone is SingleObjectBuyZone { _isRoomBuyZone: true } || zone.IsEnabled && zone.IsActiveAndEnabled)) return false;
+        return true;
+    }
+
     static void Find<T>(World world, List<T> list) where T : class
     {
         list.Clear();

@@ -12,7 +12,7 @@ public sealed class MallRecord
 
     public int Index { get; }
     public double EnteredSeconds { get; }
-    public int LevelAtEntry { get; }
+    public int LevelAtEntry { get; internal set; }
     public int Level { get; internal set; }
     public int Sales { get; internal set; }
     public int RoomsBuilt { get; internal set; }
