@@ -46,7 +46,7 @@ public sealed class BotRun
         {
             _tracedSecond = (int)_world.Time;
             Console.WriteLine($"trace {_tracedSecond}s {_bot.Describe()}");
-            if (_tracedSecond % 60 == 0) Console.WriteLine("trace zones" + _bot.OpenZones());
+            if (_tracedSecond % 10 == 0) Console.WriteLine("trace zones" + _bot.OpenZones());
         }
     }
 

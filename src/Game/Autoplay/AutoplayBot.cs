@@ -67,6 +67,8 @@ public sealed class AutoplayBot
         var sb = new System.Text.StringBuilder();
         foreach (var z in _scene.Zones)
             if (!z.IsBought && z.IsEnabled && z.IsActiveAndEnabled) sb.Append(' ').Append(z.SaveParameter).Append(':').Append(z.Missing);
+        foreach (var c in _scene.CinemaRegisters)
+            sb.Append(" counter queue ").Append(c.Queue.Count).Append(c.TryGetDesiringObject(out var t) ? " wants " + t : "");
         return sb.ToString();
     }
 
@@ -129,7 +131,7 @@ public sealed class AutoplayBot
             _task = _planner.Choose(now);
             if (_task.Kind != BotTaskKind.None) _task = _task with { Goal = _walker.StandingPoint(_task.Spot) };
             _taskStarted = now;
-            _walker.Begin(now);
+            _walker.Begin(now, _planner.PadsToAvoid(_task));
         }
         if (_task.Kind == BotTaskKind.None)
         {

@@ -111,14 +111,13 @@ public sealed class BotPlanner
                     ?? Nearest(s.Shelves, st => !st.IsFull() && hands.HasItem(st.GetItemType()), now);
         if (shelf is not null) return At(BotTaskKind.Stock, shelf, shelf._handsTrigger);
 
-        if (HoldsPaint(hands))
-        {
-            var chair = Nearest(s.BarberChairs, c => c._hasCustomer && !c._hasWorkerHands, now);
-            if (chair is not null) return At(BotTaskKind.Dye, chair, chair._handsTrigger);
-        }
-
+        // A seated customer at a chair, or the cinema's front customer: whichever is nearer.
+        // Only a seated customer: standing in a chair's zone early could stand in the way to the seat.
+        var chair = HoldsPaint(hands) ? Nearest(s.BarberChairs, c => c.HasCustomer && !c._hasWorkerHands, now) : null;
         var counter = Nearest(s.CinemaRegisters, r => !r._hasWorkerHands && r.TryGetDesiringObject(out var t) && hands.HasItem(t), now);
-        if (counter is not null) return At(BotTaskKind.Counter, counter, counter._handsTrigger);
+        if (chair is not null && (counter is null || Closer(chair, counter)))
+            return new BotTask(BotTaskKind.Dye, chair, chair.GetWorkerPosition(), chair._handsTrigger);
+        if (counter is not null) return new BotTask(BotTaskKind.Counter, counter, counter.GetWorkerPosition(), counter._handsTrigger);
 
         if (!AnyUseless(hands)) return default;
         var bin = Nearest(s.TrashBins, _ => true, now);
@@ -129,12 +128,14 @@ public sealed class BotPlanner
     bool AnyUseless(SingleHands hands)
     {
         foreach (var item in hands._holdingItems)
-        {
-            var type = item.Type;
-            if (IsPaint(type) ? !ChairWaiting() : !ShelfFor(type) && !CounterWants(type)) return true;
-        }
+            if (Useless(item.Type)) return true;
         return false;
     }
+
+    bool Useless(ItemType type) => IsPaint(type) ? !ChairWaiting() : !ShelfFor(type) && !CounterWants(type);
+
+    bool Closer(Component a, Component b) =>
+        Vector3.DistanceSquared(_scene.PlayerPosition, a.Transform.Position) <= Vector3.DistanceSquared(_scene.PlayerPosition, b.Transform.Position);
 
     bool ShelfFor(ItemType type)
     {
@@ -157,25 +158,32 @@ public sealed class BotPlanner
         return false;
     }
 
-    /// <summary>Paint for a customer in a barber chair, or what the cinema's front customer wishes for.</summary>
+    /// <summary>Paint for customers in barber chairs, or what the cinema's queue wishes for: whichever more customers wait on.</summary>
     BotTask FetchForCustomer(SingleHands hands, float now)
     {
         var s = _scene;
+        BotTask best = default;
+        int bestWaiting = 0;
         int chairs = 0;
         foreach (var chair in s.BarberChairs)
             if (chair.IsActiveAndEnabled && chair._hasCustomer && !chair._hasWorkerHands) chairs++;
-        if (chairs > PaintIn(hands))
+        int paintNeeded = chairs - PaintIn(hands);
+        if (paintNeeded > 0 && Nearest(s.Suppliers, sp => IsPaint(sp._itemType) && sp.HasEnoughItems(1), now) is { } paint)
         {
-            var paint = Nearest(s.Suppliers, sp => IsPaint(sp._itemType) && sp.HasEnoughItems(1), now);
-            if (paint is not null) return At(BotTaskKind.Fetch, paint, paint._handsTrigger) with { Item = paint._itemType, Want = Count(hands, paint._itemType) + chairs - PaintIn(hands) };
+            best = At(BotTaskKind.Fetch, paint, paint._handsTrigger) with { Item = paint._itemType, Want = Count(hands, paint._itemType) + paintNeeded };
+            bestWaiting = paintNeeded;
         }
         foreach (var counter in s.CinemaRegisters)
         {
-            if (!counter.IsActiveAndEnabled || counter._hasWorkerHands || Blocked(counter, now) || !counter.TryGetDesiringObject(out var type) || hands.HasItem(type)) continue;
-            var supplier = Nearest(s.Suppliers, sp => sp._itemType == type && sp.HasEnoughItems(1), now);
-            if (supplier is not null) return At(BotTaskKind.Fetch, supplier, supplier._handsTrigger) with { Item = type, Want = System.Math.Max(1, counter.Queue.Count) };
+            if (!counter.IsActiveAndEnabled || counter._hasWorkerHands || Blocked(counter, now) || !counter.TryGetDesiringObject(out var type)) continue;
+            // Everyone in the queue wants the same as the one in front.
+            int needed = counter.Queue.Count - Count(hands, type);
+            if (needed <= bestWaiting) continue;
+            if (Nearest(s.Suppliers, sp => sp._itemType == type && sp.HasEnoughItems(1), now) is not { } supplier) continue;
+            best = At(BotTaskKind.Fetch, supplier, supplier._handsTrigger) with { Item = type, Want = counter.Queue.Count };
+            bestWaiting = needed;
         }
-        return default;
+        return best;
     }
 
     SingleSupplier? SupplierForEmptyShelf(float now, bool emptyOnly)
@@ -200,6 +208,23 @@ public sealed class BotPlanner
         }
         return best;
     }
+
+    /// <summary>
+    /// The pads to walk round on the way to <paramref name="task"/>: suppliers of things no shelf
+    /// takes (paint, popcorn, drinks), other than the one the task is for.
+    /// </summary>
+    public List<SingleHandsTrigger> PadsToAvoid(in BotTask task)
+    {
+        _avoid.Clear();
+        foreach (var supplier in _scene.Suppliers)
+        {
+            if (!supplier.IsActiveAndEnabled || ReferenceEquals(supplier, task.Target) || ShelfFor(supplier._itemType)) continue;
+            _avoid.Add(supplier._handsTrigger);
+        }
+        return _avoid;
+    }
+
+    readonly List<SingleHandsTrigger> _avoid = new();
 
     /// <summary>Whether the task under way is over (or has gone on too long).</summary>
     public bool IsDone(in BotTask task, float now, float started, bool there)
@@ -234,13 +259,22 @@ public sealed class BotPlanner
             case SingleStorage shelf:
                 return hands is null || !hands.HasItem(shelf.GetItemType()) || shelf.IsFull() || (there && spent > 8f);
             case SingleBarberChair chair:
-                return hands is null || !HoldsPaint(hands) || !chair._hasCustomer || chair._hasWorkerHands || (there && spent > 12f);
+                if (there && spent > 12f)
+                {
+                    // The dye never began: give the customer room and come back later.
+                    Block(chair, now, 6f);
+                    return true;
+                }
+                return hands is null || !HoldsPaint(hands) || !chair._hasCustomer || chair._hasWorkerHands;
             case SingleCinemaCashRegister counter:
-                return hands is null || counter._hasWorkerHands || !counter.TryGetDesiringObject(out var wanted) || !hands.HasItem(wanted) || (there && spent > 12f);
+                // Between two customers nobody stands in front wishing: wait for the next one.
+                if (hands is null || counter._hasWorkerHands || counter.Queue.Count == 0 || (there && spent > 15f)) return true;
+                return counter.TryGetDesiringObject(out var wanted) ? !hands.HasItem(wanted) : !hands.HasItem(ItemType.Popcorn) || spent > 8f && there;
             case SingleMapTrigger entrance:
                 return !MovingOn || !entrance.IsOpen;
             case SingleTrashBin:
-                return hands is null || !hands.HasItem() || (there && spent > 6f);
+                // The bin takes from the top: off it before what is wanted goes too.
+                return hands is null || !hands.HasItem() || !Useless(hands.GetLastItemType()) || (there && spent > 6f);
         }
         return true;
     }

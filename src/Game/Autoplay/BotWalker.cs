@@ -22,6 +22,7 @@ public sealed class BotWalker
     readonly BotPointer _pointer;
     readonly List<Vector3> _corners = new();
     readonly List<(Vector3 At, float Until)> _bumps = new();
+    readonly List<(Vector3 At, float Radius)> _avoid = new();
 
     float _repathAt;
     float _stuckCheckAt;
@@ -38,9 +39,20 @@ public sealed class BotWalker
         _pointer = pointer;
     }
 
-    /// <summary>A new walk begins: forget the last one's path and troubles.</summary>
-    public void Begin(float now)
+    /// <summary>
+    /// A new walk begins: forget the last one's path and troubles. The zones in <paramref name="avoid"/>
+    /// (pads that would hand the player things not wanted now) are walked round.
+    /// </summary>
+    public void Begin(float now, List<Items.SingleHandsTrigger>? avoid = null)
     {
+        _avoid.Clear();
+        if (avoid is not null)
+            foreach (var zone in avoid)
+            {
+                var box = zone.GetComponent<Engine.Physics.BoxCollider>();
+                var size = box is null ? new Vector3(1.5f) : box.Size * zone.Transform.LossyScale;
+                _avoid.Add((zone.Transform.Position, 0.5f * MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z)) + 0.45f));
+            }
         _repathAt = now;
         _stuckCheckAt = now + StuckAfter;
         _stuckFrom = _scene.PlayerPosition;
@@ -119,6 +131,7 @@ public sealed class BotWalker
         // At the end of the paths: the last steps straight into the zone.
         if (_corners.Count <= 1 && Flat(from, task.Goal) < ArriveDistance * ArriveDistance) aim = task.Spot;
         aim = AroundBumps(from, aim, now);
+        aim = AroundPads(from, aim, task.Spot);
         var world = aim - from;
         world.Y = 0;
         if (world.LengthSquared() < 1e-6f)
@@ -168,6 +181,33 @@ public sealed class BotWalker
             float sign = across > 0 ? -1f : 1f;
             var detour = new Vector2(at.X, at.Z) + side * sign * (BumpRadius + 0.6f);
             return new Vector3(detour.X, from.Y, detour.Y);
+        }
+        return aim;
+    }
+
+    /// <summary>The way past a pad to be avoided, when the straight line to <paramref name="aim"/> crosses it (and the walk does not end on it).</summary>
+    Vector3 AroundPads(Vector3 from, Vector3 aim, Vector3 end)
+    {
+        foreach (var (at, radius) in _avoid)
+        {
+            float r2 = radius * radius;
+            if (Flat(at, end) < r2 || Flat(at, from) < r2) continue;
+            var seg = new Vector2(aim.X - from.X, aim.Z - from.Z);
+            float len = seg.Length();
+            if (len < 1e-4f) continue;
+            var dir = seg / len;
+            var rel = new Vector2(at.X - from.X, at.Z - from.Z);
+            float along = Vector2.Dot(rel, dir);
+            if (along < 0 || along > len + radius) continue;
+            var side = new Vector2(-dir.Y, dir.X);
+            float across = Vector2.Dot(rel, side);
+            if (MathF.Abs(across) > radius) continue;
+            float sign = across > 0 ? -1f : 1f;
+            var detour = new Vector2(at.X, at.Z) + side * sign * (radius + 0.3f);
+            var point = new Vector3(detour.X, from.Y, detour.Y);
+            // A detour off the floor (into a wall) is no way round: go straight through instead.
+            if (_scene.Surface is { } surface && !surface.IsWalkable(point)) continue;
+            return point;
         }
         return aim;
     }
