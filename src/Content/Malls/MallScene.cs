@@ -120,10 +120,11 @@ public static partial class MallScene
         AddRooms(ctx);
         AddScreens(ctx);
         AddAchievements(ctx);
-        AddTutorials(ctx);
         AddNavigation(ctx);
         AddTraffic(ctx);
         AddMap(ctx);
+        // After the map: a tutorial step may point at its entrance.
+        AddTutorials(ctx);
         AddSceneTools(ctx);
 
         Last = ctx;

@@ -1,6 +1,7 @@
 using MallStack.Content.Definitions;
 using MallStack.Content.Tutorials;
 using MallStack.Engine.Core;
+using MallStack.Engine.Physics;
 using MallStack.Game.Customers;
 using MallStack.Game.Frame;
 using MallStack.Game.Economy;
@@ -26,7 +27,7 @@ public static partial class MallScene
         foreach (var t in Mall.Tutorials)
         {
             if (t.Type is not { } type) continue;
-            var model = TutorialBuilder.Model(root, t, step => HallTrigger(ctx, step), room: null, step => HallGoal(ctx, step));
+            var model = TutorialBuilder.Model(root, t, step => HallTrigger(ctx, step), room: null, step => HallGoal(ctx, step), step => SlotRooms(ctx, step));
             model._isCustomTutorial = true;
             model._tutorialType = type;
             custom.Add(new CustomTutorial(type, model));
@@ -58,6 +59,8 @@ public static partial class MallScene
 
     private static SingleHandsTrigger? HallTrigger(MallContext ctx, string target)
     {
+        if (target == TutorialFileReader.MapTarget)
+            return (ctx.GameController._levelUpManager?._mapTrigger as SingleMapTrigger)?._handsTrigger;
         var (kind, name) = TutorialFileReader.Split(target);
         switch (kind)
         {
@@ -76,6 +79,36 @@ public static partial class MallScene
             default:
                 return null;
         }
+    }
+
+    /// <summary>
+    /// For a "room:SLOT" place, a zone over the floor of every room the slot can hold, each on its
+    /// room, so only the one built is switched on (the slot's own floor zone is on from the start,
+    /// while the space is still shut); null for other places.
+    /// </summary>
+    private static IEnumerable<SingleHandsTrigger>? SlotRooms(MallContext ctx, string target)
+    {
+        var (kind, name) = TutorialFileReader.Split(target);
+        if (kind != TutorialFileReader.RoomPrefix) return null;
+        var found = new List<SingleHandsTrigger>();
+        for (int i = 0; i < ctx.Slots.Count && i < ctx.SlotZones.Count; i++)
+        {
+            if (ctx.SlotZones[i]._saveParameter != name) continue;
+            foreach (var prefab in ctx.Slots[i].Rooms)
+                if (prefab.Room.HandsTrigger?.GetComponent<Collider>() is { } floor) found.Add(EntryZone(prefab.Room, floor.WorldBounds));
+        }
+        return found;
+    }
+
+    private static SingleHandsTrigger EntryZone(SingleRoom room, Bounds floor)
+    {
+        var zone = new GameObject("TutorialEntry", room.Transform) { Layer = MallLayers.Zones };
+        zone.Transform.Position = floor.Center;
+        zone.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = floor.Size;
+        return zone.AddComponent<SingleHandsTrigger>();
     }
 
     /// <summary>When a hall step's goal is reached without the walk: its pile emptied, its zone bought.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
 using MallStack.Engine.Math;
+using MallStack.Engine.Physics;
 using MallStack.Engine.UI;
 using MallStack.Game.Customers;
 using MallStack.Game.Frame;
@@ -17,13 +18,17 @@ namespace MallStack.Game.Progression;
 /// Records completed tutorials ("TutorialCompleted" + name) and tells every model when any
 /// completes. One tutorial plays at a time; one started meanwhile waits its turn.
 /// A step never traps the player: a place that is gone (switched off, bought, destroyed) counts
-/// as visited, and a step with nothing to show completes at once.
+/// as visited, and a step with nothing to show completes at once. A step choosing among places
+/// none of which is open yet (the rooms of a slot whose kind is being chosen) waits without an
+/// arrow, the player free, and points at the first one that opens.
 /// </summary>
 public sealed class TutorialManager : Component, ICustomTutorials
 {
     public const string CompletionKeyPrefix = "TutorialCompleted";
-    internal const float ArrowHeight = 2.2f;
-    internal const float ArrowBounce = 0.45f;
+    // The arrow hangs low over the place (its tip a hand's width up), so it reads as pointing at
+    // the floor there, and stays below a buy zone's price label, which stands over the zone's far edge.
+    internal const float ArrowHeight = 0.3f;
+    internal const float ArrowBounce = 0.3f;
     internal const float ArrowBounceSpeed = 5f;
     internal const float GuideDistance = 4f;
     internal const float GuideOffset = 1.1f;
@@ -61,6 +66,7 @@ public sealed class TutorialManager : Component, ICustomTutorials
     private bool _completeRequested;
     private bool _isArrowShown;
     private Vector3 _arrowTarget;
+    private CameraState _stepCameraState;
 
     public event Action? onTutorialComplete;
 
@@ -99,6 +105,16 @@ public sealed class TutorialManager : Component, ICustomTutorials
         {
             _completeRequested = false;
             action.CompleteAction();
+            return;
+        }
+        if (action.ActionType == TutorialActionType.SelectBetweenTwoHands && action._waitingTrigger is null)
+        {
+            // None of the places was open when the step began: point at the first that opens (the camera is left alone, it has just shown the opening).
+            if (FirstActive(action.ActionTriggers) is { } opened)
+            {
+                Visit(action, opened, _stepCameraState, sweep: false);
+                ShowCaption(action.Text);
+            }
             return;
         }
         // The place to walk to went away, the player already stands there, or the goal is reached: nothing left to wait for.
@@ -230,8 +246,8 @@ public sealed class TutorialManager : Component, ICustomTutorials
         bool holdsPlayer = action.ActionType != TutorialActionType.VisitHandsIfEnabled;
         if (holdsPlayer) _movementController?.EnableMovement(false);
         var state = action.HasNoRoom || action.Room is null ? CameraState.forward : action.Room.RoomCameraState;
+        _stepCameraState = state;
         action._isWaiting = true;
-        ShowCaption(action.Text);
 
         switch (action.ActionType)
         {
@@ -240,7 +256,8 @@ public sealed class TutorialManager : Component, ICustomTutorials
                 Visit(action, action.ActionTrigger, state);
                 break;
             case TutorialActionType.SelectBetweenTwoHands:
-                Visit(action, FirstActive(action.ActionTriggers), state);
+                if (FirstActive(action.ActionTriggers) is { } open) Visit(action, open, state);
+                else if (action.ActionTriggers.Length == 0) _completeRequested = true;
                 break;
             case TutorialActionType.ShowCustomer:
                 ShowCustomer(action, state);
@@ -253,6 +270,8 @@ public sealed class TutorialManager : Component, ICustomTutorials
                 ShowHint(action);
                 break;
         }
+        // A choice still waiting for a place to open says what to do once there is somewhere to go.
+        if (!(action.ActionType == TutorialActionType.SelectBetweenTwoHands && action._waitingTrigger is null)) ShowCaption(action.Text);
 
         if (action.CameraAccentTime > 0) yield return new WaitForSeconds(action.CameraAccentTime);
         EnablePlayerMovement();
@@ -269,7 +288,7 @@ public sealed class TutorialManager : Component, ICustomTutorials
         return null;
     }
 
-    private void Visit(SingleTutorialAction action, SingleHandsTrigger? trigger, CameraState state)
+    private void Visit(SingleTutorialAction action, SingleHandsTrigger? trigger, CameraState state, bool sweep = true)
     {
         if (trigger is null || !trigger.IsActiveAndEnabled)
         {
@@ -280,9 +299,20 @@ public sealed class TutorialManager : Component, ICustomTutorials
         action._waitingTrigger = trigger;
         action._onHands ??= action.CompleteAction;
         trigger.onHandsTriggerEnter += action._onHands;
-        var at = trigger.Transform.Position;
+        var at = FloorPoint(trigger);
         PointArrow(at);
-        if (action.CameraAccentTime > 0) CameraManager.Current?.MakeCameraAccent(at, state, action.CameraAccentTime);
+        if (sweep && action.CameraAccentTime > 0) CameraManager.Current?.MakeCameraAccent(at, state, action.CameraAccentTime);
+    }
+
+    /// <summary>
+    /// The middle of the bottom of the place's zone: a trigger's object may sit at a corner of its
+    /// zone (a pile) or a metre up (a buy zone), and the arrow should point at the floor to stand on.
+    /// </summary>
+    internal static Vector3 FloorPoint(SingleHandsTrigger trigger)
+    {
+        if (trigger.GetComponent<Collider>() is not { } zone) return trigger.Transform.Position;
+        var b = zone.WorldBounds;
+        return new Vector3(b.Center.X, b.Min.Y, b.Center.Z);
     }
 
     private void ShowCustomer(SingleTutorialAction action, CameraState state)

@@ -41,6 +41,13 @@ public class GameDataTests
             Assert.True(mall.Customers.Prices.BurgerEat > before.Customers.Prices.BurgerEat);
             // Each slot holds every room kind, as in the first mall.
             Assert.Equal(data.FirstMall.Kinds.All.Select(k => k.Kind), mall.Kinds.All.Select(k => k.Kind));
+            // ...and every one of its rooms' zones costs more than in the mall before.
+            foreach (var kind in mall.Kinds.All)
+                foreach (var zone in kind.Zones)
+                {
+                    var earlier = before.Kinds[kind.Kind].Zones.Single(z => z.Name == zone.Name);
+                    Assert.All(zone.Prices.Zip(earlier.Prices), p => Assert.True(p.First > p.Second, $"{mall.Name} {kind.Kind}.{zone.Name}: {p.First} after {p.Second}"));
+                }
             Assert.NotNull(mall.MapEntrance);
             // A level of the shared table opens the mall.
             Assert.Single(mall.Levels, l => l.MallIndex == i);
@@ -58,6 +65,7 @@ public class GameDataTests
         { GameData.FirstMallFile, "\"walkTo\": \"pile:FirstMallEastPile\"", "\"walkTo\": \"pile:FirstMallEastPiel\"", "tutorials.custom[0].steps[1]", "names no place of the hall" },
         { GameData.FirstMallFile, "\"walkTo\": \"Table0\", \"delay\": 2.5, \"text\": \"Carry the burgers", "\"walkTo\": \"Shelf0\", \"delay\": 2.5, \"text\": \"Carry the burgers", "tutorials.rooms[0].steps[1]", "names no place of a BurgerCafe" },
         { GameData.FirstMallFile, "{ \"customer\": true, \"text\": \"Here comes your first customer!\", \"sweep\": 3 },", "{ \"customer\": true, \"hint\": \"MapTutorialPart1\" },", "tutorials.rooms[0].steps[2]", "a step does one thing" },
+        { GameData.FirstMallFile, "\"mapEntrance\": [-10, 0, -3],", "", "tutorials.custom[3].steps[1]", "no \"mapEntrance\" for the step" },
         { GameData.FirstMallFile, "\"item\": \"Burger\"", "\"item\": \"Burgers\"", "carrying.warmUp[0].item", "\"Burgers\" is not a known ItemType" },
         { GameData.FirstMallFile, "\"camera\": \"left\"", "\"camera\": \"Left\"", "rooms[0].camera", "\"Left\" is not a known CameraState" },
         { GameData.FirstMallFile, "\"FirstMallEastPile\"", "\"FirstMallWestPile\"", "money.piles[1].saveParameter", "another pile saves under \"FirstMallWestPile\"" },
@@ -103,6 +111,7 @@ public class GameDataTests
         { SecondMall, "\"saveParameter\": \"SecondMallWestPile\"", "\"saveParameter\": \"FirstMallWestPile\"", "money.piles[0].saveParameter", "another pile saves under \"FirstMallWestPile\" already (money.piles[0].saveParameter in first-mall.json)" },
         { SecondMall, "\"mapEntrance\": [-8, 0, -3],", "\"mapEntrance\": [-8, 0, -3], \"playerLevels\": [],", "playerLevels", "the level table is the first mall's" },
         { SecondMall, "\"mapEntrance\": [-8, 0, -3],", "\"mapEntrance\": [-23.5, 0, -3],", "mapEntrance", "must lie inside the hall" },
+        { SecondMall, "\"roomPriceFactor\": 1.5", "\"roomPriceFactor\": 0", "roomPriceFactor", "out of range (0.25 to 20)" },
         { ThirdMall, "\"name\": \"ThirdMall\"", "\"name\": \"FoodMall\"", "name", "must be called \"ThirdMall\"" },
         { GameData.RoomKindsFile, "\"zones\": [\"SecondTable\", \"GrillUpgrade\"]", "\"zones\": [\"SecondTable\", \"GrilUpgrade\"]", "kinds[0].rules[0].zones[1]", "there is no zone \"GrilUpgrade\"" },
         { GameData.RoomKindsFile, "\"buys\": [\"Table2\"]", "\"buys\": [\"Table3\"]", "kinds[0].zones[2].buys[0]", "the BurgerCafe has no piece \"Table3\"" },

@@ -90,6 +90,32 @@ public class TutorialTests
     }
 
     [Fact]
+    public void A_choice_with_no_place_open_waits_without_an_arrow_and_points_at_the_first_that_opens()
+    {
+        var f = new TutorialFixture();
+        var cafe = f.Place("Cafe", 1);
+        var shop = f.Place("Shop", 2);
+        cafe.GameObject.SetActive(false);
+        shop.GameObject.SetActive(false);
+        var choice = new SingleTutorialAction { ActionType = TutorialActionType.SelectBetweenTwoHands, ActionTriggers = [cafe, shop], HasNoRoom = true };
+        var model = f.Named("Rooms", choice, new SingleTutorialAction { ActionType = TutorialActionType.SelectBetweenTwoHands, HasNoRoom = true }, TapHint());
+        model.StartTutorial();
+        f.Seconds(1);
+        Assert.Equal(0, model.CurrentActionIndex);
+        Assert.Null(f.Manager.ArrowTarget);
+        Assert.True(f.Movement._isPlayerMovmentEnabled);
+
+        shop.GameObject.SetActive(true);
+        f.Steps(1);
+        Assert.Equal(shop.Transform.Position, f.Manager.ArrowTarget);
+        f.Enter(cafe); // switched off: no entry
+        f.Enter(shop);
+        // The next choice has no places at all: nothing can open, so it does not wait.
+        f.Steps(2);
+        Assert.Equal(2, model.CurrentActionIndex);
+    }
+
+    [Fact]
     public void A_tap_hint_ignores_taps_before_it_shows_and_ends_at_the_first_tap_after()
     {
         var f = new TutorialFixture();
