@@ -112,6 +112,9 @@ public sealed class AutoplayBot
             _planner.MovingOn = true;
             _task = default;
         }
+        // On the map without having meant to go (a hint's button opened it): back into this mall, or on to the next one if this one is done.
+        if (_map.Heading is null && _map.MapShown(out int current))
+            _map.Heading = MoveOn && _scene.NothingToBuy() && _map.NextMall() is { } open ? open : current;
         if (now >= _nextPressAt && _map.Next(_buttons, out float wheel) is { } mapPress)
         {
             if (wheel != 0) Wheel(input, mapPress, wheel, now);

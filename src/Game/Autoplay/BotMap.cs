@@ -39,6 +39,14 @@ public sealed class BotMap
         return next;
     }
 
+    /// <summary>Whether the map is on the screen, and the mall being played.</summary>
+    public bool MapShown(out int current)
+    {
+        var map = _world.FindFirst<MapController>();
+        current = map?.CurrentShopIndex ?? 0;
+        return map is { IsMapActive: true };
+    }
+
     /// <summary>The screen point to press on the way into the mall <see cref="Heading"/>, or none. <paramref name="scroll"/>: turn the wheel by that much there instead.</summary>
     public Vector2? Next(BotButtons buttons, out float scroll)
     {
