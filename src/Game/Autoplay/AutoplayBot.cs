@@ -30,6 +30,9 @@ public sealed class AutoplayBot
     float _nextPressAt;
     MoneyManager? _mall;
     Vector3 _home;
+    float _nothingToBuySince;
+
+    const float SettleBeforeMovingOn = 15f;
 
     public AutoplayBot(World world, bool boy = true)
     {
@@ -98,6 +101,7 @@ public sealed class AutoplayBot
             _task = default;
             _map.Heading = null;
             _planner.MovingOn = false;
+            _nothingToBuySince = now;
         }
 
         if (IdleAfter is { } idle && now >= idle)
@@ -106,7 +110,9 @@ public sealed class AutoplayBot
             return;
         }
 
-        if (MoveOn && _map.Heading is null && _scene.NothingToBuy() && _map.NextMall() is { } next)
+        // Nothing to buy for a while (a purchase reveals the next zones only after its show).
+        if (!_scene.NothingToBuy()) _nothingToBuySince = now;
+        if (MoveOn && _map.Heading is null && now - _nothingToBuySince >= SettleBeforeMovingOn && _map.NextMall() is { } next)
         {
             _map.Heading = next;
             _planner.MovingOn = true;
@@ -114,7 +120,7 @@ public sealed class AutoplayBot
         }
         // On the map without having meant to go (a hint's button opened it): back into this mall, or on to the next one if this one is done.
         if (_map.Heading is null && _map.MapShown(out int current))
-            _map.Heading = MoveOn && _scene.NothingToBuy() && _map.NextMall() is { } open ? open : current;
+            _map.Heading = MoveOn && now - _nothingToBuySince >= SettleBeforeMovingOn && _map.NextMall() is { } open ? open : current;
         if (now >= _nextPressAt && _map.Next(_buttons, out float wheel) is { } mapPress)
         {
             if (wheel != 0) Wheel(input, mapPress, wheel, now);

@@ -72,6 +72,9 @@ public sealed class BotScene
             Shelves.Clear();
             foreach (var stand in _stands) Shelves.Add(stand.Storage);
             foreach (var table in _tables) Shelves.Add(table.Storage);
+            // A machine that makes its goods from parts takes the parts like a shelf.
+            foreach (var supplier in Suppliers)
+                if (supplier._needSpawnMaterial && supplier.Storage is { } parts) Shelves.Add(parts);
         }
         return Movement is not null;
     }
