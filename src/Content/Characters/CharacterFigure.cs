@@ -27,16 +27,17 @@ public static class CharacterFigure
         var t = new GameObject("Model", parent).Transform;
         var c = PlayerCharacter.Skin;
 
-        var leftLeg = Limb(t, "LeftLeg", new Vector3(-0.14f, 0.82f, 0), 0.21f, 0.74f, PlayerCharacter.Trousers, PlayerCharacter.Shoes, isLeg: true);
-        var rightLeg = Limb(t, "RightLeg", new Vector3(0.14f, 0.82f, 0), 0.21f, 0.74f, PlayerCharacter.Trousers, PlayerCharacter.Shoes, isLeg: true);
+        var leftLeg = Limb(t, "LeftLeg", new Vector3(-0.14f, 0.82f, 0), LegWidth, 0.74f, PlayerCharacter.Trousers, PlayerCharacter.Shoes, isLeg: true);
+        var rightLeg = Limb(t, "RightLeg", new Vector3(0.14f, 0.82f, 0), LegWidth, 0.74f, PlayerCharacter.Trousers, PlayerCharacter.Shoes, isLeg: true);
 
         Prims.Shape(t, "Hips", PrimitiveShape.RoundedBox, new Vector3(0, 0.86f, 0), new Vector3(0.5f, 0.2f, 0.32f), PlayerCharacter.Trousers, castShadow: true, shapeParam: 0.3f);
         Prims.Shape(t, "Torso", PrimitiveShape.RoundedBox, new Vector3(0, 1.18f, 0), new Vector3(0.56f, 0.58f, 0.36f), PlayerCharacter.Shirt, castShadow: true, shapeParam: 0.35f);
         Prims.Shape(t, "Collar", PrimitiveShape.Cylinder, new Vector3(0, 1.48f, 0), new Vector3(0.2f, 0.06f, 0.2f), c);
         Prims.Shape(t, "Pocket", PrimitiveShape.RoundedBox, new Vector3(0.13f, 1.28f, 0.18f), new Vector3(0.12f, 0.1f, 0.02f), Color.FromHex(0xFFE3D2), shapeParam: 0.3f);
 
-        var leftArm = Limb(t, "LeftArm", new Vector3(-0.36f, 1.42f, 0), 0.15f, 0.6f, PlayerCharacter.Shirt, c, isLeg: false);
-        var rightArm = Limb(t, "RightArm", new Vector3(0.36f, 1.42f, 0), 0.15f, 0.6f, PlayerCharacter.Shirt, c, isLeg: false);
+        // The shoulders sit just inside the torso's rounded top corners, so a raised arm stays joined to it.
+        var leftArm = Limb(t, "LeftArm", new Vector3(-0.31f, 1.39f, 0), ArmWidth, 0.6f, PlayerCharacter.Shirt, c, isLeg: false);
+        var rightArm = Limb(t, "RightArm", new Vector3(0.31f, 1.39f, 0), ArmWidth, 0.6f, PlayerCharacter.Shirt, c, isLeg: false);
 
         var head = new GameObject("Head", t).Transform;
         head.LocalPosition = new Vector3(0, 1.78f, 0);
@@ -83,15 +84,22 @@ public static class CharacterFigure
         return look;
     }
 
-    private static Transform Limb(Transform parent, string name, Vector3 pivot, float thickness, float length, Color color, Color end, bool isLeg)
+    // Limb widths in metres (an arm as thick as a hand, so seen up close it reads as an arm and not a stick).
+    private const float ArmWidth = 0.15f, LegWidth = 0.2f;
+
+    private static Transform Limb(Transform parent, string name, Vector3 pivot, float width, float length, Color color, Color end, bool isLeg)
     {
         var p = new GameObject(name, parent).Transform;
         p.LocalPosition = pivot;
-        Prims.Shape(p, name + "Part", PrimitiveShape.Capsule, new Vector3(0, -length * 0.5f, 0), new Vector3(thickness, length, thickness), color, castShadow: true);
+        // The capsule mesh is half a unit across.
+        float girth = width / (2f * CapsuleRadius);
+        Prims.Shape(p, name + "Part", PrimitiveShape.Capsule, new Vector3(0, -length * 0.5f, 0), new Vector3(girth, length, girth), color, castShadow: true);
         if (isLeg)
-            Prims.Shape(p, name + "Shoe", PrimitiveShape.RoundedBox, new Vector3(0, -length + 0.02f, 0.06f), new Vector3(thickness * 1.15f, 0.12f, 0.34f), end, shapeParam: 0.4f);
+            Prims.Shape(p, name + "Shoe", PrimitiveShape.RoundedBox, new Vector3(0, -length + 0.02f, 0.06f), new Vector3(width * 1.2f, 0.12f, 0.34f), end, shapeParam: 0.4f);
         else
-            Prims.Shape(p, name + "Hand", PrimitiveShape.Sphere, new Vector3(0, -length + 0.02f, 0), new Vector3(thickness * 1.05f), end);
+            Prims.Shape(p, name + "Hand", PrimitiveShape.Sphere, new Vector3(0, -length + 0.02f, 0), new Vector3(width * 1.15f), end);
         return p;
     }
+
+    private const float CapsuleRadius = 0.25f;
 }

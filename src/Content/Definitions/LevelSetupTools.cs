@@ -4,9 +4,9 @@ using System.Text.Json;
 namespace MallStack.Content.Definitions;
 
 /// <summary>
-/// Prepares a mall's data file before it ships: every buy zone, money pile and open room that has
-/// no save parameter gets one, and every station that keeps a pile (a café table, a cash register)
-/// gets its "pile". Existing parameters are never touched, since players' saves are keyed by
+/// Prepares a mall's data file before it ships: every buy zone, money pile, room slot and open room
+/// that has no save parameter gets one, and every station that keeps a pile (a café table, a cash
+/// register) gets its "pile". Existing parameters are never touched, since players' saves are keyed by
 /// them; two entries sharing one stop the tool. The new names come from the mall's name and the
 /// entry's own name or kind, so running it twice gives the same file. Only the missing fields are
 /// written into the text; comments and layout stay as they are.
@@ -21,7 +21,7 @@ public static class LevelSetupTools
     private const string SaveKey = "saveParameter";
     private const string PileKey = "pile";
 
-    private enum Kind { None, Room, Zone, Pile, Station }
+    private enum Kind { None, Room, Slot, Zone, Pile, Station }
 
     private sealed class Frame
     {
@@ -33,15 +33,14 @@ public static class LevelSetupTools
         public int Count;            // elements seen so far, for an array
         public long Start;           // byte offset of an object's '{'
         public string? Save, EntryName, EntryKind;
+        public Frame? Owner;         // the room a slot belongs to
     }
-
-    private sealed record Missing(long At, string Key, string Path, Kind Kind, string Hint, int Index);
 
     public static Result Prepare(string text, string file)
     {
         var bytes = Encoding.UTF8.GetBytes(text);
         var owners = new Dictionary<string, string>(StringComparer.Ordinal);
-        var missing = new List<Missing>();
+        var missing = new List<Frame>();
         string mall = "";
         var stack = new List<Frame>();
         string? property = null;
@@ -71,7 +70,7 @@ public static class LevelSetupTools
                         var frame = stack[^1];
                         stack.RemoveAt(stack.Count - 1);
                         if (frame.IsObject && frame.Kind != Kind.None && frame.Save is null && Needs(frame))
-                            missing.Add(new Missing(frame.Start, KeyOf(frame.Kind), frame.Path, frame.Kind, frame.EntryName ?? frame.EntryKind ?? "", frame.Index));
+                            missing.Add(frame);
                         break;
                     }
                     default:
@@ -93,12 +92,13 @@ public static class LevelSetupTools
 
         var added = new List<Added>();
         var inserts = new List<(long At, string Text)>();
-        foreach (var m in missing.OrderBy(m => m.At))
+        foreach (var m in missing.OrderBy(m => m.Start))
         {
-            string name = Unique(mall + Word(m.Kind, m.Hint, m.Index), owners);
+            string name = Unique(mall + Word(m), owners);
+            string key = KeyOf(m.Kind);
             owners[name] = m.Path;
             added.Add(new Added(m.Path, name));
-            inserts.Add((m.At + 1, EmptyObject(bytes, m.At) ? $" \"{m.Key}\": \"{name}\" " : $" \"{m.Key}\": \"{name}\","));
+            inserts.Add((m.Start + 1, EmptyObject(bytes, m.Start) ? $" \"{key}\": \"{name}\" " : $" \"{key}\": \"{name}\","));
         }
         var output = new List<byte>(bytes.Length + inserts.Count * 48);
         long from = 0;
@@ -121,6 +121,11 @@ public static class LevelSetupTools
         {
             frame.Name = property ?? "";
             frame.Path = parent.Path.Length == 0 ? frame.Name : parent.Path + "." + frame.Name;
+            if (isObject && parent.Kind == Kind.Room && frame.Name == "slot")
+            {
+                frame.Kind = Kind.Slot;
+                frame.Owner = parent;
+            }
             return frame;
         }
         frame.Index = parent.Count++;
@@ -164,13 +169,15 @@ public static class LevelSetupTools
 
     private static string KeyOf(Kind kind) => kind == Kind.Station ? PileKey : SaveKey;
 
-    // Zones and piles have no name of their own: they go by their place in the list.
-    private static string Word(Kind kind, string hint, int index) => kind switch
+    // Zones and piles have no name of their own: they go by their place in the list. A slot goes
+    // by its room's name, which may come after the slot in the file, so names are made at the end.
+    private static string Word(Frame f) => f.Kind switch
     {
-        Kind.Room => Clean(hint.Length > 0 ? hint : "Room"),
-        Kind.Zone => "Zone" + (index + 1),
-        Kind.Pile => "Pile" + (index + 1),
-        _ => Clean(hint) + "Pile",
+        Kind.Room => Clean(f.EntryName ?? f.EntryKind ?? "Room"),
+        Kind.Slot => "Slot" + (f.Owner?.EntryName is { } room ? Clean(room) : (f.Owner?.Index + 1).ToString()),
+        Kind.Zone => "Zone" + (f.Index + 1),
+        Kind.Pile => "Pile" + (f.Index + 1),
+        _ => Clean(f.EntryKind ?? "") + "Pile",
     };
 
     private static string Unique(string name, Dictionary<string, string> taken)

@@ -52,9 +52,11 @@ internal static class MallFileReader
         var customers = CustomersFileReader.Read(root.Field("customers").Object(), hall, rooms, stations, money.Piles, props);
         var zoneRules = ReadZoneRules(root, rooms, buyZones);
         CheckSlotKinds(root, rooms, levels, kinds, saves);
+        // The room kinds' zones are priced once for every mall; a mall scales them to its own pace.
+        if (root.OptionalField("roomPriceFactor") is { } factor) kinds = kinds.WithPricesTimes(factor.Float(0.25f, 20f));
         var staff = StaffFileReader.Read(root.OptionalField("staff"));
         StaffFileReader.Check(root, staff, kinds);
-        var tutorials = ReadTutorials(root, rooms, stations, money.Piles, buyZones);
+        var tutorials = ReadTutorials(root, rooms, stations, money.Piles, buyZones, mapEntrance is not null);
         return new MallDefinition(name, hall, playerStart, camera, rooms, props, carrying, stations, money)
             { Staff = staff, BuyZones = buyZones, Levels = levels, Traffic = traffic, Customers = customers, ZoneRules = zoneRules, Kinds = kinds, MapEntrance = mapEntrance, Tutorials = tutorials };
     }
@@ -177,17 +179,19 @@ internal static class MallFileReader
 
     /// <summary>The order in which the general zones and the slots show; each is named by its save parameter.</summary>
     private static IReadOnlyList<TutorialDefinition> ReadTutorials(DataEntry root, List<RoomDefinition> rooms, List<StationDefinition> stations,
-        IReadOnlyList<MoneyPileDefinition> piles, List<BuyZoneDefinition> zones)
+        IReadOnlyList<MoneyPileDefinition> piles, List<BuyZoneDefinition> zones, bool hasMapEntrance)
     {
         var pileNames = new List<string>();
         foreach (var p in piles) pileNames.Add(p.SaveParameter);
         var zoneNames = new List<string>();
         foreach (var z in zones) zoneNames.Add(z.SaveParameter);
+        var slotNames = new List<string>();
         foreach (var r in rooms)
-            if (r.Slot is { } slot) zoneNames.Add(slot.SaveParameter);
+            if (r.Slot is { } slot) slotNames.Add(slot.SaveParameter);
+        zoneNames.AddRange(slotNames);
         var stationNames = new List<string>();
         foreach (var s in stations) stationNames.Add(s.Kind.ToString());
-        return TutorialFileReader.Read(root.OptionalField("tutorials"), pileNames, zoneNames, stationNames);
+        return TutorialFileReader.Read(root.OptionalField("tutorials"), pileNames, zoneNames, stationNames, slotNames, hasMapEntrance);
     }
 
     private static List<ZoneRuleDefinition> ReadZoneRules(DataEntry root, List<RoomDefinition> rooms, List<BuyZoneDefinition> zones)

@@ -11,7 +11,14 @@ namespace MallStack.Content.Definitions;
 /// </summary>
 internal static class TutorialFileReader
 {
-    public static IReadOnlyList<TutorialDefinition> Read(DataEntry? entry, ICollection<string> piles, ICollection<string> zones, ICollection<string> stations)
+    /// <summary>What a hall step writes to send the player to the map entrance.</summary>
+    public const string MapTarget = "map";
+
+    /// <summary>The prefix of a hall step's place that is whichever room stands in a slot (by the slot's save parameter).</summary>
+    public const string RoomPrefix = "room";
+
+    public static IReadOnlyList<TutorialDefinition> Read(DataEntry? entry, ICollection<string> piles, ICollection<string> zones, ICollection<string> stations,
+        ICollection<string> slots, bool hasMapEntrance)
     {
         if (entry is not { } given) return [];
         var root = given.Object();
@@ -27,7 +34,7 @@ internal static class TutorialFileReader
                 ofType[type] = n;
                 string save = n == 1 ? type.ToString() : type + "Part" + n;
                 names.Add(save);
-                var steps = e.Field("steps").List(s => ReadStep(s, t => HallTarget(s, t, piles, zones, stations)), min: 1);
+                var steps = e.Field("steps").List(s => ReadStep(s, t => HallTarget(s, t, piles, zones, stations, slots, hasMapEntrance)), min: 1);
                 e.EndObject();
                 return new TutorialDefinition(save, type, null, steps);
             }));
@@ -66,6 +73,9 @@ internal static class TutorialFileReader
         }
         if (e.OptionalField("hint") is { } h) { hint = h.Enum<UITutorialType>(); type = TutorialActionType.UITutorial; kinds++; }
         if (kinds != 1) throw e.Fail("a step does one thing: walkTo, walkToIfOpen, walkToFirstOpen, show, customer or hint");
+        // A slot holds a room of every kind and one of them gets built: only a choice among places can wait for it.
+        if (type != TutorialActionType.SelectBetweenTwoHands && targets.Exists(t => Split(t).Kind == RoomPrefix))
+            throw e.Fail("a slot's room (room:SLOT) is a place for walkToFirstOpen, which points at the room once one is built");
         foreach (var t in targets) check(t);
         string text = e.OptionalField("text")?.String() ?? "";
         float delay = e.OptionalField("delay")?.Float(0, 60) ?? 0;
@@ -75,26 +85,39 @@ internal static class TutorialFileReader
         return new TutorialStepDefinition(type, targets, hint, text, delay, sweep);
     }
 
-    private static void HallTarget(DataEntry e, string target, ICollection<string> piles, ICollection<string> zones, ICollection<string> stations)
+    private static void HallTarget(DataEntry e, string target, ICollection<string> piles, ICollection<string> zones, ICollection<string> stations,
+        ICollection<string> slots, bool hasMap)
     {
+        if (target == MapTarget)
+        {
+            if (!hasMap) throw e.Fail("the mall has no \"mapEntrance\" for the step to point at");
+            return;
+        }
         var (kind, name) = Split(target);
         bool known = kind switch
         {
             "pile" => piles.Contains(name),
             "zone" => zones.Contains(name),
             "station" => stations.Contains(name),
+            RoomPrefix => slots.Contains(name),
             _ => false,
         };
-        if (!known) throw e.Fail($"\"{target}\" names no place of the hall (write pile:SAVE, zone:SAVE or station:KIND)");
+        if (!known) throw e.Fail($"\"{target}\" names no place of the hall (write pile:SAVE, zone:SAVE, station:KIND, room:SLOT or map)");
     }
 
     private static void RoomTarget(DataEntry e, string target, IReadOnlyList<string> pieces, RoomType kind)
     {
         var (prefix, name) = Split(target);
-        string piece = prefix == "pile" ? name : target;
-        bool pileOk = prefix != "pile" || piece.StartsWith("Table", StringComparison.Ordinal) || piece == "Register";
-        if (!pileOk || !Contains(pieces, piece))
-            throw e.Fail($"\"{target}\" names no place of a {kind} (its pieces: {string.Join(", ", pieces)}; a pile is pile:TableN or pile:Register)");
+        string piece = prefix is "pile" or "input" ? name : target;
+        bool prefixOk = prefix switch
+        {
+            "" => true,
+            "pile" => piece.StartsWith("Table", StringComparison.Ordinal) || piece == "Register",
+            "input" => piece == "Factory",
+            _ => false,
+        };
+        if (!prefixOk || !Contains(pieces, piece))
+            throw e.Fail($"\"{target}\" names no place of a {kind} (its pieces: {string.Join(", ", pieces)}; a pile is pile:TableN or pile:Register, a machine's tray input:Factory)");
     }
 
     private static bool Contains(IReadOnlyList<string> list, string s)

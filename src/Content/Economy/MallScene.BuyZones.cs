@@ -73,8 +73,6 @@ public static partial class MallScene
         // What the zone buys waits, switched off, where it will stand.
         var bought = new GameObject("Bought " + def.SaveParameter, mallRoot);
         bought.SetActive(false);
-        // Walkers (customers and the bot) go round what the zone buys once it stands.
-        bought.AddComponent<Engine.Navigation.NavObstacle>();
         var objects = new List<GameObject>();
         foreach (var s in def.Stations)
         {
@@ -88,6 +86,10 @@ public static partial class MallScene
             BuildProp(bought.Transform, p);
             objects.Add(bought.Transform.GetChild(bought.Transform.ChildCount - 1).GameObject);
         }
+        // Walkers (customers and the bot) go round what the zone buys once it stands. Each object
+        // carries its own mark: the purchase lifts it out of this group onto the scene's root.
+        foreach (var o in objects)
+            if (o.GetComponent<Engine.Navigation.NavObstacle>() is null) o.AddComponent<Engine.Navigation.NavObstacle>();
 
         string icon = def.Stations.Count > 0 ? StationIcon(def.Stations[0]) : PropIcon(def.Props[0]);
         return BuyZoneBuilder.Create<SingleObjectBuyZone>(parent, def, icon, zone =>

@@ -102,7 +102,20 @@ public static class LoadingScene
         for (int i = -6; i <= 6; i++)
             Prims.Shape(stage, "Stripe" + (i + 6), PrimitiveShape.Box, new Vector3(i * 0.8f, 4.1f, 4.2f), new Vector3(0.8f, 0.7f, 0.3f),
                 (i & 1) == 0 ? Color.FromHex(0xFF7A59) : Color.FromHex(0xFFF8EC));
-        Prims.Shape(stage, "Window", PrimitiveShape.RoundedBox, new Vector3(0, 2.2f, 4.35f), new Vector3(5f, 2.4f, 0.1f), Color.FromHex(0xCFF1EE), shapeParam: 0.1f);
+        // A shop window with goods on a shelf: what the two are about to sell.
+        Prims.Shape(stage, "WindowFrame", PrimitiveShape.RoundedBox, new Vector3(0, 2.2f, 4.38f), new Vector3(5.3f, 2.7f, 0.1f), Color.FromHex(0xFFF8EC), shapeParam: 0.1f);
+        Prims.Shape(stage, "Window", PrimitiveShape.RoundedBox, new Vector3(0, 2.2f, 4.32f), new Vector3(5f, 2.4f, 0.1f), Color.FromHex(0xBFE8F2), shapeParam: 0.1f);
+        Prims.Shape(stage, "Shelf", PrimitiveShape.Box, new Vector3(0, 2.55f, 4.22f), new Vector3(4.4f, 0.08f, 0.2f), Color.FromHex(0xC98B5A));
+        var goods = new (float X, Vector3 Size, Color Colour)[]
+        {
+            (-1.7f, new Vector3(0.6f, 0.45f, 0.15f), Color.FromHex(0xE8574A)),
+            (-0.9f, new Vector3(0.45f, 0.6f, 0.15f), Color.FromHex(0x3E8FE0)),
+            (0.9f, new Vector3(0.55f, 0.35f, 0.15f), Color.FromHex(0xFFD23F)),
+            (1.7f, new Vector3(0.5f, 0.5f, 0.15f), Color.FromHex(0x8E6BD8)),
+        };
+        foreach (var (x, size, colour) in goods)
+            Prims.Shape(stage, "Goods", PrimitiveShape.RoundedBox, new Vector3(x, 2.59f + size.Y * 0.5f, 4.2f), size, colour, shapeParam: 0.25f);
+        Prims.Shape(stage, "Sign", PrimitiveShape.RoundedBox, new Vector3(0, 3.25f, 4.22f), new Vector3(1.6f, 0.35f, 0.08f), Color.FromHex(0xFF7A59), shapeParam: 0.4f);
         Prims.Shape(stage, "BoyPlace", PrimitiveShape.Cylinder, MaleIdle + new Vector3(0, 0.03f, 0), new Vector3(1.1f, 0.06f, 1.1f), Color.White);
         Prims.Shape(stage, "GirlPlace", PrimitiveShape.Cylinder, FemaleIdle + new Vector3(0, 0.03f, 0), new Vector3(1.1f, 0.06f, 1.1f), Color.White);
         Prims.Shape(stage, "PoseSpot", PrimitiveShape.Cylinder, Pose + new Vector3(0, 0.02f, 0), new Vector3(1.5f, 0.04f, 1.5f), Color.FromHex(0xFFD66B));

@@ -31,10 +31,11 @@ internal static class TutorialBuilder
         return manager;
     }
 
-    /// <summary>A big yellow arrow pointing down at the floor, seen well from the camera's height.</summary>
+    /// <summary>A yellow arrow pointing down at the floor, 1.4 m tall, its tip at its origin.</summary>
     private static Transform Arrow(Transform parent)
     {
         var arrow = new GameObject("TutorialArrow", parent).Transform;
+        arrow.LocalScale = new Vector3(0.85f);
         var head = Prims.Shape(arrow, "Head", PrimitiveShape.Cone, new Vector3(0, 0.35f, 0), new Vector3(1.1f, 0.8f, 1.1f), ArrowColor);
         head.Transform.LocalRotation = MathX.Euler(180, 0, 0);
         Prims.Shape(arrow, "Shaft", PrimitiveShape.Cylinder, new Vector3(0, 1.15f, 0), new Vector3(0.45f, 0.9f, 0.45f), ArrowColor);
@@ -52,21 +53,27 @@ internal static class TutorialBuilder
         return guide;
     }
 
-    /// <summary>The line under the counters that says what the step wants.</summary>
+    /// <summary>The line low on the screen that says what the step wants.</summary>
     private static (GameObject, TextLabel) Caption(Transform hud)
     {
-        var panel = UIFactory.Image("TutorialCaption", hud, HudArt.Top, new Vector2(0, HudArt.CaptionTop), new Vector2(940, 140), Color.White.WithAlpha(0.94f), 48f);
+        // An orange rim round the white card, so it stands out on the white floor of a shop too.
+        var panel = UIFactory.Image("TutorialCaption", hud, HudArt.Bottom, new Vector2(0, HudArt.CaptionBottom), new Vector2(952, 162), HudArt.Orange, 54f);
         panel.RaycastTarget = false;
-        var label = UIFactory.Label("Text", panel.Transform, HudArt.Centre, Vector2.Zero, new Vector2(880, 120), "", 50, HudArt.Ink, TextAnchor.MiddleCenter);
+        var card = UIFactory.Image("Card", panel.Transform, HudArt.Centre, Vector2.Zero, new Vector2(936, 146), Color.White, 46f);
+        card.RaycastTarget = false;
+        var label = UIFactory.Label("Text", card.Transform, HudArt.Centre, Vector2.Zero, new Vector2(880, 120), "", 50, HudArt.Ink, TextAnchor.MiddleCenter);
         label.Bold = true;
         label.WrapWords = true;
         label.ShrinkToFit = true;
         return (panel.GameObject, label);
     }
 
-    /// <summary>A model of <paramref name="def"/>; <paramref name="trigger"/> turns a step's place into its trigger.</summary>
+    /// <summary>
+    /// A model of <paramref name="def"/>; <paramref name="trigger"/> turns a step's place into its
+    /// trigger, <paramref name="choices"/> (optional) a place of a choice into several (a slot's rooms).
+    /// </summary>
     public static SingleTutorialModel Model(Transform parent, TutorialDefinition def, Func<string, SingleHandsTrigger?> trigger, SingleRoom? room,
-        Func<string, Func<bool>?> goal)
+        Func<string, Func<bool>?> goal, Func<string, IEnumerable<SingleHandsTrigger>?>? choices = null, Func<string, Func<bool>?>? ready = null)
     {
         var obj = new GameObject(def.SaveName + "Tutorial", parent);
         var actions = new SingleTutorialAction[def.Steps.Count];
@@ -89,11 +96,13 @@ internal static class TutorialBuilder
                 case TutorialActionType.VisitHands or TutorialActionType.VisitHandsIfEnabled:
                     a.ActionTrigger = trigger(s.Target!);
                     a.IsDone = goal(s.Target!);
+                    a.IsReady = ready?.Invoke(s.Target!);
                     break;
                 case TutorialActionType.SelectBetweenTwoHands:
                     var list = new List<SingleHandsTrigger>();
                     foreach (var t in s.Targets)
-                        if (trigger(t) is { } found) list.Add(found);
+                        if (choices?.Invoke(t) is { } several) list.AddRange(several);
+                        else if (trigger(t) is { } found) list.Add(found);
                     a.ActionTriggers = list.ToArray();
                     break;
                 case TutorialActionType.ShowItem:

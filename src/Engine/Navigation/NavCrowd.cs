@@ -24,6 +24,7 @@ namespace MallStack.Engine.Navigation;
 /// <item>Agents that still overlap are pushed apart (half each, all of it for the agent when
 ///   the other is a moving obstacle), again never into a blocked cell.</item>
 /// </list>
+/// A passable agent takes part in none of the avoidance and pushing, on either side.
 /// </summary>
 internal sealed class NavCrowd
 {
@@ -226,6 +227,7 @@ internal sealed class NavCrowd
     private Vector2 Avoid(NavMeshAgent a, int self, NavGrid grid)
     {
         var pref = a.Pref;
+        if (a.Passable) return pref;
         float prefSpeed = pref.Length();
         // Someone standing only steps out of the way of moving obstacles; the walkers go round them.
         bool standing = prefSpeed < 1e-4f;
@@ -246,6 +248,7 @@ internal sealed class NavCrowd
                 if (e == self) continue;
                 bool obstacle = e >= agents;
                 if (standing && !obstacle) continue;
+                if (!obstacle && _agents[e].Passable) continue;
                 var rel = _pos[e] - pos;
                 float dist2 = rel.LengthSquared();
                 if (dist2 > QueryRadius * QueryRadius) continue;
@@ -439,6 +442,7 @@ internal sealed class NavCrowd
 
     private void Separate(NavMeshAgent a, int self, NavGrid grid)
     {
+        if (a.Passable) return;
         Bounds(a.Pos, a.Radius + _maxRadius, out int bx0, out int by0, out int bx1, out int by1);
         int agents = _agents.Count;
         for (int by = by0; by <= by1; by++)
@@ -448,6 +452,7 @@ internal sealed class NavCrowd
             {
                 // Each pair of agents once; moving obstacles against every agent.
                 if (e <= self && e < agents) continue;
+                if (e < agents && _agents[e].Passable) continue;
                 var otherPos = e < agents ? _agents[e].Pos : _pos[e];
                 var rel = otherPos - a.Pos;
                 float reach = a.Radius + _radius[e];

@@ -64,6 +64,12 @@ public sealed class NavMeshAgent : Component
     public bool UpdateRotation { get; set; } = true;
     /// <summary>Brakes to a halt and holds, keeping the path; walking on when cleared.</summary>
     public bool IsStopped { get; set; }
+    /// <summary>
+    /// Out of the crowd while set: the others walk through it as if it were not there, it is never
+    /// pushed and steers round nobody, only following its own path (one whose body has gone
+    /// elsewhere, such as onto a seat, leaves its spot free for those passing).
+    /// </summary>
+    public bool Passable { get; set; }
 
     /// <summary>The point last asked for (not moved onto the walkable area).</summary>
     public Vector3 Destination => _destination;

@@ -275,6 +275,9 @@ public partial class SingleCustomer : Component, IQueueCustomer
             _animator.SetTrigger(SitTrigger);
         }
         _shadowGameobject.SetActive(!state);
+        // The body sits on the seat, off the agent's spot: those walking past or to the next
+        // seat go through the spot rather than round it.
+        _navMeshAgent.Passable = state;
         if (_seeThroughTarget is not null) _seeThroughTarget.Enabled = state;
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using MallStack.Engine.Animation;
 using MallStack.Engine.Core;
 using MallStack.Engine.Math;
+using MallStack.Engine.Physics;
 using MallStack.Engine.UI;
 using MallStack.Game.Customers;
 using MallStack.Game.Frame;
@@ -15,17 +16,27 @@ namespace MallStack.Game.Progression;
 /// Plays tutorial steps one at a time: a bouncing arrow over the place to walk to, a camera
 /// sweep to a customer or a point, or an on-screen hint that waits for a tap or a button.
 /// Records completed tutorials ("TutorialCompleted" + name) and tells every model when any
-/// completes. One tutorial plays at a time; one started meanwhile waits its turn.
+/// completes. One tutorial plays at a time; one started meanwhile waits its turn, except that a
+/// room's own tutorial goes before a custom one that is waiting for the player to walk somewhere
+/// (the map stand, say), which picks up again after it: a room's zones and customers wait for
+/// its tutorial, so it must never wait on a walk the player may not take.
 /// A step never traps the player: a place that is gone (switched off, bought, destroyed) counts
-/// as visited, and a step with nothing to show completes at once.
+/// as visited, and a step with nothing to show completes at once. A step choosing among places
+/// none of which is open yet (the rooms of a slot whose kind is being chosen) waits without an
+/// arrow, the player free, and points at the first one that opens.
 /// </summary>
 public sealed class TutorialManager : Component, ICustomTutorials
 {
     public const string CompletionKeyPrefix = "TutorialCompleted";
-    internal const float ArrowHeight = 2.2f;
-    internal const float ArrowBounce = 0.45f;
+    // The arrow hangs low over the place (its tip a hand's width up), so it reads as pointing at
+    // the floor there, and stays below a buy zone's price label, which stands over the zone's far edge.
+    internal const float ArrowHeight = 0.3f;
+    internal const float ArrowBounce = 0.3f;
     internal const float ArrowBounceSpeed = 5f;
     internal const float GuideDistance = 4f;
+
+    /// <summary>The longest a step waits for what it shows to be there (<see cref="SingleTutorialAction.IsReady"/>).</summary>
+    public const float MostReadyWait = 20f;
     internal const float GuideOffset = 1.1f;
 
     private static TutorialManager? _published;
@@ -56,11 +67,12 @@ public sealed class TutorialManager : Component, ICustomTutorials
     private Coroutine? _actionCoroutine;
     private SingleTutorialAction? _currentAction;
     private SingleTutorialModel? _playingModel;
-    private readonly Queue<(SingleTutorialAction Action, SingleTutorialModel Model)> _waiting = new();
+    private readonly List<(SingleTutorialAction Action, SingleTutorialModel Model)> _waiting = new();
     private Action? _stepCompleted;
     private bool _completeRequested;
     private bool _isArrowShown;
     private Vector3 _arrowTarget;
+    private CameraState _stepCameraState;
 
     public event Action? onTutorialComplete;
 
@@ -75,6 +87,12 @@ public sealed class TutorialManager : Component, ICustomTutorials
 
     /// <summary>The tutorial whose step is on screen now, or none.</summary>
     public SingleTutorialModel? PlayingModel => _playingModel;
+
+    /// <summary>A hint is on screen that any tap ends (read it as a player does: tap anywhere).</summary>
+    public bool WaitsForTap => _currentAction is { ActionType: TutorialActionType.UITutorial, IsUITutorialCompleteByTap: true, _isWaiting: true, _tapSource: not null };
+
+    /// <summary>A hint is on screen that its button ends; the button to press, else null.</summary>
+    public Button? HintButton => _currentAction is { ActionType: TutorialActionType.UITutorial, IsUITutorialCompleteByTap: false, _isWaiting: true } a ? a.UITutorialCompleteButton : null;
 
     protected override void Awake()
     {
@@ -101,8 +119,18 @@ public sealed class TutorialManager : Component, ICustomTutorials
             action.CompleteAction();
             return;
         }
-        // The place to walk to went away, the player already stands there, or the goal is reached: nothing left to wait for.
-        if (action._waitingTrigger is { } trigger && (!trigger.IsActiveAndEnabled || trigger.HasPlayerHands())) action.CompleteAction();
+        if (action.ActionType == TutorialActionType.SelectBetweenTwoHands && action._waitingTrigger is null)
+        {
+            // None of the places was open when the step began: point at the first that opens (the camera is left alone, it has just shown the opening).
+            if (FirstActive(action.ActionTriggers) is { } opened)
+            {
+                Visit(action, opened, _stepCameraState, sweep: false);
+                ShowCaption(action.Text);
+            }
+            return;
+        }
+        // The place to walk to went away, the player already stands there (for a step without a goal), or the goal is reached: nothing left to wait for.
+        if (action._waitingTrigger is { } trigger && (!trigger.IsActiveAndEnabled || (action.IsDone is null && trigger.HasPlayerHands()))) action.CompleteAction();
         else if (action.IsDone is { } done && done()) action.CompleteAction();
     }
 
@@ -165,11 +193,22 @@ public sealed class TutorialManager : Component, ICustomTutorials
     {
         if (_playingModel is not null && !ReferenceEquals(_playingModel, model))
         {
-            _waiting.Enqueue((action, model));
+            if (GoesFirst(model) && _currentAction is { } held)
+            {
+                _waiting.Insert(0, (held, _playingModel));
+                Play(action, model);
+                return;
+            }
+            _waiting.Add((action, model));
             return;
         }
         Play(action, model);
     }
+
+    // A choice among rooms is left alone: walking into the room it points at is what starts the room's tutorial.
+    private bool GoesFirst(SingleTutorialModel model) =>
+        !model._isCustomTutorial && _playingModel is { _isCustomTutorial: true }
+        && _currentAction is { ActionType: TutorialActionType.VisitHands or TutorialActionType.VisitHandsIfEnabled };
 
     /// <summary>The model has no step left to play: the next waiting tutorial gets its turn.</summary>
     internal void TutorialFinished(SingleTutorialModel model)
@@ -179,7 +218,8 @@ public sealed class TutorialManager : Component, ICustomTutorials
         _playingModel = null;
         if (_waiting.Count > 0)
         {
-            var (action, next) = _waiting.Dequeue();
+            var (action, next) = _waiting[0];
+            _waiting.RemoveAt(0);
             Play(action, next);
         }
     }
@@ -227,11 +267,13 @@ public sealed class TutorialManager : Component, ICustomTutorials
     public IEnumerator StartAction(SingleTutorialAction action, SingleTutorialModel model)
     {
         if (action.DelayTime > 0) yield return new WaitForSeconds(action.DelayTime);
+        if (action.IsReady is { } ready)
+            for (float waited = 0; !ready() && waited < MostReadyWait; waited += Time.DeltaTime) yield return null;
         bool holdsPlayer = action.ActionType != TutorialActionType.VisitHandsIfEnabled;
         if (holdsPlayer) _movementController?.EnableMovement(false);
         var state = action.HasNoRoom || action.Room is null ? CameraState.forward : action.Room.RoomCameraState;
+        _stepCameraState = state;
         action._isWaiting = true;
-        ShowCaption(action.Text);
 
         switch (action.ActionType)
         {
@@ -240,7 +282,8 @@ public sealed class TutorialManager : Component, ICustomTutorials
                 Visit(action, action.ActionTrigger, state);
                 break;
             case TutorialActionType.SelectBetweenTwoHands:
-                Visit(action, FirstActive(action.ActionTriggers), state);
+                if (FirstActive(action.ActionTriggers) is { } open) Visit(action, open, state);
+                else if (action.ActionTriggers.Length == 0) _completeRequested = true;
                 break;
             case TutorialActionType.ShowCustomer:
                 ShowCustomer(action, state);
@@ -253,6 +296,8 @@ public sealed class TutorialManager : Component, ICustomTutorials
                 ShowHint(action);
                 break;
         }
+        // A choice still waiting for a place to open says what to do once there is somewhere to go.
+        if (!(action.ActionType == TutorialActionType.SelectBetweenTwoHands && action._waitingTrigger is null)) ShowCaption(action.Text);
 
         if (action.CameraAccentTime > 0) yield return new WaitForSeconds(action.CameraAccentTime);
         EnablePlayerMovement();
@@ -269,7 +314,7 @@ public sealed class TutorialManager : Component, ICustomTutorials
         return null;
     }
 
-    private void Visit(SingleTutorialAction action, SingleHandsTrigger? trigger, CameraState state)
+    private void Visit(SingleTutorialAction action, SingleHandsTrigger? trigger, CameraState state, bool sweep = true)
     {
         if (trigger is null || !trigger.IsActiveAndEnabled)
         {
@@ -278,11 +323,25 @@ public sealed class TutorialManager : Component, ICustomTutorials
             return;
         }
         action._waitingTrigger = trigger;
-        action._onHands ??= action.CompleteAction;
-        trigger.onHandsTriggerEnter += action._onHands;
-        var at = trigger.Transform.Position;
+        if (action.IsDone is null)
+        {
+            action._onHands ??= action.CompleteAction;
+            trigger.onHandsTriggerEnter += action._onHands;
+        }
+        var at = FloorPoint(trigger);
         PointArrow(at);
-        if (action.CameraAccentTime > 0) CameraManager.Current?.MakeCameraAccent(at, state, action.CameraAccentTime);
+        if (sweep && action.CameraAccentTime > 0) CameraManager.Current?.MakeCameraAccent(at, state, action.CameraAccentTime);
+    }
+
+    /// <summary>
+    /// The middle of the bottom of the place's zone: a trigger's object may sit at a corner of its
+    /// zone (a pile) or a metre up (a buy zone), and the arrow should point at the floor to stand on.
+    /// </summary>
+    internal static Vector3 FloorPoint(SingleHandsTrigger trigger)
+    {
+        if (trigger.GetComponent<Collider>() is not { } zone) return trigger.Transform.Position;
+        var b = zone.WorldBounds;
+        return new Vector3(b.Center.X, b.Min.Y, b.Center.Z);
     }
 
     private void ShowCustomer(SingleTutorialAction action, CameraState state)

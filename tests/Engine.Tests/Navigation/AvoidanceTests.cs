@@ -159,4 +159,22 @@ public class AvoidanceTests
         for (int f = 0; f < 600; f++) Frame(f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_passable_agent_in_a_one_file_corridor_lets_a_walker_through_and_is_never_pushed(bool passable)
+    {
+        var s = new NavScene();
+        s.Wall(-6, -0.65f, 6, -0.65f);
+        s.Wall(-6, 0.65f, 6, 0.65f);
+        var sitting = s.Agent(0, 0);
+        sitting.Passable = passable;
+        var walker = s.Agent(-4, 0);
+        walker.SetDestination(new Vector3(4, 0, 0));
+        s.Run(300);
+        // Someone standing blocks the one file; a passable one is walked through and stays put.
+        Assert.True(passable == Vector3.Distance(walker.Transform.Position, new Vector3(4, 0, 0)) < 0.1f, $"walker at {walker.Transform.Position}, the other at {sitting.Transform.Position}");
+        if (passable) Assert.Equal(Vector3.Zero, sitting.Transform.Position);
+    }
 }

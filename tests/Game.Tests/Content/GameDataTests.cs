@@ -41,6 +41,13 @@ public class GameDataTests
             Assert.True(mall.Customers.Prices.BurgerEat > before.Customers.Prices.BurgerEat);
             // Each slot holds every room kind, as in the first mall.
             Assert.Equal(data.FirstMall.Kinds.All.Select(k => k.Kind), mall.Kinds.All.Select(k => k.Kind));
+            // ...and every one of its rooms' zones costs more than in the mall before.
+            foreach (var kind in mall.Kinds.All)
+                foreach (var zone in kind.Zones)
+                {
+                    var earlier = before.Kinds[kind.Kind].Zones.Single(z => z.Name == zone.Name);
+                    Assert.All(zone.Prices.Zip(earlier.Prices), p => Assert.True(p.First > p.Second, $"{mall.Name} {kind.Kind}.{zone.Name}: {p.First} after {p.Second}"));
+                }
             Assert.NotNull(mall.MapEntrance);
             // A level of the shared table opens the mall.
             Assert.Single(mall.Levels, l => l.MallIndex == i);
@@ -58,6 +65,7 @@ public class GameDataTests
         { GameData.FirstMallFile, "\"walkTo\": \"pile:FirstMallEastPile\"", "\"walkTo\": \"pile:FirstMallEastPiel\"", "tutorials.custom[0].steps[1]", "names no place of the hall" },
         { GameData.FirstMallFile, "\"walkTo\": \"Table0\", \"delay\": 2.5, \"text\": \"Carry the burgers", "\"walkTo\": \"Shelf0\", \"delay\": 2.5, \"text\": \"Carry the burgers", "tutorials.rooms[0].steps[1]", "names no place of a BurgerCafe" },
         { GameData.FirstMallFile, "{ \"customer\": true, \"text\": \"Here comes your first customer!\", \"sweep\": 3 },", "{ \"customer\": true, \"hint\": \"MapTutorialPart1\" },", "tutorials.rooms[0].steps[2]", "a step does one thing" },
+        { GameData.FirstMallFile, "\"mapEntrance\": [-10, 0, -3],", "", "tutorials.custom[3].steps[1]", "no \"mapEntrance\" for the step" },
         { GameData.FirstMallFile, "\"item\": \"Burger\"", "\"item\": \"Burgers\"", "carrying.warmUp[0].item", "\"Burgers\" is not a known ItemType" },
         { GameData.FirstMallFile, "\"camera\": \"left\"", "\"camera\": \"Left\"", "rooms[0].camera", "\"Left\" is not a known CameraState" },
         { GameData.FirstMallFile, "\"FirstMallEastPile\"", "\"FirstMallWestPile\"", "money.piles[1].saveParameter", "another pile saves under \"FirstMallWestPile\"" },
@@ -103,11 +111,12 @@ public class GameDataTests
         { SecondMall, "\"saveParameter\": \"SecondMallWestPile\"", "\"saveParameter\": \"FirstMallWestPile\"", "money.piles[0].saveParameter", "another pile saves under \"FirstMallWestPile\" already (money.piles[0].saveParameter in first-mall.json)" },
         { SecondMall, "\"mapEntrance\": [-8, 0, -3],", "\"mapEntrance\": [-8, 0, -3], \"playerLevels\": [],", "playerLevels", "the level table is the first mall's" },
         { SecondMall, "\"mapEntrance\": [-8, 0, -3],", "\"mapEntrance\": [-23.5, 0, -3],", "mapEntrance", "must lie inside the hall" },
+        { SecondMall, "\"roomPriceFactor\": 1.5", "\"roomPriceFactor\": 0", "roomPriceFactor", "out of range (0.25 to 20)" },
         { ThirdMall, "\"name\": \"ThirdMall\"", "\"name\": \"FoodMall\"", "name", "must be called \"ThirdMall\"" },
         { GameData.RoomKindsFile, "\"zones\": [\"SecondTable\", \"GrillUpgrade\"]", "\"zones\": [\"SecondTable\", \"GrilUpgrade\"]", "kinds[0].rules[0].zones[1]", "there is no zone \"GrilUpgrade\"" },
         { GameData.RoomKindsFile, "\"buys\": [\"Table2\"]", "\"buys\": [\"Table3\"]", "kinds[0].zones[2].buys[0]", "the BurgerCafe has no piece \"Table3\"" },
         { GameData.RoomKindsFile, "\"kind\": \"DonutCafe\"", "\"kind\": \"IceCreamShop\"", "kinds[7].kind", "there is no room template for IceCreamShop" },
-        { GameData.RoomKindsFile, "\"name\": \"RackUpgrade\", \"at\": [-2.8, 0, 0.6], \"prices\": [100]", "\"name\": \"SecondRail\", \"at\": [-2.8, 0, 0.6], \"prices\": [100]", "kinds[1].zones[1].name", "another zone of the ClothesShop is called \"SecondRail\"" },
+        { GameData.RoomKindsFile, "\"name\": \"RackUpgrade\", \"at\": [-2.8, 0, 0.6], \"prices\": [200]", "\"name\": \"SecondRail\", \"at\": [-2.8, 0, 0.6], \"prices\": [200]", "kinds[1].zones[1].name", "another zone of the ClothesShop is called \"SecondRail\"" },
         { GameData.RoomKindsFile, "\"hires\": \"Carrier\" }", "\"hires\": \"Cashier\" }", "kinds[0].zones[3].hires", "the BurgerCafe has no Cashier in its \"staff\"" },
         { GameData.RoomKindsFile, "\"staff\": [ { \"worker\": \"Carrier\", \"waitAt\": [4.0, 0, 4.0] }", "\"staff\": [ { \"worker\": \"Carrier\", \"waitAt\": [4.0, 0, 4.0] }, { \"worker\": \"Cashier\", \"waitAt\": [4.0, 0, 3.0] }", "kinds[0].staff[1].worker", "the BurgerCafe has no register for a cashier" },
         { GameData.FirstMallFile, ", { \"walkSpeed\": 3.3, \"handsCapacity\": 6 } ]", " ]", "staff", "buys level 2 of the Carrier, but the staff table has 1 level(s)" },
@@ -163,6 +172,35 @@ public class GameDataTests
         Assert.Equal([next, next + (int)(1.5f * (next - levels[^1].Points))], longer.Skip(levels.Count).Select(l => l.Points));
         string after = File.ReadAllText(path);
         Assert.Equal(before[..before.IndexOf("\"playerLevels\"", StringComparison.Ordinal)], after[..after.IndexOf("\"playerLevels\"", StringComparison.Ordinal)]);
+    }
+
+    [Fact]
+    public void Each_mall_earns_the_points_for_its_slots_and_the_next_mall_whichever_rooms_the_player_builds()
+    {
+        // The least a player can earn: every slot holds the kind whose zones give the fewest points.
+        // Short of that, a slot or the next mall waits for a level nothing left to buy can reach.
+        var data = GameData.Load(GameData.ShippedDirectory);
+        var levels = data.FirstMall.Levels;
+        int Needs(int level) => level == 0 ? 0 : levels[level - 1].Points;
+        int least = data.FirstMall.Kinds.All.Min(k => k.Zones.Sum(z => z.Points));
+        int points = 0;
+        for (int m = 0; m < data.Malls.Count; m++)
+        {
+            var mall = data.Malls[m];
+            var slots = mall.Rooms.Where(r => r.Slot is not null).Select(r => r.Slot!).ToList();
+            for (int i = 0; i < slots.Count; i++)
+            {
+                Assert.True(points >= Needs(slots[i].Level), $"{mall.Name}'s {slots[i].SaveParameter} waits for level {slots[i].Level} ({Needs(slots[i].Level)} points); at least {points} can be earned");
+                points += slots[i].Points + least;
+                if (i == 0) points += mall.BuyZones.Sum(z => z.Points);
+            }
+            if (m + 1 < data.Malls.Count)
+            {
+                int opens = levels.Select((l, k) => (l, k)).Single(x => x.l.MallIndex == m + 1).l.Points;
+                Assert.True(points >= opens, $"the mall after {mall.Name} opens at {opens} points; at least {points} can be earned");
+            }
+            if (m == 0) Assert.True(points >= levels.Single(l => l.Unlock == UnlockableObjectType.Map).Points);
+        }
     }
 
     [Fact]

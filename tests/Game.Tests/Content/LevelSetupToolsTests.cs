@@ -13,7 +13,11 @@ public class LevelSetupToolsTests
           "rooms": [
             { "name": "West", "kind": "BurgerCafe", "saveParameter": "KeepThisRoom" },
             { "name": "east shop", "kind": "ClothesShop" },
-            { "name": "ShutSlot", "counter": true }
+            { "name": "ShutSlot", "counter": true },
+            // the room's name comes after its slot here
+            { "slot": { "at": [0, 0, 0], "prices": [100] }, "name": "North Space" },
+            { "name": "South", "slot": { "saveParameter": "KeepThisSlot", "prices": [200] } },
+            { "name": "Bare", "slot": {} }
           ],
           "stations": [
             { "kind": "CafeTable", "at": [0, 0, 0] },
@@ -36,6 +40,8 @@ public class LevelSetupToolsTests
         Assert.Equal(new Dictionary<string, string>
         {
             ["rooms[1]"] = "CornerMallEastShop",
+            ["rooms[3].slot"] = "CornerMallSlotNorthSpace",
+            ["rooms[5].slot"] = "CornerMallSlotBare",
             ["stations[0]"] = "CornerMallCafeTablePile",
             ["money.piles[0]"] = "CornerMallPile1",
             ["money.piles[1]"] = "CornerMallPile2",
@@ -45,6 +51,7 @@ public class LevelSetupToolsTests
         }, added);
         Assert.Contains("\"saveParameter\": \"KeepThisRoom\"", first.Text);
         Assert.Contains("\"pile\": \"KeepThisPile\"", first.Text);
+        Assert.Contains("\"saveParameter\": \"KeepThisSlot\", \"prices\": [200]", first.Text);
         Assert.Contains("// the mall's name starts every new parameter", first.Text);
         Assert.DoesNotContain("TrashBinPile", first.Text);
 
@@ -54,11 +61,17 @@ public class LevelSetupToolsTests
         Assert.Equal(first.Text, second.Text);
         using var doc = System.Text.Json.JsonDocument.Parse(first.Text, new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
         Assert.Equal("CornerMallPile2", doc.RootElement.GetProperty("money").GetProperty("piles")[1].GetProperty("saveParameter").GetString());
+        var rooms = doc.RootElement.GetProperty("rooms");
+        Assert.Equal("CornerMallSlotNorthSpace", rooms[3].GetProperty("slot").GetProperty("saveParameter").GetString());
+        Assert.Equal(100, rooms[3].GetProperty("slot").GetProperty("prices")[0].GetInt32());
+        Assert.Equal("CornerMallSlotBare", rooms[5].GetProperty("slot").GetProperty("saveParameter").GetString());
     }
 
     [Theory]
     [InlineData("""{ "rooms": [ { "saveParameter": "A" } ], "buyZones": [ { "saveParameter": "A" } ] }""", "\"A\"")]
     [InlineData("""{ "rooms": [ { "saveParameter": "A" } ], "stations": [ { "kind": "CashRegister", "pile": "A" } ] }""", "rooms[0]")]
+    [InlineData("""{ "rooms": [ { "slot": { "saveParameter": "A" } } ], "buyZones": [ { "saveParameter": "A" } ] }""", "rooms[0].slot")]
+    [InlineData("""{ "rooms": [ { "slot": { "saveParameter": "A" } }, { "slot": { "saveParameter": "A" } } ] }""", "rooms[0].slot")]
     [InlineData("""{ "rooms": [ { "saveParameter": "A" } """, "not valid JSON")]
     public void Duplicates_and_broken_files_are_refused(string text, string message)
     {
@@ -66,10 +79,13 @@ public class LevelSetupToolsTests
         Assert.Contains(message, ex.Message);
     }
 
-    [Fact]
-    public void The_shipped_malls_need_nothing()
+    [Theory]
+    [InlineData("first-mall.json")]
+    [InlineData("second-mall.json")]
+    [InlineData("third-mall.json")]
+    public void The_shipped_malls_need_nothing(string name)
     {
-        string file = Path.Combine(AppContext.BaseDirectory, "Data", "first-mall.json");
+        string file = Path.Combine(AppContext.BaseDirectory, "Data", name);
         Assert.Empty(LevelSetupTools.Prepare(File.ReadAllText(file), file).Added);
     }
 

@@ -149,4 +149,49 @@ public class CinemaTests
         Assert.All(c.Seats, s => Assert.False(s.IsTaken));
         Assert.True(c.Room.HasPlace());
     }
+
+    [Fact]
+    public void A_crowded_cinema_fills_every_seat_film_after_film_and_each_house_leaves_together()
+    {
+        // The rooms' showcase with a dense crowd: the real cinema, its counter manned and stocked.
+        var world = new World();
+        MallStack.Content.Rooms.RoomShowcaseScene.Register(world, RoomType.Cinema, 100);
+        world.Scenes.LoadScene(MallStack.Content.Rooms.RoomShowcaseScene.BuildIndex);
+        var cinema = MallStack.Content.Rooms.RoomShowcaseScene.LastRooms.OfType<SingleCinemaRoom>().Single();
+        int seats = cinema.GetAvailableChairsAmount();
+        Assert.Equal(8, seats);
+        var house = new List<SingleCustomer>();
+        int films = 0, ended = 0;
+        for (int frame = 0; frame < 60 * 150; frame++)
+        {
+            bool was = cinema.IsFilmGoing;
+            int before = cinema._customersOnFilm.Count;
+            world.Tick(1f / 60f);
+            // A full house always has its film.
+            Assert.False(cinema._customersOnFilm.Count >= seats && !cinema.IsFilmGoing, $"a full house waits at {frame}");
+            if (cinema.IsFilmGoing && !was)
+            {
+                // It starts in the frame the last viewer sits down, not before.
+                Assert.True(before < seats);
+                Assert.Equal(seats, cinema._customersOnFilm.Count);
+                Assert.All(cinema._customersOnFilm, v => Assert.True(v._isSitting));
+                Assert.All(cinema._cinemaChairs, chair => Assert.True(chair.IsTaken));
+                house.Clear();
+                house.AddRange(cinema._customersOnFilm);
+                films++;
+            }
+            if (was && !cinema.IsFilmGoing)
+            {
+                world.Tick(1f / 60f);
+                world.Tick(1f / 60f);
+                // Everyone got up and went; every seat is free for the next house.
+                Assert.All(house, v => Assert.NotEqual(CustomerGoalType.Cinema, v.HasGoal ? v.CurrentGoalType : CustomerGoalType.Walk));
+                Assert.All(cinema._cinemaChairs, chair => Assert.False(chair.IsTaken));
+                ended++;
+                frame += 2;
+            }
+        }
+        Assert.True(films >= 3, $"{films} films in 150 s");
+        Assert.True(ended >= films - 1);
+    }
 }
