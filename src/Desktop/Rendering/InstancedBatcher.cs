@@ -16,13 +16,15 @@ internal sealed unsafe class InstancedBatcher : IDisposable
 {
     const int GlFloat = 0x1406;
     const int FirstInstanceAttribute = 4;
+    // Floats of each per-instance attribute, in the order of Instance's fields.
+    static readonly int[] AttributeSizes = [4, 4, 4, 3, 3, 3, 4];
 
-    sealed class Group(MeshTemplate template, int index)
+    internal sealed class Group(MeshTemplate template, int index)
     {
         public readonly MeshTemplate Template = template;
         public readonly int Index = index;
         public int Count, Start;
-        public uint Vao, Vbo, Ebo;
+        public uint Vao, Positions, Normals, Ebo;
         // The shared buffer and offset the instance attributes point at now.
         public uint PointsAt;
         public int PointsFrom = -1;
@@ -60,13 +62,25 @@ internal sealed unsafe class InstancedBatcher : IDisposable
         VertexCount = 0;
     }
 
+    /// <summary>
+    /// Makes the template's group ahead of its first instance (when a renderer that may use it is
+    /// first seen), so a part switching to a coarser shape mid-play allocates nothing.
+    /// </summary>
+    public Group Prepare(MeshTemplate template)
+    {
+        if (_groups.TryGetValue(template, out var group)) return group;
+        _groups[template] = group = new Group(template, _byIndex.Count);
+        _byIndex.Add(group);
+        return group;
+    }
+
     /// <summary>Adds one object; a flattened one (no inverse) is skipped, as it would draw nothing.</summary>
     public void Add(MeshTemplate template, in Matrix4x4 model, Vector4 albedo)
     {
         if (!Instance.TryCreate(model, albedo, out var instance)) return;
         if (!_groups.TryGetValue(template, out var group))
         {
-            _groups[template] = group = new Group(template, _byIndex.Count);
+            group = Prepare(template);
             _byIndex.Add(group);
         }
         if (group.Count == 0) _used.Add(group);
@@ -76,15 +90,6 @@ internal sealed unsafe class InstancedBatcher : IDisposable
         _groupOf[ObjectCount] = group.Index;
         ObjectCount++;
         VertexCount += template.VertexCount;
-    }
-
-    /// <summary>What was added this frame for <paramref name="template"/>, in order (for tests).</summary>
-    public Instance[] InstancesOf(MeshTemplate template)
-    {
-        if (!_groups.TryGetValue(template, out var g)) return [];
-        var list = new List<Instance>();
-        for (int i = 0; i < ObjectCount; i++) if (_groupOf[i] == g.Index) list.Add(_added[i]);
-        return list.ToArray();
     }
 
     /// <summary>Uploads and draws every template in use with the instanced shader bound; returns the draw calls.</summary>
@@ -127,23 +132,17 @@ internal sealed unsafe class InstancedBatcher : IDisposable
     static void Load(Group g)
     {
         var t = g.Template;
-        var data = new float[t.VertexCount * 6];
-        for (int i = 0; i < t.VertexCount; i++)
-        {
-            var p = t.Positions[i];
-            var n = t.Normals[i];
-            data[i * 6] = p.X; data[i * 6 + 1] = p.Y; data[i * 6 + 2] = p.Z;
-            data[i * 6 + 3] = n.X; data[i * 6 + 4] = n.Y; data[i * 6 + 5] = n.Z;
-        }
         g.Vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(g.Vao);
-        fixed (float* v = data) g.Vbo = Rlgl.LoadVertexBuffer(v, data.Length * sizeof(float), false);
-        Rlgl.SetVertexAttribute(0, 3, GlFloat, false, 24, 0);
+        // Straight from the template's arrays: nothing to copy, so a first draw allocates nothing.
+        fixed (Vector3* p = t.Positions) g.Positions = Rlgl.LoadVertexBuffer(p, t.VertexCount * sizeof(Vector3), false);
+        Rlgl.SetVertexAttribute(0, 3, GlFloat, false, sizeof(Vector3), 0);
         Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(2, 3, GlFloat, false, 24, 12);
+        fixed (Vector3* n = t.Normals) g.Normals = Rlgl.LoadVertexBuffer(n, t.VertexCount * sizeof(Vector3), false);
+        Rlgl.SetVertexAttribute(2, 3, GlFloat, false, sizeof(Vector3), 0);
         Rlgl.EnableVertexAttribute(2);
         fixed (ushort* i = t.Indices) g.Ebo = Rlgl.LoadVertexBufferElement(i, t.IndexCount * sizeof(ushort), false);
-        for (int k = 0; k < 7; k++)
+        for (int k = 0; k < AttributeSizes.Length; k++)
         {
             Rlgl.EnableVertexAttribute((uint)(FirstInstanceAttribute + k));
             Rlgl.SetVertexAttributeDivisor((uint)(FirstInstanceAttribute + k), 1);
@@ -156,12 +155,11 @@ internal sealed unsafe class InstancedBatcher : IDisposable
     void PointInstances(Group g)
     {
         Rlgl.EnableVertexBuffer(_instanceVbo);
-        ReadOnlySpan<int> sizes = [4, 4, 4, 3, 3, 3, 4];
         int offset = g.Start * Instance.Size;
-        for (int k = 0; k < sizes.Length; k++)
+        for (int k = 0; k < AttributeSizes.Length; k++)
         {
-            Rlgl.SetVertexAttribute((uint)(FirstInstanceAttribute + k), sizes[k], GlFloat, false, Instance.Size, offset);
-            offset += sizes[k] * sizeof(float);
+            Rlgl.SetVertexAttribute((uint)(FirstInstanceAttribute + k), AttributeSizes[k], GlFloat, false, Instance.Size, offset);
+            offset += AttributeSizes[k] * sizeof(float);
         }
         g.PointsAt = _instanceVbo;
         g.PointsFrom = g.Start;
@@ -173,9 +171,10 @@ internal sealed unsafe class InstancedBatcher : IDisposable
         {
             if (g.Vao == 0) continue;
             Rlgl.UnloadVertexArray(g.Vao);
-            Rlgl.UnloadVertexBuffer(g.Vbo);
+            Rlgl.UnloadVertexBuffer(g.Positions);
+            Rlgl.UnloadVertexBuffer(g.Normals);
             Rlgl.UnloadVertexBuffer(g.Ebo);
-            g.Vao = g.Vbo = g.Ebo = 0;
+            g.Vao = g.Positions = g.Normals = g.Ebo = 0;
         }
         if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
         _instanceVbo = 0;

@@ -198,10 +198,25 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _found.Count; i++)
         {
             var r = _found[i];
-            if (!r.IsActiveAndEnabled && !r.GameObject.IsStatic) _placed.Track(r, _meshes.Get(r.Shape, r.ShapeParam).VertexCount);
+            if (!r.IsActiveAndEnabled && !r.GameObject.IsStatic) Track(r, _meshes.Get(r.Shape, r.ShapeParam));
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) TrackSwitchedOff(children[i]);
+    }
+
+    // A renderer seen for the first time gets its cache slot and the instance groups of every
+    // shape it may be drawn with, so nothing of it is allocated later in play.
+    PlacedVertexCache.Entry Track(MeshRenderer r, MeshTemplate fine)
+    {
+        int before = _placed.Count;
+        var slot = _placed.Track(r, fine.VertexCount);
+        if (_placed.Count != before)
+        {
+            _instanced.Prepare(fine);
+            _instanced.Prepare(_meshes.Get(r.Shape, r.ShapeParam, PrimitiveMeshes.Detail.Coarse));
+            _instanced.Prepare(_meshes.Get(r.Shape, r.ShapeParam, PrimitiveMeshes.Detail.Tiny));
+        }
+        return slot;
     }
 
     void Collect(World world, in Frustum frustum)
@@ -225,7 +240,7 @@ internal sealed class SceneRenderer : IDisposable
             float scale = MaxScale(model);
             var template = _meshes.Get(r.Shape, r.ShapeParam);
             // The slot is taken in view or not, so coming into view allocates nothing.
-            var slot = _placed.Track(r, template.VertexCount);
+            var slot = Track(r, template);
             float radius = template.Radius * scale;
             var centre = model.Translation;
             if (!frustum.IntersectsSphere(centre, radius)) continue;
