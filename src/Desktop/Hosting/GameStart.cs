@@ -107,7 +107,7 @@ internal sealed class GameStart
             Prefs = store, Vibrator = start.Vibrator, Analytics = serviceLog, Ads = serviceLog, Saves = saves,
             RandomSeed = options.Seed ?? GameServices.DefaultRandomSeed,
         });
-        start.Bot = options.Bot ? new BotRun(world, output) : null;
+        start.Bot = options.Bot ? new BotRun(world, output, options.BotIdleAfter, options.Seed) : null;
         StartPhases.Mark("world");
         try
         {
