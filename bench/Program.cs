@@ -10,6 +10,7 @@ using MallStack.Bench.Progression;
 using MallStack.Bench.Navigation;
 using MallStack.Bench.Screens;
 using MallStack.Bench.Workers;
+using MallStack.Bench.Start;
 
 namespace MallStack.Bench;
 
@@ -36,6 +37,8 @@ public static class Program
           nav [AGENTS]      navigation in the first mall: AGENTS agents walking with avoidance (default 200), path queries, local re-bakes
           traffic [COUNT]   street cars all driving on their trajectories, then map cars on two lanes with clouds (default 40)
           saves [SECONDS]   cost of the save writes per frame (60 frames/s for SECONDS, default 20, then back to back)
+          start [RUNS] [DLL] the game's start in a window (under xvfb-run): later launches into each mall, a first launch
+                            without the intro, changes of mall; RUNS each (default 3), with the start's phases (DLL: another build)
         """;
 
     public static int Main(string[] args)
@@ -71,6 +74,8 @@ public static class Program
                 return TrafficBench.Run(rest);
             case "saves":
                 return SaveBench.Run(rest);
+            case "start":
+                return StartBench.Run(rest);
             default:
                 Console.Error.WriteLine(Usage);
                 return 2;

@@ -8,6 +8,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartPhases.Begin();
+        StartCollections.HoldOff();
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);

@@ -108,10 +108,16 @@ internal static class TutorialFileReader
     private static void RoomTarget(DataEntry e, string target, IReadOnlyList<string> pieces, RoomType kind)
     {
         var (prefix, name) = Split(target);
-        string piece = prefix == "pile" ? name : target;
-        bool pileOk = prefix != "pile" || piece.StartsWith("Table", StringComparison.Ordinal) || piece == "Register";
-        if (!pileOk || !Contains(pieces, piece))
-            throw e.Fail($"\"{target}\" names no place of a {kind} (its pieces: {string.Join(", ", pieces)}; a pile is pile:TableN or pile:Register)");
+        string piece = prefix is "pile" or "input" ? name : target;
+        bool prefixOk = prefix switch
+        {
+            "" => true,
+            "pile" => piece.StartsWith("Table", StringComparison.Ordinal) || piece == "Register",
+            "input" => piece == "Factory",
+            _ => false,
+        };
+        if (!prefixOk || !Contains(pieces, piece))
+            throw e.Fail($"\"{target}\" names no place of a {kind} (its pieces: {string.Join(", ", pieces)}; a pile is pile:TableN or pile:Register, a machine's tray input:Factory)");
     }
 
     private static bool Contains(IReadOnlyList<string> list, string s)

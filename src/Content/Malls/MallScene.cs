@@ -112,20 +112,28 @@ public static partial class MallScene
         };
         ctx.Areas.AddRange(layout.Areas);
 
+        LoadTrace.Mark("mall hall");
         AddServices(ctx);
         AddItems(ctx);
         AddMoney(ctx);
+        LoadTrace.Mark("mall services+items+money");
         AddCustomers(ctx);
+        LoadTrace.Mark("mall route");
         AddBuyZones(ctx);
+        LoadTrace.Mark("mall buy zones");
         AddRooms(ctx);
+        LoadTrace.Mark("mall rooms");
         AddScreens(ctx);
         AddAchievements(ctx);
+        LoadTrace.Mark("mall screens");
         AddNavigation(ctx);
         AddTraffic(ctx);
+        LoadTrace.Mark("mall navigation+traffic");
         AddMap(ctx);
         // After the map: a tutorial step may point at its entrance.
         AddTutorials(ctx);
         AddSceneTools(ctx);
+        LoadTrace.Mark("mall map+tutorials");
 
         Last = ctx;
         return ctx;

@@ -30,10 +30,10 @@ internal static class HudArt
     public static readonly Vector2 Top = new(0.5f, 1f);
 
     /// <summary>
-    /// Where the tutorial's caption sits from the bottom: where the hints show, below the player,
-    /// since what a step points at is mostly ahead of the player, up the screen.
+    /// Where the tutorial's caption sits from the bottom: low on the screen, below the player and
+    /// the hints, since what a step points at is mostly ahead of the player, up the screen.
     /// </summary>
-    public const float CaptionBottom = 560f;
+    public const float CaptionBottom = 190f;
     public static readonly Vector2 Bottom = new(0.5f, 0f);
 
     /// <summary>A gold star with a darker rim and a soft shine; returns the star's root.</summary>

@@ -40,7 +40,9 @@ public static partial class MallScene
             var room = prefab.Room;
             var def = RoomTutorial(room.Type);
             if (def is null) continue;
-            var model = TutorialBuilder.Model(root, def, step => RoomTrigger(room, step), room, _ => null);
+            // A room's pile step waits for the first sale's money and ends once it is picked up.
+            var model = TutorialBuilder.Model(root, def, step => RoomTrigger(room, step), room, step => RoomGoal(ctx, room, step),
+                ready: step => RoomPile(room, step) is { } pile ? () => pile.SavedTotal > 0 || pile.ShownBills > 0 : null);
             room._tutorialModel = model;
             if (room._buyZoneHandler is { } handler)
             {
@@ -111,9 +113,11 @@ public static partial class MallScene
         return zone.AddComponent<SingleHandsTrigger>();
     }
 
-    /// <summary>When a hall step's goal is reached without the walk: its pile emptied, its zone bought.</summary>
+    /// <summary>When a hall step's goal is reached: its pile emptied, its zone bought, the map opened from its entrance.</summary>
     private static Func<bool>? HallGoal(MallContext ctx, string target)
     {
+        if (target == TutorialFileReader.MapTarget)
+            return ctx.GameController._mapController is { } map ? () => map.IsMapActive : null;
         var (kind, name) = TutorialFileReader.Split(target);
         if (kind == "pile")
             foreach (var pile in ctx.MoneyPiles)
@@ -127,13 +131,42 @@ public static partial class MallScene
     private static SingleHandsTrigger? RoomTrigger(SingleRoom room, string target)
     {
         var (kind, name) = TutorialFileReader.Split(target);
-        if (kind == "pile")
-        {
-            var piece = Piece(room.Transform, name);
-            var pile = piece.GetComponentInChildren<SingleCafeTable>(includeInactive: true)?._moneyPile
-                ?? piece.GetComponentInChildren<SingleCashRegister>(includeInactive: true)?._moneyPile;
-            return pile?._handsTrigger;
-        }
+        if (kind == "pile") return RoomPile(room, target)?._handsTrigger;
+        // A machine's tray for what it is made from, beside the counter where it gives out.
+        if (kind == "input") return Piece(room.Transform, name).GetComponentInChildren<SingleStorage>(includeInactive: true)?._handsTrigger;
         return TutorialBuilder.PieceTrigger(Piece(room.Transform, target));
+    }
+
+    /// <summary>
+    /// When a room step is done, rather than when the player first steps in: the pile picked up,
+    /// something put down where the step points (a table, a shelf, a machine's tray), something
+    /// of the kind a machine or rack gives out in the player's hands. Null for the rest (a till).
+    /// </summary>
+    private static Func<bool>? RoomGoal(MallContext ctx, SingleRoom room, string target)
+    {
+        if (RoomPile(room, target) is { } pile) return () => pile.SavedTotal == 0 && pile.ShownBills == 0;
+        if (RoomTrigger(room, target) is not { } trigger) return null;
+        var piece = Piece(room.Transform, TutorialFileReader.Split(target).Name);
+        // In the order the trigger was chosen: a supplier's zone may be a storage's too (a grill keeps its patties there).
+        var hands = ctx.PlayerHands;
+        foreach (var supplier in piece.GetComponentsInChildren<SingleSupplier>(includeInactive: true))
+            if (ReferenceEquals(supplier._handsTrigger, trigger))
+            {
+                var type = supplier.GetSupplierType();
+                return () => hands.HasItem(type);
+            }
+        foreach (var storage in piece.GetComponentsInChildren<SingleStorage>(includeInactive: true))
+            if (ReferenceEquals(storage._handsTrigger, trigger)) return storage.HasItem;
+        return null;
+    }
+
+    /// <summary>The pile of a room's "pile:PIECE" place (a table's, a register's); null for other places.</summary>
+    private static SingleMoneyPile? RoomPile(SingleRoom room, string target)
+    {
+        var (kind, name) = TutorialFileReader.Split(target);
+        if (kind != "pile") return null;
+        var piece = Piece(room.Transform, name);
+        return piece.GetComponentInChildren<SingleCafeTable>(includeInactive: true)?._moneyPile
+            ?? piece.GetComponentInChildren<SingleCashRegister>(includeInactive: true)?._moneyPile;
     }
 }

@@ -56,9 +56,12 @@ internal static class TutorialBuilder
     /// <summary>The line low on the screen that says what the step wants.</summary>
     private static (GameObject, TextLabel) Caption(Transform hud)
     {
-        var panel = UIFactory.Image("TutorialCaption", hud, HudArt.Bottom, new Vector2(0, HudArt.CaptionBottom), new Vector2(940, 150), Color.White.WithAlpha(0.94f), 48f);
+        // An orange rim round the white card, so it stands out on the white floor of a shop too.
+        var panel = UIFactory.Image("TutorialCaption", hud, HudArt.Bottom, new Vector2(0, HudArt.CaptionBottom), new Vector2(952, 162), HudArt.Orange, 54f);
         panel.RaycastTarget = false;
-        var label = UIFactory.Label("Text", panel.Transform, HudArt.Centre, Vector2.Zero, new Vector2(880, 120), "", 50, HudArt.Ink, TextAnchor.MiddleCenter);
+        var card = UIFactory.Image("Card", panel.Transform, HudArt.Centre, Vector2.Zero, new Vector2(936, 146), Color.White, 46f);
+        card.RaycastTarget = false;
+        var label = UIFactory.Label("Text", card.Transform, HudArt.Centre, Vector2.Zero, new Vector2(880, 120), "", 50, HudArt.Ink, TextAnchor.MiddleCenter);
         label.Bold = true;
         label.WrapWords = true;
         label.ShrinkToFit = true;
@@ -70,7 +73,7 @@ internal static class TutorialBuilder
     /// trigger, <paramref name="choices"/> (optional) a place of a choice into several (a slot's rooms).
     /// </summary>
     public static SingleTutorialModel Model(Transform parent, TutorialDefinition def, Func<string, SingleHandsTrigger?> trigger, SingleRoom? room,
-        Func<string, Func<bool>?> goal, Func<string, IEnumerable<SingleHandsTrigger>?>? choices = null)
+        Func<string, Func<bool>?> goal, Func<string, IEnumerable<SingleHandsTrigger>?>? choices = null, Func<string, Func<bool>?>? ready = null)
     {
         var obj = new GameObject(def.SaveName + "Tutorial", parent);
         var actions = new SingleTutorialAction[def.Steps.Count];
@@ -93,6 +96,7 @@ internal static class TutorialBuilder
                 case TutorialActionType.VisitHands or TutorialActionType.VisitHandsIfEnabled:
                     a.ActionTrigger = trigger(s.Target!);
                     a.IsDone = goal(s.Target!);
+                    a.IsReady = ready?.Invoke(s.Target!);
                     break;
                 case TutorialActionType.SelectBetweenTwoHands:
                     var list = new List<SingleHandsTrigger>();

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using MallStack.Engine.Core;
 using MallStack.Game.Autoplay;
+using MallStack.Game.Frame;
 
 namespace MallStack.Desktop.Hosting;
 
@@ -9,12 +10,22 @@ public sealed class BotRun
 {
     readonly AutoplayBot _bot;
 
-    public BotRun(World world, TextWriter? progress)
+    /// <param name="idleAfter">The game second from which the player stands idle; the report then has the staff's sales over the next ten minutes.</param>
+    /// <param name="seed">The run's seed: odd seeds choose the girl at the first launch, others the boy.</param>
+    public BotRun(World world, TextWriter? progress, double? idleAfter = null, int? seed = null)
     {
         _world = world;
-        _bot = new AutoplayBot(world);
-        Record = new AutoplayRecord(world, progress is null ? null : progress.WriteLine);
+        _bot = new AutoplayBot(world, boy: (seed ?? 0) % 2 == 0) { IdleAfter = idleAfter };
+        Record = new AutoplayRecord(world, progress is null ? null : progress.WriteLine, idleAfter);
     }
+
+    /// <summary>The kinds of visit the report counts sales of, by the names the report gives them.</summary>
+    static readonly (string Name, CustomerGoalType Goal)[] SaleKinds =
+    [
+        ("burgerCafe", CustomerGoalType.BurgerCafe), ("coffeeCafe", CustomerGoalType.CoffeeCafe), ("donutCafe", CustomerGoalType.DonutCafe),
+        ("clothesShop", CustomerGoalType.ClothesShop), ("pantsShop", CustomerGoalType.PantsShop), ("sneakersShop", CustomerGoalType.SneakersShop),
+        ("gameShop", CustomerGoalType.GameShop), ("barbershop", CustomerGoalType.BarberShop), ("cinema", CustomerGoalType.Cinema),
+    ];
 
     public AutoplayRecord Record { get; }
 
@@ -35,7 +46,7 @@ public sealed class BotRun
         {
             _tracedSecond = (int)_world.Time;
             Console.WriteLine($"trace {_tracedSecond}s {_bot.Describe()}");
-            if (_tracedSecond % 60 == 0) Console.WriteLine("trace zones" + _bot.OpenZones());
+            if (_tracedSecond % 10 == 0) Console.WriteLine("trace zones" + _bot.OpenZones());
         }
     }
 
@@ -62,6 +73,47 @@ public sealed class BotRun
             if (r.MallFinishedSeconds is { } done) json.WriteNumber("mallFinishedSeconds", done);
             else json.WriteNull("mallFinishedSeconds");
             json.WriteNumber("customersActive", r.CustomersActive);
+            json.WriteStartObject("salesByKind");
+            foreach (var (name, goal) in SaleKinds)
+            {
+                var (sales, money) = r.SalesOf(goal);
+                json.WriteStartObject(name);
+                json.WriteNumber("sales", sales);
+                json.WriteNumber("money", money);
+                json.WriteEndObject();
+            }
+            json.WriteEndObject();
+            json.WriteNumber("workersHired", r.WorkersHired);
+            json.WriteNumber("workerUpgrades", r.WorkerUpgrades);
+            WriteArray(json, "workerHiredSeconds", r.WorkerHiredSeconds);
+            if (_bot.ChosenCharacter is { } chosen) json.WriteString("character", chosen);
+            else json.WriteNull("character");
+            json.WriteStartArray("tutorialsCompleted");
+            foreach (var (name, seconds) in r.TutorialsCompleted)
+            {
+                json.WriteStartObject();
+                json.WriteString("name", name);
+                json.WriteNumber("gameSeconds", seconds);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteNumber("achievementPrizes", r.AchievementPrizes);
+            json.WriteNumber("achievementPrizeMoney", r.AchievementPrizeMoney);
+            json.WriteStartArray("malls");
+            foreach (var m in r.Malls) WriteMall(json, m);
+            json.WriteEndArray();
+            if (r.Idle is { } idle)
+            {
+                json.WriteStartObject("idle");
+                json.WriteNumber("fromSeconds", idle.FromSeconds);
+                json.WriteNumber("minutes", idle.SalesPerMinute.Count);
+                json.WriteNumber("sales", idle.Sales);
+                json.WriteNumber("salesPerMinute", Math.Round(idle.Rate, 2));
+                json.WriteStartArray("salesEachMinute");
+                foreach (var n in idle.SalesPerMinute) json.WriteNumberValue(n);
+                json.WriteEndArray();
+                json.WriteEndObject();
+            }
             r.SamplePools();
             json.WriteStartArray("pools");
             foreach (var p in r.Pools)
@@ -81,6 +133,24 @@ public sealed class BotRun
     }
 
     public void WriteReport(string path, double? wallSeconds) => File.WriteAllText(path, Report(wallSeconds) + Environment.NewLine);
+
+    static void WriteMall(Utf8JsonWriter json, MallRecord m)
+    {
+        json.WriteStartObject();
+        json.WriteNumber("index", m.Index);
+        json.WriteNumber("enteredSeconds", m.EnteredSeconds);
+        json.WriteNumber("levelAtEntry", m.LevelAtEntry);
+        json.WriteNumber("level", m.Level);
+        WriteArray(json, "levelUpSeconds", m.LevelUpSeconds);
+        json.WriteNumber("sales", m.Sales);
+        if (m.FirstSaleSeconds is { } first) json.WriteNumber("firstSaleSeconds", first);
+        else json.WriteNull("firstSaleSeconds");
+        json.WriteNumber("zonesBought", m.ZonesBought);
+        json.WriteNumber("roomsBuilt", m.RoomsBuilt);
+        if (m.FinishedSeconds is { } done) json.WriteNumber("finishedSeconds", done);
+        else json.WriteNull("finishedSeconds");
+        json.WriteEndObject();
+    }
 
     static void WriteArray(Utf8JsonWriter json, string name, List<double> values)
     {

@@ -30,6 +30,8 @@ public static class CommandLine
                               headless runs go as fast as the machine allows
           --seed N            seed the game's randomness (same seed and options, same run)
           --report FILE       with --bot: write a JSON summary of the run when it ends
+          --bot-idle-after S  with --bot: from game second S on the player stands idle (the
+                              report's "idle" shows the staff's sales per minute after it)
           --help              show this help
 
         Controls:
@@ -58,6 +60,7 @@ public static class CommandLine
         string scene = CommandLineOptions.GameScene;
         int? customers = null;
         bool bot = false;
+        double? botIdleAfter = null;
         int? seed = null;
         string? report = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -101,6 +104,12 @@ public static class CommandLine
                     break;
                 case "--report":
                     if (!TakeValue(args, ref i, inline, name, out report, out error)) return false;
+                    break;
+                case "--bot-idle-after":
+                    if (!TakeValue(args, ref i, inline, name, out var idle, out error)) return false;
+                    if (!double.TryParse(idle, NumberStyles.Float, CultureInfo.InvariantCulture, out double idleValue) || !double.IsFinite(idleValue) || idleValue < 0)
+                        return Fail($"--bot-idle-after needs a number of game seconds (0 or more), not \"{idle}\".", out error);
+                    botIdleAfter = idleValue;
                     break;
                 case "--skip-intro":
                     skipIntro = true;
@@ -167,6 +176,7 @@ public static class CommandLine
         if (screenshot is not null && seconds is not null) return Fail("--screenshot counts frames; use --frames N.", out error);
         if (headless && (window is not null || fullscreen)) return Fail("--headless opens no window; --window and --fullscreen cannot be used with it.", out error);
 
+        if (botIdleAfter is not null && !bot) return Fail("--bot-idle-after tells the bot when to stop; give --bot too.", out error);
         if (report is not null && !bot) return Fail("--report summarises a --bot run; give --bot too.", out error);
 
         var mode = headless ? RunMode.Headless : screenshot is not null ? RunMode.Screenshot : RunMode.Window;
@@ -184,6 +194,7 @@ public static class CommandLine
             Fullscreen = fullscreen,
             SkipIntro = skipIntro,
             Bot = bot,
+            BotIdleAfter = botIdleAfter,
             Seed = seed,
             ReportPath = report,
         };

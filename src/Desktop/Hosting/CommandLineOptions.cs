@@ -35,8 +35,8 @@ public sealed record CommandLineOptions
     /// <summary>Asked with --skip-intro: the mall at once, without the character choice or the loading screen.</summary>
     public bool SkipIntro { get; init; }
 
-    /// <summary>The first launch's choice and the loading screen play only where a player can see them.</summary>
-    public bool Intro => Mode != RunMode.Headless && !SkipIntro && !Bot;
+    /// <summary>The first launch's choice and the loading screen play where a player can see them, and for the bot, which goes through them as one.</summary>
+    public bool Intro => (Mode != RunMode.Headless || Bot) && !SkipIntro;
 
     /// <summary>A crowd size for measurements; none keeps the mall's own flow of customers.</summary>
     public int? Customers { get; init; }
@@ -50,6 +50,9 @@ public sealed record CommandLineOptions
 
     /// <summary>The seed of the game's randomness; null keeps the default.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>With --bot-idle-after: from this game second on the bot leaves the player standing idle.</summary>
+    public double? BotIdleAfter { get; init; }
 
     /// <summary>Where a bot run writes its JSON summary.</summary>
     public string? ReportPath { get; init; }

@@ -20,77 +20,50 @@ public static class GameHost
 
     public static int Run(CommandLineOptions options, TextWriter output, TextWriter errors)
     {
-        SqlitePreferenceStore store;
-        string dataDirectory;
-        try
-        {
-            dataDirectory = DataDirectory.Resolve(options.DataDirectory);
-            store = new SqlitePreferenceStore(dataDirectory);
-        }
-        catch (SaveStoreException ex)
-        {
-            errors.WriteLine(ex.Message);
-            return CommandLine.UsageExitCode;
-        }
-
+        using var stop = StopRequest.Listen();
+        var start = new GameStart();
+        // A window run gets its world ready on a worker while the window opens.
+        var opening = options.Mode == RunMode.Headless
+            ? Task.CompletedTask
+            : Task.Run(() => start.Open(options, output, errors, runAhead: true));
         int code;
-        var saves = new SaveStatus();
-        string? lastPrinted = null;
         int? customers = null;
         string sales = "";
         var stats = new FrameStats();
         bool allocations = Environment.GetEnvironmentVariable(FrameStats.AllocationVariable) is not null;
-        using var stop = StopRequest.Listen();
         try
         {
-            if (store.StartupNotice is { } notice)
+            if (options.Mode == RunMode.Headless)
             {
-                output.WriteLine(notice.ForTerminal);
-                saves.ShowStartNotice(notice.ForPlayer);
+                start.Open(options, output, errors, runAhead: false);
+                if (start.FailureCode is int failed) return failed;
+                code = RunHeadless(start.World!, options, stats, stop, start.Bot, output);
             }
-            store.WriteFailed += message =>
-            {
-                errors.WriteLine(lastPrinted = message);
-                saves.SetWarning(SaveProblems.Warning(store.Problem));
-            };
-            store.WriteRecovered += () =>
-            {
-                output.WriteLine("Progress is being saved again.");
-                saves.SetWarning(null);
-            };
-
-            var vibrator = new CameraShakeVibrator();
-            // Analytics events and due interstitials go to a local log; no advertisement is shown.
-            var serviceLog = new LocalServiceLog(dataDirectory);
-            var world = new World(new GameServices { Prefs = store, Vibrator = vibrator, Analytics = serviceLog, Ads = serviceLog, Saves = saves, RandomSeed = options.Seed ?? GameServices.DefaultRandomSeed });
-            var bot = options.Bot ? new BotRun(world, output) : null;
-            try
-            {
-                MallScene.CrowdSize = options.Customers ?? 0;
-                SceneStartup.Start(world, options.Scene, options.Intro);
-            }
-            catch (ContentDataException ex)
-            {
-                errors.WriteLine(ex.Message);
-                return CommandLine.UsageExitCode;
-            }
-
-            code = options.Mode == RunMode.Headless
-                ? RunHeadless(world, options, stats, stop, bot)
-                : new WindowRunner(world, options, stats, vibrator, output, errors, stop, options.Stats || allocations) { Bot = bot }.Run();
-            if (bot is not null && options.ReportPath is { } reportPath && code == 0) bot.WriteReport(reportPath, stats.Seconds);
+            else code = new WindowRunner(start, opening, options, stats, output, errors, stop, options.Stats || allocations).Run();
+            if (start.World is not { } world || start.FailureCode is not null) return code;
+            if (start.Bot is { } bot && options.ReportPath is { } reportPath && code == 0) bot.WriteReport(reportPath, stats.Seconds);
             customers = world.FindFirst<CustomerController>()?.ActiveCustomersAmount;
             sales = SalesSummary(world.FindFirst<MallStack.Game.Customers.SalesTally>());
         }
         finally
         {
-            store.Dispose();
-            // Also when the run failed: the player must hear that progress was not saved.
-            if (store.LastError is not null && store.LastError != lastPrinted) errors.WriteLine(store.LastError);
+            // The worker may still be building (the window failed first): it finishes before the saves close.
+            try { opening.GetAwaiter().GetResult(); }
+            catch (Exception) when (opening.IsFaulted && !ReferenceEquals(opening, Task.CompletedTask)) { /* reported by the window's wait, or lost with the window */ }
+            if (start.Store is { } closing)
+            {
+                closing.Dispose();
+                // Also when the run failed: the player must hear that progress was not saved.
+                if (closing.LastError is not null && closing.LastError != start.LastPrinted) errors.WriteLine(closing.LastError);
+            }
         }
-        if (options.Stats && code == 0) output.WriteLine(stats.Summary() + (customers is int n ? $", customers {n}" : "") + sales);
+        if (options.Stats && code == 0)
+        {
+            output.WriteLine(stats.Summary() + (customers is int n ? $", customers {n}" : "") + sales);
+            output.WriteLine(StartPhases.Summary());
+        }
         if (allocations && code == 0) output.WriteLine(stats.AllocationSummary());
-        if (store.LastError is not null && code == 0) code = SaveFailedExitCode;
+        if (start.Store?.LastError is not null && code == 0) code = SaveFailedExitCode;
         return code;
     }
 
@@ -99,7 +72,7 @@ public static class GameHost
         ? string.Format(System.Globalization.CultureInfo.InvariantCulture, ", sales {0}, earned {1}", tally.Sales, tally.MoneyEarned)
         : "";
 
-    static int RunHeadless(World world, CommandLineOptions options, FrameStats stats, StopRequest stop, BotRun? bot)
+    static int RunHeadless(World world, CommandLineOptions options, FrameStats stats, StopRequest stop, BotRun? bot, TextWriter output)
     {
         double end = options.Seconds ?? double.PositiveInfinity;
         int frames = options.Frames ?? int.MaxValue;
@@ -111,6 +84,11 @@ public static class GameHost
             world.Tick(HeadlessFrameTime);
             bot?.AfterFrame();
             if (options.Stats) stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
+            if (i == 0)
+            {
+                StartPhases.End("first frame");
+                StartCollections.Release();
+            }
         }
         stats.Seconds = Stopwatch.GetElapsedTime(began).TotalSeconds;
         return 0;

@@ -28,6 +28,7 @@ public static class SceneStartup
     static void StartGame(World world, bool intro)
     {
         GameScenes.Register(world, intro);
+        StartPhases.Mark("data files");
         world.Scenes.LoadScene(GameScenes.LoadingBuildIndex);
     }
 

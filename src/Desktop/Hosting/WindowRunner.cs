@@ -19,24 +19,27 @@ internal sealed class WindowRunner
     const float BaseOutlineStrength = 0.85f;
     static readonly Color BarColor = new(38, 30, 28, 255);
 
-    readonly World _world;
+    readonly GameStart _start;
+    readonly Task _opening;
+    World _world = null!;
     readonly CommandLineOptions _options;
     readonly FrameStats _stats;
-    readonly CameraShakeVibrator _vibrator;
+    CameraShakeVibrator _vibrator = null!;
     readonly TextWriter _output, _errors;
     readonly StopRequest _stop;
     // Frame times are kept only when someone will read them: a long session would grow the lists for ever.
     readonly bool _record;
 
-    public WindowRunner(World world, CommandLineOptions options, FrameStats stats, CameraShakeVibrator vibrator, TextWriter output, TextWriter errors,
+    /// <summary><paramref name="opening"/> gets the world ready (on a worker) while the window opens.</summary>
+    public WindowRunner(GameStart start, Task opening, CommandLineOptions options, FrameStats stats, TextWriter output, TextWriter errors,
         StopRequest stop, bool record)
     {
         _stop = stop;
         _record = record;
-        _world = world;
+        _start = start;
+        _opening = opening;
         _options = options;
         _stats = stats;
-        _vibrator = vibrator;
         _output = output;
         _errors = errors;
     }
@@ -44,7 +47,7 @@ internal sealed class WindowRunner
     public const string NoDisplayMessage = "MallStack could not open a window (is a display available?). Use --headless to run without one.";
 
     /// <summary>Set for --bot: it gives the input instead of the mouse and keys.</summary>
-    public BotRun? Bot { get; init; }
+    BotRun? Bot => _start.Bot;
 
     public int Run()
     {
@@ -58,6 +61,7 @@ internal sealed class WindowRunner
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight, "MallStack");
+        StartPhases.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             _errors.WriteLine(NoDisplayMessage);
@@ -69,13 +73,16 @@ internal sealed class WindowRunner
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(Letterbox.ReferenceWidth / 4, Letterbox.ReferenceHeight / 4);
             Raylib.SetTargetFPS(0);
-            PlaceWindow();
+            // The remembered size is read as soon as the saves are open, long before the world is built.
+            PlaceWindow(_start.WindowSettings.GetAwaiter().GetResult());
             unsafe { ClickCatcher.Install((nint)Raylib.GetWindowHandle()); }
+            StartPhases.Mark("window placed");
             return Loop();
         }
         finally
         {
-            RememberWindow();
+            // Only once the world was handed over: until then the worker owns the saves.
+            if (_opening.IsCompletedSuccessfully && _start.World is not null) RememberWindow();
             Raylib.CloseWindow();
         }
     }
@@ -84,11 +91,19 @@ internal sealed class WindowRunner
     {
         using var scene = new SceneRenderer();
         using var target = new OutlinedTarget();
+        StartPhases.Mark("shaders");
         using var icons = new IconAtlas();
         using var ui = new UiRenderer(icons);
+        StartPhases.Mark("icons+fonts");
         var input = new InputMapper();
         var escape = new PanelEscape();
         using var audio = AudioOutput.Open(_output);
+        StartPhases.Mark("audio");
+        _opening.GetAwaiter().GetResult();
+        StartPhases.Mark("world handed over");
+        if (_start.FailureCode is int failed) return failed;
+        _world = _start.World!;
+        _vibrator = _start.Vibrator;
         bool screenshot = _options.Mode == RunMode.Screenshot;
         int frameLimit = _options.Frames ?? int.MaxValue;
         double secondsLimit = _options.Seconds ?? double.PositiveInfinity;
@@ -98,9 +113,19 @@ internal sealed class WindowRunner
         long began = previous;
 
         double? readyAfter = null;
+        var switches = new SceneSwitchTimer();
+        int switchAt = SwitchRequest.Frame;
         for (int frame = 0; frame < frameLimit && _world.Time < secondsLimit - 1e-9; frame++)
         {
-            if (readyAfter is null && _record && IsPlayable(_world)) readyAfter = SinceProcessStart();
+            if (StartPhases.IsOpen && (IsPlayable(_world) || WaitsForChoice()))
+            {
+                readyAfter = StartPhases.Now();
+                StartPhases.End(IsPlayable(_world) ? "interactive" : "choice shown");
+                StartCollections.Release();
+                switches.Listen();
+                if (switchAt >= 0) switchAt += frame;
+            }
+            if (frame == switchAt && !StartPhases.IsOpen) SwitchRequest.Enter(_world);
             if (Raylib.WindowShouldClose() || _stop.IsRequested) break;
             long start = Stopwatch.GetTimestamp();
             long allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -117,12 +142,15 @@ internal sealed class WindowRunner
             }
             if (input.FullscreenTapped) ToggleFullscreen();
             long tickStart = GC.GetAllocatedBytesForCurrentThread();
+            long tickClock = Stopwatch.GetTimestamp();
             _world.Tick(dt);
+            MarkSlow("tick", frame, tickClock);
             Bot?.AfterFrame();
             escape.Update(_world);
             long tickEnd = GC.GetAllocatedBytesForCurrentThread();
             audio.Update(_world);
 
+            long drawClock = Stopwatch.GetTimestamp();
             icons.Prepare(_world);
             Raylib.BeginDrawing();
             target.Ensure(box.Width, box.Height);
@@ -153,6 +181,8 @@ internal sealed class WindowRunner
                 captureTicks = Stopwatch.GetTimestamp() - c0;
             }
             Raylib.EndDrawing();
+            MarkSlow("draw", frame, drawClock);
+            if (switches.FrameDrawn() is { } switched && _options.Stats) _output.WriteLine(switched);
 
             long spent = Stopwatch.GetTimestamp() - start - captureTicks;
             long allocEnd = GC.GetAllocatedBytesForCurrentThread();
@@ -164,9 +194,10 @@ internal sealed class WindowRunner
             }
             if (!screenshot) Pace(start);
         }
+        SceneSwitchTimer.Stop();
         _stats.Seconds = Stopwatch.GetElapsedTime(began).TotalSeconds;
         if (_options.Stats) _output.WriteLine(scene.Phases.Summary());
-        if (readyAfter is double ready) _output.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, "first interactive frame {0:0.00} s after the start", ready));
+        if (readyAfter is double ready && _record) _output.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, "first interactive frame {0:0.00} s after the start", ready));
         if (screenshot && !captured)
         {
             // Closed or stopped before the last frame: say so rather than exit as if the file were there.
@@ -177,20 +208,28 @@ internal sealed class WindowRunner
     }
 
     // The game takes input: a scene other than the loading one runs, and no loading screen covers it.
+    // The first launch's character choice ends the start there: from here it waits for the player.
+    static bool WaitsForChoice() => Game.Screens.LoadingManager.Current is { IsSelectingSkin: true };
+
     static bool IsPlayable(World world) =>
         world.Scenes.ActiveScene.BuildIndex != Content.GameScenes.LoadingBuildIndex
         && Game.Screens.LoadingManager.Current is not { DoorsOpened: false };
 
-    static double SinceProcessStart()
+    // A step of the start worth naming (a scene built, its first picture) gets its own moment;
+    // the frames between such steps are lumped into one.
+    static void MarkSlow(string step, int frame, long began)
     {
-        using var self = Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalSeconds;
+        if (!StartPhases.HasRoom || Stopwatch.GetElapsedTime(began).TotalMilliseconds < SlowStepMilliseconds) return;
+        StartPhases.Mark("frames", began);
+        StartPhases.Mark(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{step} {frame}"));
     }
+
+    const double SlowStepMilliseconds = 12;
 
     // Only a player's own window is remembered; screenshots and checks always start the same way.
     bool Remembers => _options.Mode == RunMode.Window && _options.WindowSize is null;
 
-    void PlaceWindow()
+    void PlaceWindow(Engine.Services.IPreferenceStore? remembered)
     {
         int monitor = Raylib.GetCurrentMonitor();
         if (!GlfwNative.TryGetWorkArea(out int wx, out int wy, out int ww, out int wh))
@@ -198,7 +237,7 @@ internal sealed class WindowRunner
             var at = Raylib.GetMonitorPosition(monitor);
             (wx, wy, ww, wh) = ((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         }
-        var place = WindowPlacement.Choose(_options.WindowSize, _options.Mode == RunMode.Window ? _world.Prefs : null, wx, wy, ww, wh);
+        var place = WindowPlacement.Choose(_options.WindowSize, _options.Mode == RunMode.Window ? remembered : null, wx, wy, ww, wh);
         if (place.Width != Raylib.GetScreenWidth() || place.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(place.Width, place.Height);
         if (place.HasPosition) Raylib.SetWindowPosition(place.X, place.Y);
         if (_options.Fullscreen) ToggleFullscreen();

@@ -160,6 +160,7 @@ public sealed class World
         {
             Lifecycle.RunPendingStarts();
             Lifecycle.FlushDestroyed();
+            LoadTrace.Mark(Scenes.ActiveScene.Name, "started");
         }
         finally
         {

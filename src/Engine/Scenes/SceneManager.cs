@@ -79,6 +79,7 @@ public sealed class SceneManager
     {
         var op = _queue.Dequeue();
         var (name, build) = _builders[op.BuildIndex];
+        LoadTrace.Mark(name, "load begins");
         // Builders make their objects in the current world; a load asked for from outside a
         // frame may come after another world (a preview studio, a test) was made current.
         _world.MakeCurrent();
@@ -96,11 +97,17 @@ public sealed class SceneManager
             }
             _world.Lifecycle.FlushDestroyed();
             _world.Scheduler.Purge();
+            LoadTrace.Mark("old scene cleared");
 
             _active = new Scene(name, op.BuildIndex);
             _world.Lifecycle.BeginDefer();
-            try { build(); }
+            try
+            {
+                build();
+                LoadTrace.Mark(name, "built");
+            }
             finally { _world.Lifecycle.EndDefer(); }
+            LoadTrace.Mark(name, "awake");
             // What destroyed itself on waking (a second copy of a lasting manager) is gone before
             // the first frame, so it never starts.
             _world.Lifecycle.FlushDestroyed();

@@ -20,6 +20,18 @@ public sealed class AutoplayRecord
     readonly List<BuyZone> _zones = new();
     readonly List<SingleRoom> _rooms = new();
     readonly HashSet<SingleRoom> _activeSeen = new();
+    readonly List<Workers.SingleWorker> _workers = new();
+    readonly HashSet<Workers.SingleWorker> _hiredSeen = new();
+    readonly Dictionary<Workers.SingleWorker, int> _workerLevels = new();
+    readonly List<SingleTutorialModel> _tutorials = new();
+    readonly HashSet<string> _tutorialsSeen = new();
+    readonly Dictionary<string, int> _achievementLevels = new();
+    readonly long[] _salesBase = new long[GoalCount];
+    readonly long[] _moneyBase = new long[GoalCount];
+    SalesTally? _tally;
+    int _tallySalesBase;
+    long _tallyMoneyBase;
+    MallRecord? _mall;
     MoneyManager? _scanned;
     double _rescanAt;
     int _nextMinute = 1;
@@ -28,10 +40,42 @@ public sealed class AutoplayRecord
     int _lastLevel = -1;
     double? _finishedSince;
 
-    public AutoplayRecord(World world, Action<string>? progress = null)
+    const int GoalCount = 11;
+
+    public AutoplayRecord(World world, Action<string>? progress = null, double? idleFrom = null, double idleLength = 600)
     {
         _world = world;
         _progress = progress;
+        if (idleFrom is { } from) Idle = new IdleWindow(from, idleLength);
+    }
+
+    /// <summary>Sales while the player stood idle, when the run asked for such a window.</summary>
+    public IdleWindow? Idle { get; }
+
+    /// <summary>Each mall the bot played in, in the order it entered them.</summary>
+    public List<MallRecord> Malls { get; } = new();
+
+    public int WorkersHired { get; private set; }
+    public int WorkerUpgrades { get; private set; }
+    public List<double> WorkerHiredSeconds { get; } = new();
+
+    /// <summary>Tutorials completed in this run, with when.</summary>
+    public List<(string Name, double Seconds)> TutorialsCompleted { get; } = new();
+
+    public int AchievementPrizes { get; private set; }
+    public long AchievementPrizeMoney { get; private set; }
+
+    /// <summary>Sales and money of one kind of visit (a room kind) over the run.</summary>
+    public (long Sales, long Money) SalesOf(Frame.CustomerGoalType goal)
+    {
+        int i = (int)goal;
+        long sales = _salesBase[i], money = _moneyBase[i];
+        if (_tally is { } t)
+        {
+            sales += t.SalesOf(goal);
+            money += t.MoneyOf(goal);
+        }
+        return (sales, money);
     }
 
     public double GameSeconds => _world.Time;
@@ -57,6 +101,7 @@ public sealed class AutoplayRecord
         if (wallet is null) return;
         double now = _world.Time;
         bool fresh = !ReferenceEquals(wallet, _scanned);
+        if (fresh) EnterMall(now);
         if (fresh || now >= _rescanAt)
         {
             _scanned = wallet;
@@ -69,7 +114,11 @@ public sealed class AutoplayRecord
             bool finished = _zones.Count > 0;
             foreach (var zone in _zones)
             {
-                if (zone.IsBought && _boughtSeen.Add(zone) && !fresh) ZonesBought++;
+                if (zone.IsBought && _boughtSeen.Add(zone) && !fresh)
+                {
+                    ZonesBought++;
+                    if (_mall is not null) _mall.ZonesBought++;
+                }
                 // Finished: every slot bought and nothing on show left to buy.
                 if (!zone.IsBought && (zone is SingleObjectBuyZone { _isRoomBuyZone: true } || zone.IsEnabled && zone.IsActiveAndEnabled)) finished = false;
             }
@@ -77,27 +126,52 @@ public sealed class AutoplayRecord
             if (RoomSelectManager.Current is { IsBuilding: true }) finished = false;
             if (!finished) _finishedSince = null;
             else if (_finishedSince is null) _finishedSince = now;
-            else if (MallFinishedSeconds is null && now - _finishedSince >= 15.0) MallFinishedSeconds = Round(_finishedSince.Value);
+            else if (_mall is { FinishedSeconds: null } m && now - _finishedSince >= 15.0)
+            {
+                m.FinishedSeconds = Round(_finishedSince.Value);
+                MallFinishedSeconds ??= m.FinishedSeconds;
+            }
             foreach (var room in _rooms)
             {
                 if (!room.IsActivated || !_activeSeen.Add(room) || fresh) continue;
                 RoomsBuilt++;
+                if (_mall is not null) _mall.RoomsBuilt++;
                 RoomBuiltSeconds.Add(Round(now));
             }
+            ScanStaff(now, fresh);
+            ScanTutorials(now, first: _tutorialsScanned++ == 0);
+            ScanAchievements(fresh);
         }
         Money = wallet.GetMoneyAmount();
         var levels = LevelUpManager.Current;
         // The level as the HUD shows it: the table counts from 0.
         int level = levels is null ? 0 : levels.GetCurrentLevel() + 1;
-        if (_lastLevel >= 0 && level > _lastLevel) LevelUpSeconds.Add(Round(now));
+        if (_lastLevel >= 0 && level > _lastLevel)
+        {
+            LevelUpSeconds.Add(Round(now));
+            _mall?.LevelUpSeconds.Add(Round(now));
+        }
         _lastLevel = level;
         Level = level;
+        if (_mall is not null)
+        {
+            // The level manager reads the save in the mall's first frame.
+            if (_mall.EnteredSeconds >= now - 0.5 && _mall.LevelUpSeconds.Count == 0) _mall.LevelAtEntry = level;
+            _mall.Level = level;
+        }
         if (SalesTally.Current is { } tally)
         {
-            Sales = tally.Sales;
-            MoneyEarned = tally.MoneyEarned;
+            if (!ReferenceEquals(tally, _tally)) TakeTally(tally);
+            Sales = _tallySalesBase + tally.Sales;
+            MoneyEarned = _tallyMoneyBase + tally.MoneyEarned;
             if (Sales > 0 && FirstSaleSeconds is null) FirstSaleSeconds = Round(now);
+            if (_mall is not null)
+            {
+                _mall.Sales = Sales - _mallSalesAtEntry;
+                if (_mall.Sales > 0 && _mall.FirstSaleSeconds is null) _mall.FirstSaleSeconds = Round(now);
+            }
         }
+        Idle?.Watch(now, Sales);
         CustomersActive = _world.FindFirst<CustomerController>()?.ActiveCustomersAmount ?? 0;
 
         while (now >= _nextMinute * 60.0 - 1e-9)
@@ -108,6 +182,90 @@ public sealed class AutoplayRecord
             _nextMinute++;
             _progress?.Invoke(ProgressLine());
             if ((_nextMinute - 1) % 30 == 0) SamplePools();
+        }
+    }
+
+    int _mallSalesAtEntry;
+
+    /// <summary>A mall scene has started (the first, a restart, or another mall from the map).</summary>
+    void EnterMall(double now)
+    {
+        int index = _world.FindFirst<MapController>()?.CurrentShopIndex ?? 0;
+        _finishedSince = null;
+        _mallSalesAtEntry = Sales;
+        // A restart of the same mall goes on with its record.
+        if (_mall is not null && _mall.Index == index) return;
+        _mall = null;
+        foreach (var m in Malls)
+            if (m.Index == index) _mall = m;
+        if (_mall is null)
+        {
+            _mall = new MallRecord(index, Round(now), Level);
+            Malls.Add(_mall);
+        }
+        else _mallSalesAtEntry = Sales - _mall.Sales;
+    }
+
+    /// <summary>Every mall scene has its own tally: what the last one counted is kept.</summary>
+    void TakeTally(SalesTally tally)
+    {
+        if (_tally is { } old)
+        {
+            _tallySalesBase += old.Sales;
+            _tallyMoneyBase += old.MoneyEarned;
+            for (int i = 0; i < GoalCount; i++)
+            {
+                _salesBase[i] += old.SalesOf((Frame.CustomerGoalType)i);
+                _moneyBase[i] += old.MoneyOf((Frame.CustomerGoalType)i);
+            }
+        }
+        _tally = tally;
+    }
+
+    void ScanStaff(double now, bool fresh)
+    {
+        _workers.Clear();
+        _world.FindAll(_workers, includeInactive: true);
+        foreach (var worker in _workers)
+        {
+            if (!worker.IsBought) continue;
+            if (_hiredSeen.Add(worker) && !fresh)
+            {
+                WorkersHired++;
+                WorkerHiredSeconds.Add(Round(now));
+            }
+            if (_workerLevels.TryGetValue(worker, out int was) && worker.CurrentLevel > was && !fresh) WorkerUpgrades += worker.CurrentLevel - was;
+            _workerLevels[worker] = worker.CurrentLevel;
+        }
+    }
+
+    int _tutorialsScanned;
+
+    void ScanTutorials(double now, bool first)
+    {
+        _tutorials.Clear();
+        _world.FindAll(_tutorials, includeInactive: true);
+        foreach (var model in _tutorials)
+        {
+            if (!model.IsTutorialCompleted() || !_tutorialsSeen.Add(model._tutorialSaveName) || first) continue;
+            TutorialsCompleted.Add((model._tutorialSaveName, Round(now)));
+        }
+    }
+
+    void ScanAchievements(bool fresh)
+    {
+        if (AchievementsManager.Current is not { } manager) return;
+        foreach (var a in manager.Achievements)
+        {
+            if (_achievementLevels.TryGetValue(a.AchievementName, out int was) && a.CurrentLevel > was && !fresh)
+            {
+                for (int tier = was; tier < a.CurrentLevel; tier++)
+                {
+                    AchievementPrizes++;
+                    if (tier < a.PrizeAmount.Length) AchievementPrizeMoney += a.PrizeAmount[tier];
+                }
+            }
+            _achievementLevels[a.AchievementName] = a.CurrentLevel;
         }
     }
 

@@ -23,6 +23,10 @@ public sealed class BotScene
     public readonly List<SingleSupplier> Suppliers = new();
     public readonly List<SingleStorage> Shelves = new();
     public readonly List<SingleCashRegister> Registers = new();
+    public readonly List<SingleBarberChair> BarberChairs = new();
+    public readonly List<SingleCinemaCashRegister> CinemaRegisters = new();
+    public readonly List<SingleTrashBin> TrashBins = new();
+    public readonly List<Progression.SingleMapTrigger> MapEntrances = new();
     readonly List<SingleItemStand> _stands = new();
     readonly List<SingleCafeTable> _tables = new();
 
@@ -59,13 +63,29 @@ public sealed class BotScene
             Find(world, Zones);
             Find(world, Suppliers);
             Find(world, Registers);
+            Find(world, BarberChairs);
+            Find(world, CinemaRegisters);
+            Find(world, TrashBins);
+            Find(world, MapEntrances);
             Find(world, _stands);
             Find(world, _tables);
             Shelves.Clear();
             foreach (var stand in _stands) Shelves.Add(stand.Storage);
             foreach (var table in _tables) Shelves.Add(table.Storage);
+            // A machine that makes its goods from parts takes the parts like a shelf.
+            foreach (var supplier in Suppliers)
+                if (supplier._needSpawnMaterial && supplier.Storage is { } parts) Shelves.Add(parts);
         }
         return Movement is not null;
+    }
+
+    /// <summary>Every room slot bought and nothing on show left to buy (as of the last look round).</summary>
+    public bool NothingToBuy()
+    {
+        if (Zones.Count == 0 || RoomSelect is { IsBuilding: true }) return false;
+        foreach (var zone in Zones)
+            if (!zone.IsBought && (zone is SingleObjectBuyZone { _isRoomBuyZone: true } || zone.IsEnabled && zone.IsActiveAndEnabled)) return false;
+        return true;
     }
 
     static void Find<T>(World world, List<T> list) where T : class

@@ -13,4 +13,14 @@ public enum BotTaskKind
     Collect,
     /// <summary>Take items at a supplier.</summary>
     Fetch,
+    /// <summary>Stand at a barber chair with hair paint in hand while the seated customer is dyed.</summary>
+    Dye,
+    /// <summary>Stand at the cinema's counter with what the front customer wants.</summary>
+    Counter,
+    /// <summary>Throw away what nobody wants now.</summary>
+    Trash,
+    /// <summary>Walk where the tutorial's arrow points.</summary>
+    Tutorial,
+    /// <summary>Walk into the map entrance.</summary>
+    Map,
 }

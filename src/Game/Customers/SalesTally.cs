@@ -20,9 +20,26 @@ public class SalesTally : Component
         if (Current == this) Current = null;
     }
 
+    readonly int[] _salesByGoal = new int[16];
+    readonly long[] _moneyByGoal = new long[16];
+
     public void Record(int price)
     {
         Sales++;
         MoneyEarned += System.Math.Max(0, price);
     }
+
+    /// <summary>A sale of a room of the kind the customer came for.</summary>
+    public void Record(int price, Frame.CustomerGoalType goal)
+    {
+        Record(price);
+        int i = (int)goal;
+        if (i < 0 || i >= _salesByGoal.Length) return;
+        _salesByGoal[i]++;
+        _moneyByGoal[i] += System.Math.Max(0, price);
+    }
+
+    public int SalesOf(Frame.CustomerGoalType goal) => (uint)goal < (uint)_salesByGoal.Length ? _salesByGoal[(int)goal] : 0;
+
+    public long MoneyOf(Frame.CustomerGoalType goal) => (uint)goal < (uint)_moneyByGoal.Length ? _moneyByGoal[(int)goal] : 0;
 }

@@ -264,7 +264,7 @@ public class SingleCashRegister : Component
         if (customer is not null)
         {
             _moneyPile.AddMoney(_costOfSingleProduct, customer.Transform);
-            SalesTally.Current?.Record(_costOfSingleProduct);
+            SalesTally.Current?.Record(_costOfSingleProduct, (customer as SingleCustomer)?._currentGoalType ?? CustomerGoalType.Walk);
             _queue.ServeCustomer();
         }
         Invoke("StopMakigEffect", StopEffectDelay, _stopMakingEffect!);

@@ -142,7 +142,7 @@ public class SingleCinemaCashRegister : Component
         var customer = _queue.GetFirstCustomer()!;
         hands.GetLastItemAndRemove(wanted).DestroyItem();
         _moneyPile.AddMoney(_costOfSingleProduct, customer.Transform);
-        SalesTally.Current?.Record(_costOfSingleProduct);
+        SalesTally.Current?.Record(_costOfSingleProduct, CustomerGoalType.Cinema);
         _queue.ServeCustomer();
     }
 

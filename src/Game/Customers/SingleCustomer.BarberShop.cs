@@ -29,7 +29,7 @@ public partial class SingleCustomer
             {
                 int price = _shopPrices.BarberPrice;
                 _currentBarberChair!.GetMoneyPile().AddMoney(price, Transform);
-                SalesTally.Current?.Record(price);
+                SalesTally.Current?.Record(price, Frame.CustomerGoalType.BarberShop);
                 FinishRoomGoal();
             }
         }

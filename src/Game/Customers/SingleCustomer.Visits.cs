@@ -114,7 +114,7 @@ public partial class SingleCustomer : IQueueCustomer
         {
             int price = CafePrice();
             table.GetMoneyPile().AddMoney(price, Transform);
-            SalesTally.Current?.Record(price);
+            SalesTally.Current?.Record(price, _currentGoalType);
             chair.SetTaken(false);
             CafeAfterEffect();
             FinishRoomGoal();

@@ -29,10 +29,19 @@ public sealed class SingleTutorialAction
     public string Text = "";
 
     /// <summary>
-    /// Optional: says the step's goal is reached already (the pile it points at is empty, the zone
-    /// bought), so a player who got there first, or a restart, does not wait on it.
+    /// Optional: says the step's goal is reached (the pile it points at is empty, the zone bought).
+    /// A walk with a goal ends when the goal is reached, not when the player first steps on the
+    /// place: one who walks over a zone without stopping to pay still has the arrow to go back by,
+    /// and one who got there first, or a restart, does not wait on it.
     /// </summary>
     public Func<bool>? IsDone;
+
+    /// <summary>
+    /// Optional: says the step has something to show yet (the pile it points at has money on it).
+    /// After its delay the step waits for it, hidden, but never longer than
+    /// <see cref="TutorialManager.MostReadyWait"/>, so a sale that never comes cannot hold up the tutorial.
+    /// </summary>
+    public Func<bool>? IsReady;
 
     public event Action? onCompleteAction;
 

@@ -16,7 +16,10 @@ namespace MallStack.Game.Progression;
 /// Plays tutorial steps one at a time: a bouncing arrow over the place to walk to, a camera
 /// sweep to a customer or a point, or an on-screen hint that waits for a tap or a button.
 /// Records completed tutorials ("TutorialCompleted" + name) and tells every model when any
-/// completes. One tutorial plays at a time; one started meanwhile waits its turn.
+/// completes. One tutorial plays at a time; one started meanwhile waits its turn, except that a
+/// room's own tutorial goes before a custom one that is waiting for the player to walk somewhere
+/// (the map stand, say), which picks up again after it: a room's zones and customers wait for
+/// its tutorial, so it must never wait on a walk the player may not take.
 /// A step never traps the player: a place that is gone (switched off, bought, destroyed) counts
 /// as visited, and a step with nothing to show completes at once. A step choosing among places
 /// none of which is open yet (the rooms of a slot whose kind is being chosen) waits without an
@@ -31,6 +34,9 @@ public sealed class TutorialManager : Component, ICustomTutorials
     internal const float ArrowBounce = 0.3f;
     internal const float ArrowBounceSpeed = 5f;
     internal const float GuideDistance = 4f;
+
+    /// <summary>The longest a step waits for what it shows to be there (<see cref="SingleTutorialAction.IsReady"/>).</summary>
+    public const float MostReadyWait = 20f;
     internal const float GuideOffset = 1.1f;
 
     private static TutorialManager? _published;
@@ -61,7 +67,7 @@ public sealed class TutorialManager : Component, ICustomTutorials
     private Coroutine? _actionCoroutine;
     private SingleTutorialAction? _currentAction;
     private SingleTutorialModel? _playingModel;
-    private readonly Queue<(SingleTutorialAction Action, SingleTutorialModel Model)> _waiting = new();
+    private readonly List<(SingleTutorialAction Action, SingleTutorialModel Model)> _waiting = new();
     private Action? _stepCompleted;
     private bool _completeRequested;
     private bool _isArrowShown;
@@ -81,6 +87,12 @@ public sealed class TutorialManager : Component, ICustomTutorials
 
     /// <summary>The tutorial whose step is on screen now, or none.</summary>
     public SingleTutorialModel? PlayingModel => _playingModel;
+
+    /// <summary>A hint is on screen that any tap ends (read it as a player does: tap anywhere).</summary>
+    public bool WaitsForTap => _currentAction is { ActionType: TutorialActionType.UITutorial, IsUITutorialCompleteByTap: true, _isWaiting: true, _tapSource: not null };
+
+    /// <summary>A hint is on screen that its button ends; the button to press, else null.</summary>
+    public Button? HintButton => _currentAction is { ActionType: TutorialActionType.UITutorial, IsUITutorialCompleteByTap: false, _isWaiting: true } a ? a.UITutorialCompleteButton : null;
 
     protected override void Awake()
     {
@@ -117,8 +129,8 @@ public sealed class TutorialManager : Component, ICustomTutorials
             }
             return;
         }
-        // The place to walk to went away, the player already stands there, or the goal is reached: nothing left to wait for.
-        if (action._waitingTrigger is { } trigger && (!trigger.IsActiveAndEnabled || trigger.HasPlayerHands())) action.CompleteAction();
+        // The place to walk to went away, the player already stands there (for a step without a goal), or the goal is reached: nothing left to wait for.
+        if (action._waitingTrigger is { } trigger && (!trigger.IsActiveAndEnabled || (action.IsDone is null && trigger.HasPlayerHands()))) action.CompleteAction();
         else if (action.IsDone is { } done && done()) action.CompleteAction();
     }
 
@@ -181,11 +193,22 @@ public sealed class TutorialManager : Component, ICustomTutorials
     {
         if (_playingModel is not null && !ReferenceEquals(_playingModel, model))
         {
-            _waiting.Enqueue((action, model));
+            if (GoesFirst(model) && _currentAction is { } held)
+            {
+                _waiting.Insert(0, (held, _playingModel));
+                Play(action, model);
+                return;
+            }
+            _waiting.Add((action, model));
             return;
         }
         Play(action, model);
     }
+
+    // A choice among rooms is left alone: walking into the room it points at is what starts the room's tutorial.
+    private bool GoesFirst(SingleTutorialModel model) =>
+        !model._isCustomTutorial && _playingModel is { _isCustomTutorial: true }
+        && _currentAction is { ActionType: TutorialActionType.VisitHands or TutorialActionType.VisitHandsIfEnabled };
 
     /// <summary>The model has no step left to play: the next waiting tutorial gets its turn.</summary>
     internal void TutorialFinished(SingleTutorialModel model)
@@ -195,7 +218,8 @@ public sealed class TutorialManager : Component, ICustomTutorials
         _playingModel = null;
         if (_waiting.Count > 0)
         {
-            var (action, next) = _waiting.Dequeue();
+            var (action, next) = _waiting[0];
+            _waiting.RemoveAt(0);
             Play(action, next);
         }
     }
@@ -243,6 +267,8 @@ public sealed class TutorialManager : Component, ICustomTutorials
     public IEnumerator StartAction(SingleTutorialAction action, SingleTutorialModel model)
     {
         if (action.DelayTime > 0) yield return new WaitForSeconds(action.DelayTime);
+        if (action.IsReady is { } ready)
+            for (float waited = 0; !ready() && waited < MostReadyWait; waited += Time.DeltaTime) yield return null;
         bool holdsPlayer = action.ActionType != TutorialActionType.VisitHandsIfEnabled;
         if (holdsPlayer) _movementController?.EnableMovement(false);
         var state = action.HasNoRoom || action.Room is null ? CameraState.forward : action.Room.RoomCameraState;
@@ -297,8 +323,11 @@ public sealed class TutorialManager : Component, ICustomTutorials
             return;
         }
         action._waitingTrigger = trigger;
-        action._onHands ??= action.CompleteAction;
-        trigger.onHandsTriggerEnter += action._onHands;
+        if (action.IsDone is null)
+        {
+            action._onHands ??= action.CompleteAction;
+            trigger.onHandsTriggerEnter += action._onHands;
+        }
         var at = FloorPoint(trigger);
         PointArrow(at);
         if (sweep && action.CameraAccentTime > 0) CameraManager.Current?.MakeCameraAccent(at, state, action.CameraAccentTime);

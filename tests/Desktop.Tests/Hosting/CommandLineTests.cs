@@ -30,7 +30,9 @@ public class CommandLineTests
     [InlineData("--screenshot a.png", true)]
     [InlineData("--skip-intro --screenshot a.png", false)]
     [InlineData("--headless --frames 3", false)]
-    public void The_character_choice_and_loading_screen_play_only_where_a_player_sees_them(string line, bool intro)
+    [InlineData("--headless --bot --frames 3", true)]
+    [InlineData("--headless --bot --skip-intro --frames 3", false)]
+    public void The_character_choice_and_loading_screen_play_where_a_player_or_the_bot_goes_through_them(string line, bool intro)
     {
         Assert.True(CommandLine.TryParse(Split(line), out var o, out var error), error);
         Assert.Equal(intro, o.Intro);
@@ -91,6 +93,9 @@ public class CommandLineTests
     [InlineData("--headless --frames 2 --fullscreen", "cannot be used with it")]
     [InlineData("--seed x", "--seed needs a whole number")]
     [InlineData("--headless --seconds 5 --report r.json", "give --bot too")]
+    [InlineData("--headless --seconds 5 --bot-idle-after 60", "give --bot too")]
+    [InlineData("--bot --bot-idle-after -1", "--bot-idle-after needs")]
+    [InlineData("--bot --bot-idle-after soon", "--bot-idle-after needs")]
     public void Bad_command_lines_say_what_is_wrong(string line, string expected)
     {
         Assert.False(CommandLine.TryParse(Split(line), out _, out var error));
@@ -100,11 +105,8 @@ public class CommandLineTests
     [Fact]
     public void A_bot_run_takes_its_seed_and_report()
     {
-        Assert.True(CommandLine.TryParse(Split("--headless --bot --seconds 60 --seed -7 --report r.json"), out var o, out _));
-        Assert.Equal((true, -7, "r.json"), (o.Bot, o.Seed, o.ReportPath));
-        // The bot cannot answer the first launch's choice yet; it starts in the mall.
-        Assert.True(CommandLine.TryParse(Split("--bot"), out var window, out _));
-        Assert.False(window.Intro);
+        Assert.True(CommandLine.TryParse(Split("--headless --bot --seconds 60 --seed -7 --report r.json --bot-idle-after 12.5"), out var o, out _));
+        Assert.Equal((true, -7, "r.json", (double?)12.5), (o.Bot, o.Seed, o.ReportPath, o.BotIdleAfter));
     }
 
     static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

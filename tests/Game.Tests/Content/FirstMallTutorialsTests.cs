@@ -50,15 +50,34 @@ public class FirstMallTutorialsTests
             {
                 var p = Ctx.Player.Transform.Position;
                 var to = new Vector2(target.X - p.X, target.Z - p.Z);
-                var d = to.LengthSquared() > 1e-4f ? Vector2.Normalize(to) : Vector2.Zero;
-                var frame = Ctx.PlayerMovement._cameraDirectionTransform!;
-                var world = new Vector3(d.X, 0, d.Y);
-                Ctx.Joystick.Direction = new Vector2(Vector3.Dot(world, frame.Right), Vector3.Dot(world, frame.Forward));
+                // Arrived: stand still, as a player waiting for the goods does.
+                Steer(to.Length() > 0.4f ? Vector2.Normalize(to) : Vector2.Zero);
                 World.Tick(1f / 60f);
             }
             Ctx.Joystick.Direction = Vector2.Zero;
-            Assert.False(ReferenceEquals(Tutorials.CurrentAction, step), $"the step pointing at {target} did not end when the player walked there");
+            Assert.False(ReferenceEquals(Tutorials.CurrentAction, step), $"the step pointing at {target} did not end when the player walked there (stopped at {Ctx.Player.Transform.Position})");
             return target;
+        }
+
+        /// <summary>Steers straight to a floor point.</summary>
+        public void FollowTo(Vector3 target, float seconds = 8)
+        {
+            for (int i = 0; i < seconds * 60; i++)
+            {
+                var p = Ctx.Player.Transform.Position;
+                var to = new Vector2(target.X - p.X, target.Z - p.Z);
+                if (to.Length() < 0.3f) break;
+                Steer(Vector2.Normalize(to));
+                World.Tick(1f / 60f);
+            }
+            Ctx.Joystick.Direction = Vector2.Zero;
+        }
+
+        private void Steer(Vector2 d)
+        {
+            var frame = Ctx.PlayerMovement._cameraDirectionTransform!;
+            var world = new Vector3(d.X, 0, d.Y);
+            Ctx.Joystick.Direction = new Vector2(Vector3.Dot(world, frame.Right), Vector3.Dot(world, frame.Forward));
         }
 
         public void WaitUntil(Func<bool> done, float seconds, string what)
@@ -102,6 +121,39 @@ public class FirstMallTutorialsTests
     }
 
     [Fact]
+    public void In_the_first_cafe_the_arrow_leads_from_the_grill_to_the_table_to_the_first_sale_s_money()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("TutorialCompletedFirstShop", 1);
+        FirstMallSaves.Built(prefs, FirstMallSaves.WestFront, 100, RoomType.BurgerCafe);
+        prefs.SetInt("TutorialCompletedBurgerCafeRoom", 0);
+        var run = new Run(prefs);
+        var cafe = run.Ctx.Slots[0].RoomOf(RoomType.BurgerCafe)!;
+        var hands = run.Ctx.PlayerHands;
+        var wallet = MoneyManager.Current!;
+
+        // Into the room: its tutorial starts and points at the grill.
+        var model = (SingleTutorialModel)cafe._tutorialModel!;
+        run.FollowTo(cafe.HandsTrigger!.GetComponent<Collider>()!.WorldBounds.Center);
+        Assert.True(model.IsTutorialStarted);
+
+        run.FollowArrow();
+        Assert.True(hands.HasItem(ItemType.Burger));
+        // The table stands between the grill and the table's pad: round it on the hall's side, as a player would.
+        var pad = run.Tutorials.CurrentAction!.ActionTrigger!.GetComponent<Collider>()!.WorldBounds.Center;
+        run.FollowTo(new Vector3(run.Ctx.Player.Transform.Position.X, 0, pad.Z - 1.8f));
+        run.FollowTo(new Vector3(pad.X, 0, pad.Z - 1.8f));
+        run.FollowArrow();
+        int before = wallet.GetMoneyAmount();
+        // The customer's step, then the money: the arrow waits for the sale and goes when it is picked up.
+        run.WaitUntil(() => run.Tutorials.ArrowTarget is not null || model.isTutorialCompleted, TutorialManager.MostReadyWait + 15, "the money step");
+        run.FollowArrow();
+        run.WaitUntil(() => model.isTutorialCompleted, 5, "the end of the cafe's tutorial");
+        // The bills are on their way to the player when the pile is empty.
+        run.WaitUntil(() => wallet.GetMoneyAmount() > before, 3, "the first sale's money in the wallet");
+    }
+
+    [Fact]
     public void When_the_map_opens_the_arrow_takes_the_player_onto_the_entrance_pad_before_the_map_button_hint()
     {
         var prefs = new MemoryPreferenceStore();
@@ -118,9 +170,17 @@ public class FirstMallTutorialsTests
         run.Tap();
 
         var pad = (SingleMapTrigger)run.Ctx.GameController._levelUpManager!._mapTrigger!;
-        AssertPointsAt(pad._handsTrigger!, run.FollowArrow());
+        run.WaitUntil(() => run.Tutorials.ArrowTarget is not null, 3, "the arrow");
+        var walk = run.Tutorials.CurrentAction;
+        AssertPointsAt(pad._handsTrigger!, run.Tutorials.ArrowTarget!.Value);
+        Assert.True(Vector2.Distance(Floor(MallScene.Mall.MapEntrance!.Value), Floor(run.Tutorials.ArrowTarget!.Value)) < 0.01f);
+        run.FollowTo(run.Tutorials.ArrowTarget!.Value);
+        run.World.RunSeconds(0.5f);
         Assert.True(pad._handsTrigger!.HasPlayerHands());
-        Assert.True(Vector2.Distance(Floor(MallScene.Mall.MapEntrance!.Value), Floor(pad._handsTrigger.GetComponent<Collider>()!.WorldBounds.Center)) < 0.01f);
-        Assert.Equal(UITutorialType.MapTutorialPart2, run.Tutorials.CurrentAction!.UITutorialType);
+
+        // On the pad the step waits for the map button, then the last hint shows over the map.
+        Assert.Same(walk, run.Tutorials.CurrentAction);
+        run.Ctx.Hud!._openMapButton!.OnClick.Invoke();
+        run.WaitUntil(() => run.Tutorials.CurrentAction is { UITutorialType: UITutorialType.MapTutorialPart3, _isWaiting: true }, 3, "the hint to choose a mall");
     }
 }

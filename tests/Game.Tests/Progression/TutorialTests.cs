@@ -116,18 +116,108 @@ public class TutorialTests
     }
 
     [Fact]
+    public void A_walk_with_a_goal_outlasts_a_pass_over_its_place_and_ends_when_the_goal_is_reached()
+    {
+        var f = new TutorialFixture();
+        var zone = f.Place("Zone", 1);
+        bool bought = false;
+        var walk = Walk(zone);
+        walk.IsDone = () => bought;
+        var model = f.Named("Buy", walk, TapHint());
+        model.StartTutorial();
+        f.Steps(1);
+
+        f.Enter(zone);
+        f.Steps(2);
+        f.Leave(zone);
+        f.Steps(2);
+        Assert.Equal(0, model.CurrentActionIndex);
+        Assert.Equal(zone.Transform.Position, f.Manager.ArrowTarget);
+
+        bought = true;
+        f.Steps(1);
+        Assert.Equal(1, model.CurrentActionIndex);
+        Assert.Null(f.Manager.ArrowTarget);
+    }
+
+    [Fact]
+    public void A_step_waits_hidden_for_what_it_shows_but_not_for_ever()
+    {
+        var f = new TutorialFixture();
+        var pile = f.Place("Pile", 1);
+        var never = f.Place("Never", 2);
+        bool paid = false;
+        var collect = Walk(pile);
+        collect.IsReady = () => paid;
+        var stuck = Walk(never);
+        stuck.IsReady = () => false;
+        var model = f.Named("Sale", collect, stuck);
+        model.StartTutorial();
+        f.Seconds(3);
+        Assert.Null(f.Manager.ArrowTarget);
+
+        paid = true;
+        f.Steps(2);
+        Assert.Equal(pile.Transform.Position, f.Manager.ArrowTarget);
+        f.Enter(pile);
+        f.Seconds(TutorialManager.MostReadyWait - 1);
+        Assert.Null(f.Manager.ArrowTarget);
+        f.Seconds(1.1f);
+        Assert.Equal(never.Transform.Position, f.Manager.ArrowTarget);
+    }
+
+    [Fact]
+    public void A_room_s_tutorial_goes_before_a_custom_one_waiting_on_a_walk_which_resumes_after()
+    {
+        var f = new TutorialFixture();
+        f.Prefs.SetInt("TutorialCompletedFirstShop", 1);
+        var stand = f.Place("MapStand", 1);
+        var grill = f.Place("Grill", 2);
+        var map = f.Custom(CustomTutorialType.Map, "Map", Walk(stand));
+        var hint = f.Custom(CustomTutorialType.TrashBin, "TrashBin", TapHint());
+        var cafe = f.Named("BurgerCafeRoom", Walk(grill));
+        f.Steps(1);
+        f.Manager.StartCustomTutorial(CustomTutorialType.Map);
+        f.Steps(1);
+
+        cafe.StartTutorial();
+        f.Steps(1);
+        Assert.Equal(grill.Transform.Position, f.Manager.ArrowTarget);
+        f.Enter(stand); // put aside: its walk does not count now
+        f.Leave(stand);
+        f.Enter(grill);
+        Assert.True(cafe.isTutorialCompleted);
+        Assert.False(map.isTutorialCompleted);
+        Assert.Equal(stand.Transform.Position, f.Manager.ArrowTarget);
+
+        // A custom tutorial waits its turn, as before.
+        f.Manager.StartCustomTutorial(CustomTutorialType.TrashBin);
+        f.Steps(1);
+        Assert.Equal(stand.Transform.Position, f.Manager.ArrowTarget);
+        f.Leave(stand);
+        f.Enter(stand);
+        Assert.True(map.isTutorialCompleted);
+        f.Steps(1);
+        Assert.True(f.Manager.WaitsForTap);
+        Assert.False(hint.isTutorialCompleted);
+    }
+
+    [Fact]
     public void A_tap_hint_ignores_taps_before_it_shows_and_ends_at_the_first_tap_after()
     {
         var f = new TutorialFixture();
         var model = f.Named("Hint", TapHint(delay: 1f));
         model.StartTutorial();
         f.Seconds(0.5f);
+        Assert.False(f.Manager.WaitsForTap);
         f.Tap();
         f.Seconds(0.6f);
         Assert.False(model.isTutorialCompleted);
+        Assert.True(f.Manager.WaitsForTap);
 
         f.Tap();
         Assert.True(model.isTutorialCompleted);
+        Assert.False(f.Manager.WaitsForTap);
     }
 
     [Fact]

@@ -1,0 +1,261 @@
+using System.Numerics;
+using MallStack.Engine.Core;
+using MallStack.Engine.Input;
+using MallStack.Engine.Navigation;
+
+namespace MallStack.Game.Autoplay;
+
+/// <summary>
+/// Walks the player to a task's spot with the stick: along navigation paths, round things the
+/// paths do not know (remembered where it bumped into them), giving up on a target it cannot reach.
+/// </summary>
+public sealed class BotWalker
+{
+    const float ArriveDistance = 0.35f;
+    const float CornerReach = 0.3f;
+    const float RepathEvery = 0.5f;
+    const float StuckAfter = 1.5f;
+    const float BumpRadius = 0.9f;
+
+    readonly World _world;
+    readonly BotScene _scene;
+    readonly BotPointer _pointer;
+    readonly List<Vector3> _corners = new();
+    readonly List<(Vector3 At, float Until)> _bumps = new();
+    readonly List<(Vector3 At, float Radius)> _avoid = new();
+
+    float _repathAt;
+    float _stuckCheckAt;
+    Vector3 _stuckFrom;
+    Vector2 _lastStick, _sidestep;
+    Vector3 _lastWorldDirection;
+    float _sidestepUntil;
+    int _sidesteps;
+
+    public BotWalker(World world, BotScene scene, BotPointer pointer)
+    {
+        _world = world;
+        _scene = scene;
+        _pointer = pointer;
+    }
+
+    /// <summary>
+    /// A new walk begins: forget the last one's path and troubles. The zones in <paramref name="avoid"/>
+    /// (pads that would hand the player things not wanted now) are walked round.
+    /// </summary>
+    public void Begin(float now, List<Items.SingleHandsTrigger>? avoid = null)
+    {
+        _avoid.Clear();
+        if (avoid is not null)
+            foreach (var zone in avoid)
+            {
+                var box = zone.GetComponent<Engine.Physics.BoxCollider>();
+                var size = box is null ? new Vector3(1.5f) : box.Size * zone.Transform.LossyScale;
+                _avoid.Add((zone.Transform.Position, 0.5f * MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z)) + 0.45f));
+            }
+        _repathAt = now;
+        _stuckCheckAt = now + StuckAfter;
+        _stuckFrom = _scene.PlayerPosition;
+        _sidesteps = 0;
+        _sidestepUntil = 0;
+    }
+
+    /// <summary>Standing in the task's zone (or on its spot when it has none).</summary>
+    public bool Arrived(in BotTask task)
+    {
+        if (task.Zone is { } zone && zone._hasPlayerHands && zone.IsActiveAndEnabled) return true;
+        return Flat(_scene.PlayerPosition, task.Spot) < ArriveDistance * ArriveDistance;
+    }
+
+    /// <summary>Writes this frame's stick for the walk to <paramref name="task"/>; false when it cannot get there.</summary>
+    public bool Steer(InputState input, in BotTask task, float now)
+    {
+        var from = _scene.PlayerPosition;
+        if (Arrived(task))
+        {
+            _pointer.Release(input);
+            return true;
+        }
+        if (now < _sidestepUntil)
+        {
+            Hold(input, _sidestep);
+            return true;
+        }
+        if (now >= _stuckCheckAt)
+        {
+            if (Vector3.DistanceSquared(from, _stuckFrom) < 0.25f)
+            {
+                if (++_sidesteps > 3)
+                {
+                    _pointer.Release(input);
+                    return false;
+                }
+                // Something the paths do not know stands here: slide along it, first on the side
+                // nearer the goal, then the other way for longer, then back off.
+                RememberBump(from + _lastWorldDirection * 0.6f, now);
+                var last = _lastStick == Vector2.Zero ? new Vector2(0, 1) : _lastStick;
+                var goalStick = _scene.StickFor(Vector3.Normalize(new Vector3(task.Goal.X - from.X, 0, task.Goal.Z - from.Z) + new Vector3(1e-4f, 0, 0)));
+                var left = new Vector2(-last.Y, last.X);
+                var first = Vector2.Dot(left, goalStick) >= 0 ? left : -left;
+                (_sidestep, float hold) = _sidesteps switch
+                {
+                    1 => (first, 0.8f),
+                    2 => (-first, 1.6f),
+                    _ => (-last, 0.8f),
+                };
+                _sidestepUntil = now + hold;
+                _repathAt = _sidestepUntil;
+            }
+            else _sidesteps = 0;
+            _stuckFrom = from;
+            _stuckCheckAt = now + StuckAfter;
+        }
+        if (now >= _repathAt)
+        {
+            _corners.Clear();
+            var surface = _scene.Surface;
+            if (surface is null || surface.CalculatePath(from, task.Goal, _corners) == NavPathStatus.Invalid || _corners.Count == 0)
+            {
+                _corners.Clear();
+                _corners.Add(task.Goal);
+            }
+            else if (Flat(_corners[^1], task.Goal) > 0.01f)
+            {
+                // The path stops at the nearest reachable point; the last steps go straight in.
+                _corners.Add(task.Goal);
+            }
+            _repathAt = now + RepathEvery;
+        }
+        while (_corners.Count > 1 && Flat(_corners[0], from) < CornerReach * CornerReach) _corners.RemoveAt(0);
+        var aim = _corners.Count > 0 ? _corners[0] : task.Goal;
+        // At the end of the paths: the last steps straight into the zone.
+        if (_corners.Count <= 1 && Flat(from, task.Goal) < ArriveDistance * ArriveDistance) aim = task.Spot;
+        aim = AroundBumps(from, aim, now);
+        aim = AroundPads(from, aim, task.Spot);
+        var world = aim - from;
+        world.Y = 0;
+        if (world.LengthSquared() < 1e-6f)
+        {
+            _pointer.Release(input);
+            return true;
+        }
+        _lastWorldDirection = Vector3.Normalize(world);
+        var stick = _scene.StickFor(_lastWorldDirection);
+        _lastStick = stick;
+        Hold(input, stick);
+        return true;
+    }
+
+    void Hold(InputState input, Vector2 direction) => _pointer.Hold(input, direction, _scene.Joystick?.ScreenRadius ?? 120f);
+
+    void RememberBump(Vector3 at, float now)
+    {
+        for (int i = _bumps.Count - 1; i >= 0; i--)
+            if (_bumps[i].Until <= now || Flat(_bumps[i].At, at) < 0.09f) _bumps.RemoveAt(i);
+        _bumps.Add((at, now + 300f));
+    }
+
+    /// <summary>A new mall: what it bumped into in the last one stands elsewhere.</summary>
+    public void ForgetBumps() => _bumps.Clear();
+
+    /// <summary>
+    /// Where to aim instead of <paramref name="aim"/> when the straight line there passes a
+    /// remembered bump: beside the bump, on the side the walker is already on.
+    /// </summary>
+    Vector3 AroundBumps(Vector3 from, Vector3 aim, float now)
+    {
+        foreach (var (at, until) in _bumps)
+        {
+            if (until <= now) continue;
+            var seg = new Vector2(aim.X - from.X, aim.Z - from.Z);
+            float len = seg.Length();
+            if (len < 1e-4f) continue;
+            var dir = seg / len;
+            var rel = new Vector2(at.X - from.X, at.Z - from.Z);
+            float along = Vector2.Dot(rel, dir);
+            if (along < 0 || along > len + BumpRadius) continue;
+            var side = new Vector2(-dir.Y, dir.X);
+            float across = Vector2.Dot(rel, side);
+            if (MathF.Abs(across) > BumpRadius) continue;
+            // Pass on the far side of the bump from its centre line.
+            float sign = across > 0 ? -1f : 1f;
+            var detour = new Vector2(at.X, at.Z) + side * sign * (BumpRadius + 0.6f);
+            return new Vector3(detour.X, from.Y, detour.Y);
+        }
+        return aim;
+    }
+
+    /// <summary>The way past a pad to be avoided, when the straight line to <paramref name="aim"/> crosses it (and the walk does not end on it).</summary>
+    Vector3 AroundPads(Vector3 from, Vector3 aim, Vector3 end)
+    {
+        foreach (var (at, radius) in _avoid)
+        {
+            float r2 = radius * radius;
+            if (Flat(at, end) < r2 || Flat(at, from) < r2) continue;
+            var seg = new Vector2(aim.X - from.X, aim.Z - from.Z);
+            float len = seg.Length();
+            if (len < 1e-4f) continue;
+            var dir = seg / len;
+            var rel = new Vector2(at.X - from.X, at.Z - from.Z);
+            float along = Vector2.Dot(rel, dir);
+            if (along < 0 || along > len + radius) continue;
+            var side = new Vector2(-dir.Y, dir.X);
+            float across = Vector2.Dot(rel, side);
+            if (MathF.Abs(across) > radius) continue;
+            float sign = across > 0 ? -1f : 1f;
+            var detour = new Vector2(at.X, at.Z) + side * sign * (radius + 0.3f);
+            var point = new Vector3(detour.X, from.Y, detour.Y);
+            // A detour off the floor (into a wall) is no way round: go straight through instead.
+            if (_scene.Surface is { } surface && !surface.IsWalkable(point)) continue;
+            return point;
+        }
+        return aim;
+    }
+
+    /// <summary>
+    /// Where to stand for a spot the paths cannot reach itself (a cashier's place close to a wall,
+    /// inside the counter's margin): the nearest point round it that a path reaches in full.
+    /// Zones are wider than the margin, so standing there still counts as inside.
+    /// </summary>
+    public Vector3 StandingPoint(Vector3 goal)
+    {
+        var surface = _scene.Surface;
+        var from = _scene.PlayerPosition;
+        if (surface is null || surface.IsWalkable(goal)) return goal;
+        var best = goal;
+        float bestLength = float.MaxValue;
+        for (float r = 0.25f; r <= 1.5f && bestLength == float.MaxValue; r += 0.25f)
+        {
+            for (int i = 0; i < 12; i++)
+            {
+                float a = i * MathF.PI / 6f;
+                var p = goal + new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
+                if (!surface.IsWalkable(p) || !surface.IsReachable(from, p) || WallBetween(p, goal)) continue;
+                float length = surface.PathLength(from, p);
+                if (length < bestLength)
+                {
+                    bestLength = length;
+                    best = p;
+                }
+            }
+        }
+        return best;
+    }
+
+    /// <summary>A solid thing between two floor points (at waist height): the wall of a room seen from the hall.</summary>
+    bool WallBetween(Vector3 a, Vector3 b)
+    {
+        var up = new Vector3(0, 0.5f, 0);
+        var d = b - a;
+        d.Y = 0;
+        float length = d.Length();
+        if (length < 1e-4f) return false;
+        return _world.Physics.Raycast(a + up, d / length, out var hit, length) && hit.Collider.GetComponentInParent<Engine.Physics.Rigidbody>() is null;
+    }
+
+    public static float Flat(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return dx * dx + dz * dz;
+    }
+}
