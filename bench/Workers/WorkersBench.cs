@@ -8,6 +8,7 @@ using MallStack.Engine.Core;
 using MallStack.Engine.Services;
 using MallStack.Game.Customers;
 using MallStack.Game.Frame;
+using MallStack.Game.Items;
 using MallStack.Game.Workers;
 
 namespace MallStack.Bench.Workers;
@@ -49,6 +50,7 @@ public static class WorkersBench
             var at = new Vector3(-1.5f + i / rooms.Count % 4, 0, -1f + i / rooms.Count / 4 % 3);
             staff.Add(MallScene.AddStaff(rooms[i % rooms.Count], WorkerRole.Carrier, at));
         }
+        MakeItemsForExtraStaff(staff.Count - hired);
         for (int i = 0; i < warmUp; i++) world.Tick(1f / 60f);
 
         var times = new double[frames];
@@ -71,6 +73,21 @@ public static class WorkersBench
         return 0;
     }
 
+    /// <summary>
+    /// The carriers added here keep far more items in circulation than the mall's own staff, who
+    /// are what its file makes items for at the start; made now, as the mall makes its own, they
+    /// are not counted as allocations of steady play (without them the pool still grows for some
+    /// minutes, until every storage has been filled once).
+    /// </summary>
+    static void MakeItemsForExtraStaff(int extra)
+    {
+        if (extra <= 0 || ItemsPoolManager.Current is not { } pool) return;
+        var lent = new List<SingleItem>();
+        foreach (var (type, count) in GameData.FirstMall.Carrying.WarmUp)
+            for (int i = pool.GetIdleCount(type) + count * extra / 10; i > 0; i--) lent.Add(pool.GetItem(type));
+        foreach (var item in lent) pool.ReturnItemToPool(item);
+    }
+
     static MemoryPreferenceStore Staffed()
     {
         var prefs = new MemoryPreferenceStore();
@@ -89,6 +106,8 @@ public static class WorkersBench
             prefs.SetInt(type + "RoomsBuild", n);
             prefs.SetInt(type + slot.SaveParameter + type, n);
             foreach (var z in mall.Kinds[type].Zones) Paid(prefs, slot.SaveParameter + type + z.Name);
+            // A player this far has been through the room's own tutorial.
+            prefs.SetInt("TutorialCompleted" + type + "Room", 1);
         }
         foreach (var z in mall.BuyZones) Paid(prefs, z.SaveParameter);
         return prefs;

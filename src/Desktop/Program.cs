@@ -9,7 +9,6 @@ public static class Program
     public static int Main(string[] args)
     {
         StartPhases.Begin();
-        StartCollections.HoldOff();
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);
@@ -22,6 +21,7 @@ public static class Program
             return 0;
         }
         if (options.PrepareMall is { } mallFile) return PrepareMallCommand.Run(mallFile, Console.Out, Console.Error);
+        StartCollections.HoldOff();
         try
         {
             return GameHost.Run(options, Console.Out, Console.Error);

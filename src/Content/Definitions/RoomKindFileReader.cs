@@ -28,6 +28,8 @@ internal static class RoomKindFileReader
                 var roleEntry = w.Field("worker");
                 var role = roleEntry.Enum<WorkerRole>();
                 if (role == WorkerRole.Cashier && !pieces.Contains("Register")) throw roleEntry.Fail($"the {kind} has no register for a cashier");
+                if (role == WorkerRole.Barber && kind != RoomType.Barbershop) throw roleEntry.Fail($"the {kind} has no barber chairs for a barber");
+                if (role == WorkerRole.Attendant && kind != RoomType.Cinema) throw roleEntry.Fail($"the {kind} has no cinema counter for an attendant");
                 var place = new StaffPlace(role, w.Field("waitAt").Vector3(RoomTemplates.Size / 2));
                 w.EndObject();
                 return place;
@@ -49,6 +51,7 @@ internal static class RoomKindFileReader
                 {
                     var role = hires.Enum<WorkerRole>();
                     if (!staff.Exists(p => p.Role == role)) throw hires.Fail($"the {kind} has no {role} in its \"staff\"");
+                    if (role == WorkerRole.Attendant) throw hires.Fail("the attendant works from the cinema's opening; nobody hires it");
                     zone = zone with { Hires = role };
                 }
                 else if (z.OptionalField("workerUpgrade") is { } wu)

@@ -5,7 +5,8 @@ namespace MallStack.Content.Definitions;
 
 /// <summary>
 /// A mall's staff: the uniform colour of cap and apron, and for each role its walk speed and
-/// hands at hiring and the levels its upgrade zones buy (level 1 first).
+/// hands at hiring and the levels its upgrade zones buy (level 1 first). Barbers and attendants
+/// fetch and carry as carriers do, and walk and carry as they do.
 /// </summary>
 public sealed record StaffDefinition(Color Uniform, StaffTuning Carrier, StaffTuning Cashier)
 {

@@ -68,8 +68,9 @@ public static class CashRegister
         register._bagSpawnPosition = bagSpot;
         register._servingTime = servingTime;
         register._workerServingTime = servingTime * 1.5f;
-        // Customers carry their bags to the end of the route: enough for those on their way.
-        register._bagsMadeAhead = 16;
+        // Customers carry their bags to the end of the route: enough for those on their way in a
+        // crowded mall (a hundred shoppers, most of them carrying a bag from this shop).
+        register._bagsMadeAhead = 40;
         return root;
     }
 }

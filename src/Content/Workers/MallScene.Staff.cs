@@ -31,7 +31,8 @@ public static partial class MallScene
             wait.LocalRotation = MathX.Euler(0, place.WaitAt.X > 0 ? -90 : 90, 0);
             var built = WorkerCharacter.Build(group, place.Role, uniform, Mall.Staff.Of(place.Role), wait);
             Serve(built.Worker, roomRoot);
-            built.Root.SetActive(false);
+            // Hidden until a zone hires it; the attendant opens with the cinema.
+            if (place.Role != WorkerRole.Attendant) built.Root.SetActive(false);
             staff[place.Role] = built.Worker;
         }
         return staff;
@@ -55,7 +56,11 @@ public static partial class MallScene
         return built.Worker;
     }
 
-    /// <summary>A carrier takes from the room's machines and fills everything else that holds goods; a cashier mans the register.</summary>
+    /// <summary>
+    /// A carrier takes from the room's machines and fills everything else that holds goods; a
+    /// cashier mans the register; a barber takes paint from the mixers to the chairs (those bought
+    /// later too); an attendant serves the counter from the machines.
+    /// </summary>
     private static void Serve(SingleWorker worker, Transform roomRoot)
     {
         var root = roomRoot.GameObject;
@@ -63,6 +68,19 @@ public static partial class MallScene
         {
             cashier._cashRegister = root.GetComponentInChildren<SingleCashRegister>(includeInactive: true)
                 ?? throw new InvalidOperationException($"The {root.Name} has no register for its cashier.");
+            return;
+        }
+        if (worker is SingleBarberWorker barber)
+        {
+            barber._chairs = root.GetComponentsInChildren<SingleBarberChair>(includeInactive: true);
+            barber._suppliers = root.GetComponentsInChildren<SingleSupplier>(includeInactive: true);
+            return;
+        }
+        if (worker is SingleCinemaWorker attendant)
+        {
+            attendant._cashRegister = root.GetComponentInChildren<SingleCinemaCashRegister>(includeInactive: true)
+                ?? throw new InvalidOperationException($"The {root.Name} has no counter for its attendant.");
+            attendant._suppliers = root.GetComponentsInChildren<SingleSupplier>(includeInactive: true);
             return;
         }
         if (worker is not SingleMovingItemsWorker carrier) return;

@@ -44,7 +44,8 @@ public static class WorkerCharacter
             agent.Acceleration = 8f;
             agent.AngularSpeed = 540f;
             agent.Radius = 0.3f;
-            agent.Enabled = false;
+            // Off until hired; the attendant works from the start.
+            agent.Enabled = role == WorkerRole.Attendant;
 
             var animator = root.AddComponent<Animator>();
             animator.SetFloat(SingleWorker.SpeedParameter, 0f);
@@ -68,7 +69,13 @@ public static class WorkerCharacter
             walk._rightArm = figure.RightArm;
             walk._barbershopParam = WorkParameter;
 
-            SingleWorker worker = role == WorkerRole.Cashier ? root.AddComponent<SingleCashierWorker>() : root.AddComponent<SingleMovingItemsWorker>();
+            SingleWorker worker = role switch
+            {
+                WorkerRole.Cashier => root.AddComponent<SingleCashierWorker>(),
+                WorkerRole.Barber => root.AddComponent<SingleBarberWorker>(),
+                WorkerRole.Attendant => root.AddComponent<SingleCinemaWorker>(),
+                _ => root.AddComponent<SingleMovingItemsWorker>(),
+            };
             worker._waitPosition = waitPosition;
             worker._hands = hands;
             worker._navMeshAgent = agent;
@@ -77,12 +84,33 @@ public static class WorkerCharacter
             worker._rotationSpeed = 6f;
             worker._levels = tuning.Table();
             if (worker is SingleMovingItemsWorker carrier) carrier._fillingLimitlesStorageAmount = 8;
+            if (worker is SingleBarberWorker barber)
+            {
+                barber._barbershopAnimatorParam = WorkParameter;
+                barber._barbershopItems = Tools(figure);
+            }
 
             var shadow = Prims.Shape(root.Transform, "Shadow", PrimitiveShape.Box, new Vector3(0, -0.06f, 0), new Vector3(0.8f, 0.02f, 0.66f), Color.FromHex(0x808080));
             shadow.GetComponent<MeshRenderer>()!.CastShadow = true;
             return root;
         }).Instantiate(parent);
         return new Parts(obj, obj.GetComponent<SingleWorker>()!);
+    }
+
+    /// <summary>Scissors in the right hand and a comb in the left, shown while the barber dyes.</summary>
+    private static GameObject[] Tools(CharacterFigure.Figure figure)
+    {
+        var steel = Color.FromHex(0xC9CED6);
+        var scissors = Prims.Group(figure.RightArm, "Scissors", new Vector3(0, -0.62f, 0.12f));
+        scissors.LocalRotation = MathX.Euler(-90, 0, 0);
+        Prims.Shape(scissors, "BladeA", PrimitiveShape.Box, new Vector3(-0.02f, 0.12f, 0), new Vector3(0.03f, 0.22f, 0.015f), steel);
+        Prims.Shape(scissors, "BladeB", PrimitiveShape.Box, new Vector3(0.02f, 0.12f, 0), new Vector3(0.03f, 0.22f, 0.015f), steel);
+        Prims.Shape(scissors, "RingA", PrimitiveShape.Torus, new Vector3(-0.04f, -0.02f, 0), new Vector3(0.08f, 0.03f, 0.08f), Color.FromHex(0xE8505B), shapeParam: 0.25f);
+        Prims.Shape(scissors, "RingB", PrimitiveShape.Torus, new Vector3(0.04f, -0.02f, 0), new Vector3(0.08f, 0.03f, 0.08f), Color.FromHex(0xE8505B), shapeParam: 0.25f);
+        var comb = Prims.Group(figure.LeftArm, "Comb", new Vector3(0, -0.62f, 0.1f));
+        comb.LocalRotation = MathX.Euler(-90, 0, 0);
+        Prims.Shape(comb, "Spine", PrimitiveShape.RoundedBox, new Vector3(0, 0.1f, 0), new Vector3(0.05f, 0.2f, 0.02f), Color.FromHex(0x2F3640), shapeParam: 0.3f);
+        return [scissors.GameObject, comb.GameObject];
     }
 
     /// <summary>Shirt, trousers, the cap in the uniform colour, and an apron with a strap over the shirt.</summary>

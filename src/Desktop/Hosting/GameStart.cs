@@ -64,6 +64,8 @@ internal sealed class GameStart
     void OpenInto(CommandLineOptions options, TextWriter output, TextWriter errors, bool runAhead)
     {
         var start = this;
+        // The data files are read beside the saves: the first scene needs both.
+        if (options.Scene != CommandLineOptions.TestRoomScene) _ = Task.Run(ReadDataFiles);
         string dataDirectory;
         try
         {
@@ -123,6 +125,12 @@ internal sealed class GameStart
         start.World = world;
         // The bot plays every frame itself, from the first.
         if (runAhead && start.Bot is null) start.FramesAhead = RunAhead(world);
+    }
+
+    static void ReadDataFiles()
+    {
+        try { _ = GameData.Shipped; }
+        catch (ContentDataException) { } // read again, and reported, when the scenes are registered
     }
 
     /// <summary>

@@ -74,7 +74,10 @@ internal sealed class WindowRunner
             Raylib.SetWindowMinSize(Letterbox.ReferenceWidth / 4, Letterbox.ReferenceHeight / 4);
             Raylib.SetTargetFPS(0);
             // The remembered size is read as soon as the saves are open, long before the world is built.
-            PlaceWindow(_start.WindowSettings.GetAwaiter().GetResult());
+            var remembered = _start.WindowSettings.GetAwaiter().GetResult();
+            // Saves that cannot be used end the run before anything is drawn (the reason is printed).
+            if (remembered is null && _start.FailureCode is int failed) return failed;
+            PlaceWindow(remembered);
             unsafe { ClickCatcher.Install((nint)Raylib.GetWindowHandle()); }
             StartPhases.Mark("window placed");
             return Loop();

@@ -27,6 +27,12 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>Makes room for this many children, so parenting them later allocates nothing.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (_children.Capacity < count) _children.Capacity = count;
+    }
+
     /// <summary>Bumped on every change of this transform or one above it; lets readers skip unchanged objects.</summary>
     public int Version { get; private set; }
 

@@ -40,6 +40,7 @@ public class SingleCustomerVisuals : Component
     {
         // Room for a bag on every hand and a few more, so a customer's first bag allocates nothing.
         if (_collectedBags.Capacity < BagPositions.Length + 4) _collectedBags.Capacity = BagPositions.Length + 4;
+        foreach (var position in BagPositions) position.PositionTransform.ReserveChildren(1);
         CleanVisuals();
     }
 

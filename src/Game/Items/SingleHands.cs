@@ -50,6 +50,8 @@ public class SingleHands : Component
         // Room up front for a normal stack; a huge or "unlimited" capacity must not reserve memory for it.
         int room = System.Math.Min(capacity, PreparedRoom);
         if (_holdingItems.Capacity < room) _holdingItems.Capacity = room;
+        // The items land under the hold point: its list of children is made ready too.
+        _handsHoldTransform?.ReserveChildren(room);
     }
 
     public int GetCurrentCapacity() => _currentHandsCapacity;

@@ -58,6 +58,30 @@ public class CustomerVisualsTests
     }
 
     [Fact]
+    public void A_fresh_customers_first_item_and_first_bag_allocate_nothing()
+    {
+        var f = new RoomsFixture();
+        SingleCustomer Fresh() { var c = CustomersFixture.NewCustomer(); f.Step(); return c; }
+        void Serve(SingleCustomer c, SingleBag bag, MallStack.Game.Items.SingleItem item)
+        {
+            c._customerHands.TakeItem(item);
+            c.TakeBag(bag);
+            f.Seconds(RoomsFixture.FlightTime + 0.1f);
+        }
+        // Once on another customer, so the code on the way has run before.
+        Serve(Fresh(), Bag(), f.Item(ItemType.TShirt));
+        var customer = Fresh();
+        var (firstBag, firstItem) = (Bag(), f.Item(ItemType.TShirt));
+        f.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Serve(customer, firstBag, firstItem);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(customer._customerHands._handsHoldTransform, firstItem.Transform.Parent);
+        Assert.Same(customer._customerVisuals.BagPositions[0].PositionTransform, firstBag.Transform.Parent);
+    }
+
+    [Fact]
     public void Clothes_put_on_the_yellow_shirt_or_add_sneakers_and_always_pop()
     {
         var (_, _, looks) = Customer();

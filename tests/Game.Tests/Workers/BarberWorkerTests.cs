@@ -56,4 +56,41 @@ public class BarberWorkerTests
         Assert.Equal(WorkerBuilder.StartCapacity - 1, barber.Hands.GetItemsAmount());
         Assert.True(WorkerBuilder.Flat(barber.Transform.Position, WaitAt) < 0.2f);
     }
+
+    [Fact]
+    public void A_barber_fetches_from_a_mixer_with_paint_never_from_an_empty_or_switched_off_one()
+    {
+        var f = new RoomsFixture();
+        SingleSupplier Mixer(ItemType paint, int stock, bool on)
+        {
+            var o = new GameObject(paint + "Mixer");
+            var mixer = o.AddComponent(new SingleSupplier
+            {
+                _handsTrigger = new GameObject("Zone", o.Transform).AddComponent<SingleHandsTrigger>(),
+                _itemSpawnParent = o.Transform,
+                _itemType = paint,
+                _isSpawningObjects = true,
+                _itemSpawnDelay = 1e6f,
+            });
+            f.Step();
+            for (int i = 0; i < stock; i++) mixer._currentItems.Add(f.Item(paint));
+            o.SetActive(on);
+            return mixer;
+        }
+        var empty = Mixer(ItemType.HairPaintYellow, 0, on: true);
+        var stocked = Mixer(ItemType.HairPaintBlue, 2, on: true);
+        var off = Mixer(ItemType.HairPaintRed, 2, on: false);
+        var barber = WorkerBuilder.Worker<SingleBarberWorker>(WaitAt, WaitAt, w => w._suppliers = [empty, stocked, off]);
+        f.Step();
+
+        // The mixers are shuffled at every choice; the pick never lands on the wrong one.
+        for (int i = 0; i < 20; i++)
+        {
+            barber.SelectSupplier();
+            Assert.Same(stocked, barber._selectedSupplier);
+        }
+        stocked._currentItems.Clear();
+        barber.SelectSupplier();
+        Assert.NotSame(off, barber._selectedSupplier);
+    }
 }

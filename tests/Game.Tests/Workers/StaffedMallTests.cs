@@ -90,4 +90,36 @@ public class StaffedMallTests(ITestOutputHelper output)
         var register = cashier._cashRegister;
         Assert.True(register.MoneyPile._reservedMoneyInPile > 0, "the shop's register took no money");
     }
+
+    [Fact]
+    public void The_barbershop_sells_on_its_hired_barber_and_the_cinema_on_its_attendant_alone()
+    {
+        var prefs = new MemoryPreferenceStore().WithoutEntrancePiles();
+        FirstMallSaves.Built(prefs, FirstMallSaves.WestFront, 100, RoomType.Barbershop);
+        FirstMallSaves.Built(prefs, FirstMallSaves.EastFront, 200, RoomType.Cinema);
+        Bought(prefs, FirstMallSaves.WestFront + "Barbershop" + "SecondChair");
+        Bought(prefs, FirstMallSaves.WestFront + "Barbershop" + "Barber");
+        var (world, ctx) = Load(prefs);
+
+        var barber = Worker<SingleBarberWorker>(ctx, "Barbershop");
+        var attendant = Worker<SingleCinemaWorker>(ctx, "Cinema");
+        Assert.True(barber.IsBought);
+        // Nobody hires the attendant: it stands in the cinema from its opening.
+        Assert.False(attendant.IsBought);
+        Assert.True(attendant.GameObject.ActiveInHierarchy && attendant.IsActive);
+
+        var start = ctx.Player.Transform.Position;
+        bool toolsOut = false;
+        for (int second = 0; second < 240; second++)
+        {
+            world.RunSeconds(1f, 1f / 30f);
+            toolsOut |= barber._isAnimating && barber._barbershopItems.All(t => t.ActiveSelf);
+        }
+        var shop = barber.GetComponentInParent<SingleBarberShopRoom>()!;
+        var cinema = attendant.GetComponentInParent<SingleCinemaRoom>()!;
+        Assert.Equal(start, ctx.Player.Transform.Position);
+        Assert.True(toolsOut, "the barber never showed its tools while dyeing");
+        Assert.Contains(shop._barberChairs, c => c.GetMoneyPile()._reservedMoneyInPile > 0);
+        Assert.True(cinema.GetCashRegister().MoneyPile._reservedMoneyInPile > 0, "the cinema's counter took no money");
+    }
 }
