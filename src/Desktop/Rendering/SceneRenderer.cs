@@ -30,6 +30,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly PrimitiveMeshes _meshes = new();
     readonly StaticBatcher _static;
     readonly DynamicBatcher _opaque = new();
+    readonly InstancedBatcher _instanced = new();
     readonly DynamicBatcher _transparent = new();
     readonly DynamicBatcher _shadows = new();
     readonly PlacedVertexCache _placed = new();
@@ -41,8 +42,17 @@ internal sealed class SceneRenderer : IDisposable
     Scene? _scene;
     const int FirstScanGap = 8;
     int _scanGap = FirstScanGap, _scanIn;
-    Shader _shader;
+    Shader _shader, _instancedShader;
     readonly int _viewProjLoc, _fogColorLoc, _fogRangeLoc;
+    readonly int _instancedViewProjLoc, _instancedFogColorLoc, _instancedFogRangeLoc;
+
+    /// <summary>
+    /// Set (to anything) to place and light every moving object on the CPU as before instancing,
+    /// for comparing pictures.
+    /// </summary>
+    public const string CpuPlacementVariable = "MALLSTACK_CPU_PLACEMENT";
+
+    readonly bool _instancing = Environment.GetEnvironmentVariable(CpuPlacementVariable) is null;
 
     /// <summary>Where the fade into the background starts, as a share of the camera's far distance.</summary>
     public const float FogStart = 0.72f;
@@ -54,7 +64,21 @@ internal sealed class SceneRenderer : IDisposable
         _viewProjLoc = Raylib.GetShaderLocation(_shader, "viewProj");
         _fogColorLoc = Raylib.GetShaderLocation(_shader, "fogColor");
         _fogRangeLoc = Raylib.GetShaderLocation(_shader, "fogRange");
+        _instancedShader = Raylib.LoadShaderFromMemory(ShaderSources.InstancedVertex, ShaderSources.WorldFragment);
+        _instancedViewProjLoc = Raylib.GetShaderLocation(_instancedShader, "viewProj");
+        _instancedFogColorLoc = Raylib.GetShaderLocation(_instancedShader, "fogColor");
+        _instancedFogRangeLoc = Raylib.GetShaderLocation(_instancedShader, "fogRange");
+        SetLight("sunDirection", Lighting.SunDirection);
+        SetLight("fillDirection", Lighting.FillDirection);
+        SetLight("ambientMid", (Lighting.GroundColor + Lighting.SkyColor) * 0.5f);
+        SetLight("ambientSlope", (Lighting.SkyColor - Lighting.GroundColor) * 0.5f);
+        SetLight("sunColor", Lighting.SunColor);
+        SetLight("fillColor", Lighting.FillColor);
+        Rlgl.DisableShader();
     }
+
+    void SetLight(string name, Vector3 value) =>
+        Raylib.SetShaderValue(_instancedShader, Raylib.GetShaderLocation(_instancedShader, name), value, ShaderUniformDataType.Vec3);
 
     /// <summary>CPU time of the scene's phases, summed over the frames drawn.</summary>
     public PhaseClock Phases { get; } = new();
@@ -62,7 +86,7 @@ internal sealed class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int StaticChunks => _static.ChunkCount;
     public int StaticBatched => _static.BatchedCount;
-    public int DynamicObjects => _opaque.ObjectCount + _transparent.ObjectCount;
+    public int DynamicObjects => _opaque.ObjectCount + _instanced.ObjectCount + _transparent.ObjectCount;
 
     /// <summary>The enabled camera with the highest depth, or null.</summary>
     public static Camera? MainCamera(World world)
@@ -128,6 +152,15 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _fogRangeLoc, new Vector2(camera.Far * FogStart, camera.Far * 0.98f), ShaderUniformDataType.Vec2);
         DrawCalls += _static.Draw(frustum, view.Position);
         DrawCalls += _opaque.Draw();
+        if (_instanced.TemplateCount > 0)
+        {
+            Rlgl.EnableShader(_instancedShader.Id);
+            Raylib.SetShaderValueMatrix(_instancedShader, _instancedViewProjLoc, viewProj);
+            Raylib.SetShaderValue(_instancedShader, _instancedFogColorLoc, new Vector3(bg.R, bg.G, bg.B), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_instancedShader, _instancedFogRangeLoc, new Vector2(camera.Far * FogStart, camera.Far * 0.98f), ShaderUniformDataType.Vec2);
+            DrawCalls += _instanced.Draw();
+            Rlgl.EnableShader(_shader.Id);
+        }
 
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
@@ -165,21 +198,40 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _found.Count; i++)
         {
             var r = _found[i];
-            if (!r.IsActiveAndEnabled && !r.GameObject.IsStatic) _placed.Track(r, _meshes.Get(r.Shape, r.ShapeParam).VertexCount);
+            if (!r.IsActiveAndEnabled && !r.GameObject.IsStatic) Track(r, _meshes.Get(r.Shape, r.ShapeParam));
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) TrackSwitchedOff(children[i]);
     }
 
+    // A renderer seen for the first time gets its cache slot and the instance groups of every
+    // shape it may be drawn with, so nothing of it is allocated later in play.
+    PlacedVertexCache.Entry Track(MeshRenderer r, MeshTemplate fine)
+    {
+        int before = _placed.Count;
+        var slot = _placed.Track(r, fine.VertexCount);
+        if (_placed.Count != before)
+        {
+            _instanced.Prepare(fine);
+            _instanced.Prepare(_meshes.Get(r.Shape, r.ShapeParam, PrimitiveMeshes.Detail.Coarse));
+            _instanced.Prepare(_meshes.Get(r.Shape, r.ShapeParam, PrimitiveMeshes.Detail.Tiny));
+        }
+        return slot;
+    }
+
     void Collect(World world, in Frustum frustum)
     {
         _opaque.Begin();
+        _instanced.Begin();
         _transparent.Begin();
         _shadows.Begin();
         _placed.BeginFrame();
         var casters = _static.BatchedShadowCasters;
         for (int i = 0; i < casters.Count; i++) AddShadow(casters[i].Transform.LocalToWorld, frustum);
         var renderers = _static.Unbatched;
+        // Room for every moving renderer the scene holds, pooled ones included, so a crowd that
+        // grows later allocates nothing.
+        _instanced.Reserve(Math.Max(_placed.Count, renderers.Count));
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -188,7 +240,7 @@ internal sealed class SceneRenderer : IDisposable
             float scale = MaxScale(model);
             var template = _meshes.Get(r.Shape, r.ShapeParam);
             // The slot is taken in view or not, so coming into view allocates nothing.
-            var slot = _placed.Track(r, template.VertexCount);
+            var slot = Track(r, template);
             float radius = template.Radius * scale;
             var centre = model.Translation;
             if (!frustum.IntersectsSphere(centre, radius)) continue;
@@ -206,7 +258,8 @@ internal sealed class SceneRenderer : IDisposable
                 _see.Add(new Seen(Vector3.DistanceSquared(centre, _eye), r, template, slot, model, Lighting.Albedo(color)));
                 continue;
             }
-            _opaque.AddPlaced(template, _placed.Get(slot, r, template, model, Lighting.Albedo(color)));
+            if (_instancing) _instanced.Add(template, model, Lighting.Albedo(color));
+            else _opaque.AddPlaced(template, _placed.Get(slot, r, template, model, Lighting.Albedo(color)));
         }
         _see.Sort(FurthestFirst);
         for (int i = 0; i < _see.Count; i++)
@@ -269,8 +322,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         _static.Dispose();
         _opaque.Dispose();
+        _instanced.Dispose();
         _transparent.Dispose();
         _shadows.Dispose();
         Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_instancedShader);
     }
 }

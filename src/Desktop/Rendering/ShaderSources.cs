@@ -21,6 +21,44 @@ internal static class ShaderSources
         }
         """;
 
+    // Moving objects drawn as instances: placed and lit here, with the sun, sky/ground ambient and
+    // fill of Lighting (the colours already folded into the uniforms), so they look exactly like
+    // geometry lit on the CPU.
+    public const string InstancedVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 4) in vec4 row0;
+        layout(location = 5) in vec4 row1;
+        layout(location = 6) in vec4 row2;
+        layout(location = 7) in vec3 normal0;
+        layout(location = 8) in vec3 normal1;
+        layout(location = 9) in vec3 normal2;
+        layout(location = 10) in vec4 albedo;
+        uniform mat4 viewProj;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 sunDirection;
+        uniform vec3 fillDirection;
+        uniform vec3 ambientMid;
+        uniform vec3 ambientSlope;
+        uniform vec3 sunColor;
+        uniform vec3 fillColor;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec3 world = vec3(dot(row0, p), dot(row1, p), dot(row2, p));
+            vec3 n = normalize(vec3(dot(normal0, vertexNormal), dot(normal1, vertexNormal), dot(normal2, vertexNormal)));
+            float wrap = clamp((dot(n, sunDirection) + 0.25) * 0.8, 0.0, 1.0);
+            float fill = max(dot(n, fillDirection), 0.0);
+            vec3 lit = clamp(albedo.rgb * (ambientMid + ambientSlope * n.y + sunColor * wrap + fillColor * fill), 0.0, 1.0);
+            gl_Position = viewProj * vec4(world, 1.0);
+            float fog = clamp((gl_Position.w - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            fragColor = vec4(mix(lit, fogColor, fog), clamp(albedo.a, 0.0, 1.0));
+        }
+        """;
+
     public const string WorldFragment = """
         #version 330
         in vec4 fragColor;
