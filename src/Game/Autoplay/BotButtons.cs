@@ -61,9 +61,10 @@ public sealed class BotButtons
     /// <summary>An on-screen hint of a tutorial: its button, or any free spot when a tap ends it.</summary>
     Vector2? Hint()
     {
-        var action = TutorialManager.Current?.CurrentAction;
-        if (action is null || !action._isWaiting || action.ActionType != TutorialActionType.UITutorial) return null;
-        if (!action.IsUITutorialCompleteByTap) return At(action.UITutorialCompleteButton);
+        var tutorials = TutorialManager.Current;
+        if (tutorials is null) return null;
+        if (tutorials.HintButton is { } button) return At(button);
+        if (!tutorials.WaitsForTap) return null;
         var input = _world.Input;
         return new Vector2(input.ScreenWidth * 0.5f, input.ScreenHeight * 0.55f);
     }

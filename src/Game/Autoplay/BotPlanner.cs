@@ -282,7 +282,9 @@ public sealed class BotPlanner
     static BotTask At(BotTaskKind kind, Component target, SingleHandsTrigger? zone) =>
         new(kind, target, (zone?.Transform ?? target.Transform).Position, zone);
 
-    static bool Open(BuyZone zone) => zone.IsEnabled && zone.IsActiveAndEnabled && zone._reqirmentForLevelMet | !zone._hasLevelReqirments;
+    /// <summary>A zone on show that takes money: its pad is out (a zone can be enabled with its pad still hidden).</summary>
+    static bool Open(BuyZone zone) => zone.IsEnabled && zone.IsActiveAndEnabled && zone._reqirmentForLevelMet | !zone._hasLevelReqirments
+                                      && zone._handsTrigger is { IsActiveAndEnabled: true };
 
     static bool IsPaint(ItemType type) => type is ItemType.HairPaintYellow or ItemType.HairPaintBlue or ItemType.HairPaintRed;
 

@@ -159,6 +159,10 @@ public abstract class BuyZone : Component
     {
         if (state)
         {
+            // A zone revealed before anyone asked about its level reads the level now: its own
+            // switch-on comes 0.1 s later, so a check in between could not show it any more.
+            if (_hasLevelReqirments && !_reqirmentForLevelMet && LevelManager is { } levels && levels.GetCurrentLevel() >= _requiredLevel)
+                _reqirmentForLevelMet = true;
             if (!_hasLevelReqirments || _reqirmentForLevelMet)
             {
                 _zoneAnimator?.SetTrigger(_showName);

@@ -38,7 +38,7 @@ public class BotRunTests
     [Fact]
     public void Ten_minutes_from_a_fresh_save_choose_a_look_follow_the_tutorials_sell_buy_and_build_the_same_way_twice()
     {
-        var (report, text, output) = Play(seed: 7);
+        var (report, text, output) = Play(seed: 8);
 
         Assert.Equal(600, report.GetProperty("gameSeconds").GetDouble(), 1);
         Assert.True(report.GetProperty("moneyEarned").GetInt64() > 0, text);
@@ -47,8 +47,8 @@ public class BotRunTests
         Assert.Equal(report.GetProperty("roomsBuilt").GetInt32(), report.GetProperty("roomBuiltSeconds").GetArrayLength());
         foreach (var key in new[] { "money", "level", "stalls", "levelUpSeconds", "workersHired", "workerUpgrades", "achievementPrizeMoney" })
             Assert.True(report.TryGetProperty(key, out _), key);
-        // The first launch's choice went through the screen: an odd seed takes the girl.
-        Assert.Equal("girl", report.GetProperty("character").GetString());
+        // The first launch's choice went through the screen: an even seed taps the boy (the girl needs no tap).
+        Assert.Equal("boy", report.GetProperty("character").GetString());
         // With the tutorials on, the first sale comes within a minute and a half.
         Assert.InRange(report.GetProperty("firstSaleSeconds").GetDouble(), 0, 90);
         Assert.Contains(report.GetProperty("tutorialsCompleted").EnumerateArray(), t => t.GetProperty("name").GetString() == "FirstShop");
@@ -61,7 +61,7 @@ public class BotRunTests
         // One progress line a game minute.
         Assert.Equal(10, output.Split('\n').Count(l => l.StartsWith("bot ", StringComparison.Ordinal)));
 
-        Assert.Equal(text, Play(seed: 7).Text);
+        Assert.Equal(text, Play(seed: 8).Text);
     }
 
     [Fact]

@@ -332,4 +332,31 @@ public class BuyZoneTests
         Assert.True(zone._handsTrigger.GameObject.ActiveSelf);
         Assert.True(zone._zoneCanvas!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_zone_revealed_after_its_level_came_shows_its_pad_even_when_its_level_is_asked_before_it_switches_on()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("points", 25);
+        prefs.SetInt("levelsClaimed", 2);
+        var f = new BuyZoneFixture(prefs, wallet: 100);
+        var levels = new GameObject("Levels").AddComponent<MallStack.Game.Progression.LevelUpManager>();
+        levels._levels = MallStack.Game.Tests.Progression.LevelsFixture.Table(10, 20, 30);
+        levels.InitializeManager();
+        var zone = f.AddZone<SingleObjectBuyZone>("z", 30, setup: z =>
+        {
+            z._hasLevelReqirments = true;
+            z._requiredLevel = 1;
+        });
+
+        // As a handler's reveal does mid-play: show it, then ask about its level (the camera accent)
+        // before the zone's own switch-on 0.1 s later.
+        f.Show(zone);
+        Assert.True(zone.CanBeUnlocked());
+        f.Start();
+
+        Assert.True(zone.IsEnabled);
+        Assert.True(zone._handsTrigger!.GameObject.ActiveSelf);
+        Assert.True(zone._zoneCanvas!.ActiveSelf);
+    }
 }
