@@ -161,7 +161,8 @@ internal sealed class WindowRunner
             scene.Render(_world, box.Width, box.Height, _vibrator.CurrentOffset());
             target.End();
 
-            Raylib.ClearBackground(BarColor);
+            // Only bars round the picture need it; the picture covers the rest.
+            if (box.X > 0 || box.Y > 0 || box.Width < Raylib.GetScreenWidth() || box.Height < Raylib.GetScreenHeight()) Raylib.ClearBackground(BarColor);
             var camera = SceneRenderer.MainCamera(_world);
             var outline = camera?.GetComponent<OutlineEffect>();
             bool boosted = outline is not null && outline.Enabled;

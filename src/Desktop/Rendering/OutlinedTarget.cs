@@ -71,8 +71,12 @@ internal sealed class OutlinedTarget : IDisposable
         Raylib.SetShaderValue(_outline, _glowColorLoc, glow, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_outline, _glowDepthLoc, glowDepth, ShaderUniformDataType.Float);
         var source = new Rectangle(0, 0, Width, -Height);
+        // The picture is opaque and covers its rectangle: blending would only read back what it hides.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     void Release()

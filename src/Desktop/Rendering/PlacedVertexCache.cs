@@ -26,6 +26,9 @@ internal sealed class PlacedVertexCache
         internal int Version;
         internal Vector4 Albedo;
         internal long Seen;
+        // Who the slot is for now, so the renderer's own reference to it can be trusted.
+        internal PlacedVertexCache? Owner;
+        internal MeshRenderer? Renderer;
     }
 
     readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -54,6 +57,8 @@ internal sealed class PlacedVertexCache
             _entries.Remove(r);
             e.Template = null;
             e.Count = 0;
+            e.Renderer = null;
+            if (ReferenceEquals(r.DrawState, e)) r.DrawState = null;
             _free.Add(e);
         }
     }
@@ -61,11 +66,18 @@ internal sealed class PlacedVertexCache
     /// <summary>The renderer's slot, made (or reused) with room for <paramref name="capacity"/> vertices.</summary>
     public Entry Track(MeshRenderer r, int capacity)
     {
-        if (!_entries.TryGetValue(r, out var e))
+        // The renderer holds its slot, so a frame of a thousand parts does no table look-ups.
+        if (r.DrawState is not Entry e || e.Owner != this || e.Renderer != r)
         {
-            e = TakeFree(capacity);
-            e.Version = int.MinValue;
-            _entries[r] = e;
+            if (!_entries.TryGetValue(r, out e!))
+            {
+                e = TakeFree(capacity);
+                e.Version = int.MinValue;
+                e.Owner = this;
+                e.Renderer = r;
+                _entries[r] = e;
+            }
+            r.DrawState = e;
         }
         e.Seen = _frame;
         if (e.Vertices.Length < capacity) e.Vertices = new Vertex[capacity];

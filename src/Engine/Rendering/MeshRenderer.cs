@@ -20,6 +20,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Alpha the colour is drawn with on top of its own (1 solid); <see cref="SeeThrough"/> lowers it.</summary>
     public float Fade { get; set; } = 1f;
 
+    /// <summary>Kept by the renderer between frames (its cache slot for this object); the game never reads it.</summary>
+    public object? DrawState { get; set; }
+
     protected override bool ReceivesStepCalls => false;
 
     protected override void OnEnable() => World.Set<MeshRenderer>().Add(this);

@@ -132,5 +132,10 @@ public class PlacedVertexCacheTests
         cache.Get(reused, second, fine, second.Transform.LocalToWorld, Vector4.One);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Same(slot, reused);
+
+        // The first one back must not be handed the slot it held, now the second one's.
+        first.GameObject.SetActive(true);
+        Assert.NotSame(reused, cache.Track(first, fine.VertexCount));
+        Assert.Same(reused, cache.Track(second, fine.VertexCount));
     }
 }

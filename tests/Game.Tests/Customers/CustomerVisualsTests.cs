@@ -68,15 +68,19 @@ public class CustomerVisualsTests
             c.TakeBag(bag);
             f.Seconds(RoomsFixture.FlightTime + 0.1f);
         }
-        // Once on another customer, so the code on the way has run before.
+        // Once on another customer, so the code on the way has run before, and the world on
+        // until the runtime has compiled what that needed.
         Serve(Fresh(), Bag(), f.Item(ItemType.TShirt));
+        JitSettling.Warm(() => f.Step());
         var customer = Fresh();
         var (firstBag, firstItem) = (Bag(), f.Item(ItemType.TShirt));
         f.Step();
 
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
         long before = GC.GetAllocatedBytesForCurrentThread();
         Serve(customer, firstBag, firstItem);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated; {JitSettling.CompiledSince(compiled)} methods compiled meanwhile");
         Assert.Same(customer._customerHands._handsHoldTransform, firstItem.Transform.Parent);
         Assert.Same(customer._customerVisuals.BagPositions[0].PositionTransform, firstBag.Transform.Parent);
     }

@@ -11,6 +11,15 @@ public class MoneyFlightLoadTests(ITestOutputHelper output)
     [Fact]
     public void A_thousand_bills_in_every_kind_of_flight_allocate_nothing_per_step()
     {
+        // The flights land within 50 steps, too soon for the runtime to finish compiling what they
+        // run: a first whole round warms it up and the compiler is left to settle before the second.
+        Round(measure: false);
+        JitSettling.Warm(() => { });
+        Round(measure: true);
+    }
+
+    private void Round(bool measure)
+    {
         var f = new MoneyFixture(worth: 5);
         // 1,000 resting bills to collect, and a second pile that 1,000 paid bills fly onto.
         var full = f.AddPile("full", rows: 10, columns: 10, layers: 10, setup: p => { p._hasStartAmount = true; p._startAmount = 5000; });
@@ -28,15 +37,19 @@ public class MoneyFlightLoadTests(ITestOutputHelper output)
         Assert.True(f.Wallet.BillsInFlight >= 2000, $"only {f.Wallet.BillsInFlight} bills in flight");
 
         const int steps = 20; // all of them still in the air: a pile flight lasts 50 steps, a collection longer
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         f.Steps(steps);
         var elapsed = Stopwatch.GetElapsedTime(start);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        output.WriteLine($"{f.Wallet.BillsInFlight} bills in flight: {elapsed.TotalMilliseconds / steps:F3} ms per fixed step");
         Assert.Equal(1000, f.Wallet.BillsFlyingToPiles);
-        Assert.Equal(0, allocated);
+        if (measure)
+        {
+            output.WriteLine($"{f.Wallet.BillsInFlight} bills in flight: {elapsed.TotalMilliseconds / steps:F3} ms per fixed step");
+            Assert.True(allocated == 0, $"{allocated} bytes allocated; {JitSettling.CompiledSince(compiled)} methods compiled meanwhile");
+        }
 
         // And they all come down again: every bill back in the pool, every unit of worth counted.
         f.Wallet.EnableSpendEffect(false, null);

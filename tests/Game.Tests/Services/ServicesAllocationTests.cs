@@ -27,17 +27,22 @@ public class ServicesAllocationTests
             scene.Frame();
         }
 
-        for (int i = 0; i < 300; i++)
+        JitSettling.Warm(() =>
         {
-            Play(i);
-        }
+            for (int i = 0; i < 300; i++)
+            {
+                Play(i);
+            }
+        });
 
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++)
         {
             Play(i);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated; {JitSettling.CompiledSince(compiled)} methods compiled meanwhile");
     }
 }
