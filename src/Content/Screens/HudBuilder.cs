@@ -200,7 +200,8 @@ public static class HudBuilder
         for (int i = 0; i < 10; i++)
         {
             float side = i % 2 == 0 ? -1f : 1f;
-            var at = new Vector2(side * 300f, 960f - 200f * i + (i % 2) * 100f);
+            // Bottoms from 1500 down to -200: together they cover the whole 1920-high screen.
+            var at = new Vector2(side * 300f, 1500f - 200f * i + (i % 2) * 100f);
             var puff = UIFactory.Rect("Cloud" + i, root.Transform, Bottom(), at, new Vector2(900, 520));
             HudArt.Picture(puff.Transform, "A", HudArt.Centre, new Vector2(-180, -20), new Vector2(460, 400), Color.White, 200);
             HudArt.Picture(puff.Transform, "B", HudArt.Centre, new Vector2(150, 30), new Vector2(520, 460), Color.FromHex(0xF4F9FC), 230);

@@ -29,6 +29,8 @@ public static partial class MallScene
         var map = MapBuilder.Build(ctx.Managers, ctx.HudCanvas, ctx.Hud, levels, roots, ActiveMallIndex);
         ctx.GameController._mapController = map;
         ctx.CameraManager._mapCamera = map._mapCamera;
+        // The view changes while the clouds cover the screen (they close over the first 40% of their time and part after 55%).
+        ctx.CameraManager._cameraSwitchDelay = ctx.Hud._cloudEffectTime * 0.47f;
         map._cameraManager = ctx.CameraManager;
         MapViewAid.AddTo(ctx.Managers, map);
 

@@ -56,7 +56,7 @@ public static class MapBuilder
         canvas.ReferenceResolution = hud.ReferenceResolution;
         canvas.MatchWidthOrHeight = hud.MatchWidthOrHeight;
         var shops = new SingleMapShop[MallZ.Length];
-        for (int i = 0; i < shops.Length; i++) shops[i] = BuildShop(root, canvas, i);
+        for (int i = 0; i < shops.Length; i++) shops[i] = BuildShop(root, canvas, i, OpeningLevel(levels, i));
 
         // One speed for every model (a faster car would drive through a slower one); the outer lane
         // runs the other way round, so traffic goes both ways.
@@ -151,7 +151,16 @@ public static class MapBuilder
         Prims.Box(house, "Window", new Vector3(w / 4 + 0.3f, 1.5f, d / 2 + 0.02f), new Vector3(0.8f, 0.7f, 0.05f), Color.FromHex(0x9ED8F0));
     }
 
-    private static SingleMapShop BuildShop(Transform root, Canvas canvas, int index)
+    /// <summary>The level (as the HUD counts) whose claim opens a mall on the map; 0 when none does.</summary>
+    internal static int OpeningLevel(LevelUpManager? levels, int mall)
+    {
+        if (levels is null) return 0;
+        for (int k = 0; k < levels._levels.Length; k++)
+            if (levels._levels[k].UnlockeNewMall && levels._levels[k].UnlockedMallIndex == mall) return k + 2;
+        return 0;
+    }
+
+    private static SingleMapShop BuildShop(Transform root, Canvas canvas, int index, int openingLevel)
     {
         var at = new Vector3(0, 0, MallZ[index]);
         var group = Prims.Group(root, "MapMall" + index, at);
@@ -170,24 +179,38 @@ public static class MapBuilder
         box.IsTrigger = true;
         box.Size = new Vector3(14f, 5f, 17f);
 
-        var lockRoot = Prims.Group(group, "Lock", new Vector3(0, 10f, -2f));
+        // The lock and the level that opens the mall, shown together while it is locked.
+        var locked = Prims.Group(group, "Locked", Vector3.Zero);
+        var lockRoot = Prims.Group(locked, "Lock", new Vector3(0, 10f, -2f));
         Prims.Shape(lockRoot, "Shackle", PrimitiveShape.Torus, new Vector3(0, 1.05f, 0), new Vector3(1.7f, 1.7f, 1.7f), Color.FromHex(0xB8C2CC), shapeParam: 0.18f).Transform.LocalRotation = MathX.Euler(90, 0, 0);
         Prims.Shape(lockRoot, "Body", PrimitiveShape.RoundedBox, Vector3.Zero, new Vector3(2.4f, 1.9f, 0.9f), HudArt.Gold, shapeParam: 0.2f);
         Prims.Shape(lockRoot, "Keyhole", PrimitiveShape.Cylinder, new Vector3(0, 0.1f, -0.46f), new Vector3(0.35f, 0.05f, 0.35f), HudArt.GoldMark).Transform.LocalRotation = MathX.Euler(90, 0, 0);
-        lockRoot.LocalRotation = MathX.Euler(-40, 0, 0);
+        // Leaning back, so the keyhole side faces the camera looking down on the map.
+        lockRoot.LocalRotation = MathX.Euler(50, 0, 0);
         lockRoot.LocalScale = new Vector3(2.2f);
         lockRoot.GameObject.AddComponent<LockBob>();
+        if (openingLevel > 0)
+        {
+            var labelAnchor = new GameObject("LevelLabel", locked);
+            labelAnchor.Transform.LocalPosition = new Vector3(0, 7f, -6.5f);
+            var label = UIFactory.WorldCanvas("Canvas", labelAnchor.Transform, new Vector2(340, 120), 0.03f);
+            var pill = UIFactory.Image("Pill", label.Transform, HudArt.Centre, Vector2.Zero, new Vector2(330, 110), HudArt.Shade, 55);
+            pill.RaycastTarget = false;
+            // Taps go through the label to the mall.
+            HudArt.Number(pill.Transform, "Level", HudArt.Centre, Vector2.Zero, new Vector2(310, 100), "LEVEL " + openingLevel, 54).RaycastTarget = false;
+        }
 
-        var panel = UIFactory.AnimatedPanel("MallPanel" + index, canvas.Transform, HudArt.Bottom, new Vector2(0, 260), new Vector2(760, 300), HudArt.Cream, 48);
-        HudArt.Number(panel.Transform, "Title", HudArt.Top, new Vector2(0, -75), new Vector2(700, 100), MallTitles[index], 70);
-        var enter = HudArt.Button(panel.Transform, "EnterButton", HudArt.Bottom, new Vector2(0, 90), new Vector2(420, 130), HudArt.Green, HudArt.GreenDeep, "ENTER", 64);
+        // Children are placed by their own edge at the anchor: the title's top, the button's bottom.
+        var panel = UIFactory.AnimatedPanel("MallPanel" + index, canvas.Transform, HudArt.Bottom, new Vector2(0, 260), new Vector2(760, 340), HudArt.Cream, 48);
+        HudArt.Number(panel.Transform, "Title", HudArt.Top, new Vector2(0, -35), new Vector2(700, 100), MallTitles[index], 70);
+        var enter = HudArt.Button(panel.Transform, "EnterButton", HudArt.Bottom, new Vector2(0, 45), new Vector2(420, 130), HudArt.Green, HudArt.GreenDeep, "ENTER", 64);
 
         var shop = group.GameObject.AddComponent<SingleMapShop>();
         shop._canvasTransform = panel.Transform;
         shop._uiAnimator = panel;
         shop._enterButton = enter;
         shop._modelRenderer = [.. renderers];
-        shop._lockGameobject = lockRoot.GameObject;
+        shop._lockGameobject = locked.GameObject;
         shop._mapIndex = index;
         shop._isStartShop = index == 0;
         return shop;

@@ -87,7 +87,9 @@ public sealed class MapController : Component, IMapScreen
         if (!_isMapActive || _mapCamera is null) return;
         var input = World.Input;
         // A press on a panel's button belongs to the button: it must not select the mall behind it.
-        if (input.PointerWentDown && !World.UI.IsPressOnUI) PointerDown(input.PointerPosition, input.ScreenSize);
+        // A quick click is released within the frame of its press, so the press is over by now: the
+        // pointer still over the UI tells the same.
+        if (input.PointerWentDown && !World.UI.IsPressOnUI && !World.UI.IsPointerOverUI) PointerDown(input.PointerPosition, input.ScreenSize);
         if (input.PointerWentUp) _isScrollingMap = false;
         else if (_isScrollingMap) ScrollMap(input.PointerPosition.Y);
         if (input.ScrollDelta != 0 && !_isScrollingMap) Wheel(input.ScrollDelta);

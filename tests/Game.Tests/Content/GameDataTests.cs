@@ -39,6 +39,8 @@ public class GameDataTests
             Assert.Same(data.FirstMall.Levels, mall.Levels);
             Assert.True(mall.Rooms.First(r => r.Slot is not null).Slot!.Prices[0] > before.Rooms.First(r => r.Slot is not null).Slot!.Prices[0]);
             Assert.True(mall.Customers.Prices.BurgerEat > before.Customers.Prices.BurgerEat);
+            // The wallet may come empty: the mall's own piles pay its first slot.
+            Assert.True(mall.Rooms.First(r => r.Slot is not null).Slot!.Prices[0] <= mall.Money.Piles.Sum(p => p.StartAmount), $"{mall.Name}'s piles cannot pay its first slot");
             // Each slot holds every room kind, as in the first mall.
             Assert.Equal(data.FirstMall.Kinds.All.Select(k => k.Kind), mall.Kinds.All.Select(k => k.Kind));
             // ...and every one of its rooms' zones costs more than in the mall before.

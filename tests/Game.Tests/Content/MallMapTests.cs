@@ -61,6 +61,9 @@ public class MallMapTests
         Assert.True(map._mapCarsController!.IsEnabled && map._cloudsController!.IsEnabled);
         Assert.True(map._shopsOnMap[0].IsUnlocked);
         Assert.False(map._shopsOnMap[1].IsUnlocked);
+        // A locked mall's lock tells the level (as the HUD counts) whose claim opens it, as the entrance does.
+        Assert.Equal(["LEVEL 16", "LEVEL 27"], map._shopsOnMap.Skip(1).Select(s => s._lockGameobject!.GetComponentInChildren<MallStack.Engine.UI.TextLabel>(includeInactive: true)!.Text));
+        Assert.Null(map._shopsOnMap[0]._lockGameobject!.GetComponentInChildren<MallStack.Engine.UI.TextLabel>(includeInactive: true));
     }
 
     [Fact]

@@ -116,6 +116,14 @@ public class MapControllerTests
             World.Tick(1f / 60f);
         }
 
+        /// <summary>A press and its release that both arrive between two frames, as a quick click does.</summary>
+        public void QuickTap(float x, float y)
+        {
+            World.Input.PushPointerDown(new Vector2(x, y));
+            World.Input.PushPointerUp(new Vector2(x, y));
+            World.RunFrames(20);
+        }
+
         public bool Shown(int i) => Shops[i]._uiAnimator!.GetComponent<PanelAnimation>()!.IsShown;
     }
 
@@ -182,13 +190,17 @@ public class MapControllerTests
         map.Tap(Map.ScreenX(3), 50);
         Assert.Equal(1, map.Selected);
         Assert.Equal(1, map.Prefs.GetInt("CurrentShop"));
+        // So does a quick click, whose release comes in the same frame as its press.
+        map.QuickTap(Map.ScreenX(3), 50);
+        Assert.Equal(2, map.Selected);
+        Assert.Same(map.Shops[1], map.Controller.SelectedShop);
 
         // Without the panel in the way the locked mall is selected, keeps the panels as they are, and cannot be entered.
         map.Shops[1]._uiAnimator!.GameObject.SetActive(false);
         map.Tap(Map.ScreenX(3), 50);
         Assert.Same(map.Shops[2], map.Controller.SelectedShop);
         map.Controller.GoToShop();
-        Assert.Equal(1, map.Selected);
+        Assert.Equal(2, map.Selected);
         Assert.Equal(1, map.Prefs.GetInt("CurrentShop"));
     }
 
