@@ -179,8 +179,9 @@ public class GameDataTests
     [Fact]
     public void Each_mall_earns_the_points_for_its_slots_and_the_next_mall_whichever_rooms_the_player_builds()
     {
-        // The least a player can earn: every slot holds the kind whose zones give the fewest points.
-        // Short of that, a slot or the next mall waits for a level nothing left to buy can reach.
+        // The least a player can earn: every slot holds the kind whose zones give the fewest points,
+        // and a later mall is entered as soon as it opens. Short of that, a slot or the next mall
+        // waits for a level nothing left to buy there can reach.
         var data = GameData.Load(GameData.ShippedDirectory);
         var levels = data.FirstMall.Levels;
         int Needs(int level) => level == 0 ? 0 : levels[level - 1].Points;
@@ -189,6 +190,7 @@ public class GameDataTests
         for (int m = 0; m < data.Malls.Count; m++)
         {
             var mall = data.Malls[m];
+            if (m > 0) points = levels.Single(l => l.MallIndex == m).Points;
             var slots = mall.Rooms.Where(r => r.Slot is not null).Select(r => r.Slot!).ToList();
             for (int i = 0; i < slots.Count; i++)
             {
@@ -198,7 +200,7 @@ public class GameDataTests
             }
             if (m + 1 < data.Malls.Count)
             {
-                int opens = levels.Select((l, k) => (l, k)).Single(x => x.l.MallIndex == m + 1).l.Points;
+                int opens = levels.Single(l => l.MallIndex == m + 1).Points;
                 Assert.True(points >= opens, $"the mall after {mall.Name} opens at {opens} points; at least {points} can be earned");
             }
             if (m == 0) Assert.True(points >= levels.Single(l => l.Unlock == UnlockableObjectType.Map).Points);
