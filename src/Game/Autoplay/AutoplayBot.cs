@@ -150,7 +150,7 @@ public sealed class AutoplayBot
         if (!_walker.Steer(input, _task, now))
         {
             // Walked into something it cannot get round: leave that target alone for a while.
-            _planner.Block(_task.Target!, now);
+            _planner.Unreachable(_task.Target!, now);
             _task = default;
         }
     }

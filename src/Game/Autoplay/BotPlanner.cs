@@ -28,13 +28,27 @@ public sealed class BotPlanner
     /// <summary>Set once the bot has chosen to leave for the next mall: the map entrance comes first.</summary>
     public bool MovingOn { get; set; }
 
-    /// <summary>Leave <paramref name="target"/> alone for a while (it could not be reached, or waited in vain).</summary>
+    /// <summary>Leave <paramref name="target"/> alone for a while (it waited in vain).</summary>
     public void Block(Component target, float now, float seconds = BlockedFor) => _blockedUntil[target] = now + seconds;
+
+    /// <summary>The walk to <paramref name="target"/> failed: leave it alone, twice as long each time it fails again.</summary>
+    public void Unreachable(Component target, float now)
+    {
+        _giveUps.TryGetValue(target, out int times);
+        _giveUps[target] = ++times;
+        Block(target, now, MathF.Min(300f, BlockedFor * MathF.Pow(2, times - 1)));
+    }
+
+    readonly Dictionary<Component, int> _giveUps = new();
 
     bool Blocked(Component c, float now) => _blockedUntil.TryGetValue(c, out var until) && until > now;
 
     /// <summary>A new mall: nothing of the last one stands in the way.</summary>
-    public void Forget() => _blockedUntil.Clear();
+    public void Forget()
+    {
+        _blockedUntil.Clear();
+        _giveUps.Clear();
+    }
 
     public BotTask Choose(float now)
     {
@@ -70,7 +84,8 @@ public sealed class BotPlanner
 
         if (hands is not null && hands.CanTakeItem() && FetchForCustomer(hands, now) is { Kind: not BotTaskKind.None } wanted) return wanted;
 
-        if (hands is null || !hands.HasItem())
+        // With empty hands, or holding only what nobody wants (no bin to be rid of it).
+        if (hands is null || !hands.HasItem() || hands.CanTakeItem() && OnlyUseless(hands))
         {
             var supplier = SupplierForEmptyShelf(now, emptyOnly: true) ?? SupplierForEmptyShelf(now, emptyOnly: false);
             if (supplier is not null) return At(BotTaskKind.Fetch, supplier, supplier._handsTrigger);
@@ -119,17 +134,17 @@ public sealed class BotPlanner
             return new BotTask(BotTaskKind.Dye, chair, chair.GetWorkerPosition(), chair._handsTrigger);
         if (counter is not null) return new BotTask(BotTaskKind.Counter, counter, counter.GetWorkerPosition(), counter._handsTrigger);
 
-        if (!AnyUseless(hands)) return default;
+        // The bin takes from the top: only what lies on top and is wanted by nobody goes.
+        if (!Useless(hands.GetLastItemType())) return default;
         var bin = Nearest(s.TrashBins, _ => true, now);
         return bin is null ? default : At(BotTaskKind.Trash, bin, bin._handsTrigger);
     }
 
-    /// <summary>Something in hand that no shelf takes and no waiting customer wants.</summary>
-    bool AnyUseless(SingleHands hands)
+    bool OnlyUseless(SingleHands hands)
     {
         foreach (var item in hands._holdingItems)
-            if (Useless(item.Type)) return true;
-        return false;
+            if (!Useless(item.Type)) return false;
+        return true;
     }
 
     bool Useless(ItemType type) => IsPaint(type) ? !ChairWaiting() : !ShelfFor(type) && !CounterWants(type);
@@ -154,7 +169,7 @@ public sealed class BotPlanner
     bool CounterWants(ItemType type)
     {
         foreach (var counter in _scene.CinemaRegisters)
-            if (counter.IsActiveAndEnabled && !counter._hasWorkerHands && counter.Queue.Count > 0 && (!counter.TryGetDesiringObject(out var t) || t == type)) return true;
+            if (counter.IsActiveAndEnabled && !counter._hasWorkerHands && counter.Queue.Count > 0 && (counter.TryGetDesiringObject(out var t) ? t == type : type == ItemType.Popcorn)) return true;
         return false;
     }
 

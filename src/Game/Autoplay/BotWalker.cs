@@ -16,6 +16,7 @@ public sealed class BotWalker
     const float RepathEvery = 0.5f;
     const float StuckAfter = 1.5f;
     const float BumpRadius = 0.9f;
+    const float NoProgressFor = 8f;
 
     readonly World _world;
     readonly BotScene _scene;
@@ -31,6 +32,7 @@ public sealed class BotWalker
     Vector3 _lastWorldDirection;
     float _sidestepUntil;
     int _sidesteps;
+    float _shortestLeft, _progressAt;
 
     public BotWalker(World world, BotScene scene, BotPointer pointer)
     {
@@ -58,6 +60,8 @@ public sealed class BotWalker
         _stuckFrom = _scene.PlayerPosition;
         _sidesteps = 0;
         _sidestepUntil = 0;
+        _shortestLeft = float.MaxValue;
+        _progressAt = now;
     }
 
     /// <summary>Standing in the task's zone (or on its spot when it has none).</summary>
@@ -80,6 +84,19 @@ public sealed class BotWalker
         {
             Hold(input, _sidestep);
             return true;
+        }
+        // Held still (a loading screen, a camera sweep, the map): that is not being stuck.
+        if (_scene.Movement is { _isPlayerMovmentEnabled: false })
+        {
+            _stuckFrom = from;
+            _stuckCheckAt = now + StuckAfter;
+            _progressAt = now;
+        }
+        // Moving but getting no nearer along the path (pushed to and fro at a spot): give up too.
+        if (now - _progressAt > NoProgressFor)
+        {
+            _pointer.Release(input);
+            return false;
         }
         if (now >= _stuckCheckAt)
         {
@@ -125,6 +142,12 @@ public sealed class BotWalker
                 _corners.Add(task.Goal);
             }
             _repathAt = now + RepathEvery;
+            float left = PathLeft(from);
+            if (left < _shortestLeft - 0.3f)
+            {
+                _shortestLeft = left;
+                _progressAt = now;
+            }
         }
         while (_corners.Count > 1 && Flat(_corners[0], from) < CornerReach * CornerReach) _corners.RemoveAt(0);
         var aim = _corners.Count > 0 ? _corners[0] : task.Goal;
@@ -251,6 +274,18 @@ public sealed class BotWalker
         float length = d.Length();
         if (length < 1e-4f) return false;
         return _world.Physics.Raycast(a + up, d / length, out var hit, length) && hit.Collider.GetComponentInParent<Engine.Physics.Rigidbody>() is null;
+    }
+
+    float PathLeft(Vector3 from)
+    {
+        float length = 0;
+        var at = from;
+        foreach (var corner in _corners)
+        {
+            length += MathF.Sqrt(Flat(at, corner));
+            at = corner;
+        }
+        return length;
     }
 
     public static float Flat(Vector3 a, Vector3 b)
