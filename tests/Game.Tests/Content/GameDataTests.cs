@@ -118,7 +118,7 @@ public class GameDataTests
         { GameData.RoomKindsFile, "\"zones\": [\"SecondTable\", \"GrillUpgrade\"]", "\"zones\": [\"SecondTable\", \"GrilUpgrade\"]", "kinds[0].rules[0].zones[1]", "there is no zone \"GrilUpgrade\"" },
         { GameData.RoomKindsFile, "\"buys\": [\"Table2\"]", "\"buys\": [\"Table3\"]", "kinds[0].zones[2].buys[0]", "the BurgerCafe has no piece \"Table3\"" },
         { GameData.RoomKindsFile, "\"kind\": \"DonutCafe\"", "\"kind\": \"IceCreamShop\"", "kinds[7].kind", "there is no room template for IceCreamShop" },
-        { GameData.RoomKindsFile, "\"name\": \"RackUpgrade\", \"at\": [-2.8, 0, 0.6], \"prices\": [200]", "\"name\": \"SecondRail\", \"at\": [-2.8, 0, 0.6], \"prices\": [200]", "kinds[1].zones[1].name", "another zone of the ClothesShop is called \"SecondRail\"" },
+        { GameData.RoomKindsFile, "\"name\": \"RackUpgrade\", \"at\": [-2.8, 0, 0.6], \"prices\": [225]", "\"name\": \"SecondRail\", \"at\": [-2.8, 0, 0.6], \"prices\": [225]", "kinds[1].zones[1].name", "another zone of the ClothesShop is called \"SecondRail\"" },
         { GameData.RoomKindsFile, "\"hires\": \"Carrier\" }", "\"hires\": \"Cashier\" }", "kinds[0].zones[3].hires", "the BurgerCafe has no Cashier in its \"staff\"" },
         { GameData.RoomKindsFile, "\"staff\": [ { \"worker\": \"Carrier\", \"waitAt\": [4.0, 0, 4.0] }", "\"staff\": [ { \"worker\": \"Carrier\", \"waitAt\": [4.0, 0, 4.0] }, { \"worker\": \"Cashier\", \"waitAt\": [4.0, 0, 3.0] }", "kinds[0].staff[1].worker", "the BurgerCafe has no register for a cashier" },
         { GameData.FirstMallFile, ", { \"walkSpeed\": 3.3, \"handsCapacity\": 6 } ]", " ]", "staff", "buys level 2 of the Carrier, but the staff table has 1 level(s)" },
