@@ -35,6 +35,10 @@ internal sealed class DynamicBatcher : IDisposable
         return page;
     }
 
+    /// <summary>Makes the first page hold this many vertices and indices (up to a page's limit) ahead of need.</summary>
+    public void Reserve(int vertices, int indices) =>
+        _pages[0].Reserve(Math.Min(vertices, MeshBatch.MaxVertices), Math.Min(indices, MeshBatch.MaxVertices * 3));
+
     public void Add(MeshTemplate template, in Matrix4x4 model, Vector4 albedo)
     {
         if (PageFor(template.VertexCount).Add(template, model, albedo))

@@ -191,7 +191,8 @@ internal sealed class MeshBatch
         return up;
     }
 
-    void Reserve(int vertices, int indices)
+    /// <summary>Makes room for this many more vertices and indices, so filling them later allocates nothing.</summary>
+    public void Reserve(int vertices, int indices)
     {
         if (VertexCount + vertices > _vertices.Length)
             Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, VertexCount + vertices));

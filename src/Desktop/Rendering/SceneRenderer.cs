@@ -206,12 +206,15 @@ internal sealed class SceneRenderer : IDisposable
 
     // A renderer seen for the first time gets its cache slot and the instance groups of every
     // shape it may be drawn with, so nothing of it is allocated later in play.
+    int _movingCasters;
+
     PlacedVertexCache.Entry Track(MeshRenderer r, MeshTemplate fine)
     {
         int before = _placed.Count;
         var slot = _placed.Track(r, fine.VertexCount);
         if (_placed.Count != before)
         {
+            if (r.CastShadow) _movingCasters++;
             _instanced.Prepare(fine);
             _instanced.Prepare(_meshes.Get(r.Shape, r.ShapeParam, PrimitiveMeshes.Detail.Coarse));
             _instanced.Prepare(_meshes.Get(r.Shape, r.ShapeParam, PrimitiveMeshes.Detail.Tiny));
@@ -227,6 +230,9 @@ internal sealed class SceneRenderer : IDisposable
         _shadows.Begin();
         _placed.BeginFrame();
         var casters = _static.BatchedShadowCasters;
+        // Every caster known so far may need its blob, pooled customers included.
+        int blobs = casters.Count + _movingCasters;
+        _shadows.Reserve(blobs * MeshBatch.BlobVertices, blobs * MeshBatch.BlobSegments * 9);
         for (int i = 0; i < casters.Count; i++) AddShadow(casters[i].Transform.LocalToWorld, frustum);
         var renderers = _static.Unbatched;
         // Room for every moving renderer the scene holds, pooled ones included, so a crowd that
