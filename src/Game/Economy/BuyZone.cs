@@ -126,6 +126,13 @@ public abstract class BuyZone : Component
     /// <summary>Sets the scene up according to what was saved; the base has nothing to set up.</summary>
     protected virtual void InitBuyObjects() { }
 
+    /// <summary>
+    /// Whether the save holds this purchase: paid in full at today's price (a run that ended between
+    /// the last payment and the flag), or flagged bought (bought at an earlier, lower price: a
+    /// price raised in an update must not take back what a player owns).
+    /// </summary>
+    protected bool SavedAsBought => IsBought || _currentAvailableMoney >= _calculatedPrice;
+
     protected void CalculatePayStep()
     {
         float perStep = _calculatedPrice / (_buyTime * 30f);

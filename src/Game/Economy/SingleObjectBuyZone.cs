@@ -43,14 +43,12 @@ public class SingleObjectBuyZone : BuyZone
 
     protected override void InitBuyObjects()
     {
-        if (_currentAvailableMoney < _calculatedPrice)
+        if (!SavedAsBought)
         {
             if (!_isRoomBuyZone) _mainBuyObjects?.SetActive(false);
             UpdateZoneUI();
             return;
         }
-        // The paid amount decides, not the flag: a run that ended between the last payment and
-        // the flag still finds its purchase.
         IsBought = true;
         if (_isRoomBuyZone)
         {

@@ -25,7 +25,7 @@ public class SingleUpgradeBuyZone : BuyZone
 
     protected override void InitBuyObjects()
     {
-        if (_currentAvailableMoney < _calculatedPrice)
+        if (!SavedAsBought)
         {
             UpdateZoneUI();
             return;

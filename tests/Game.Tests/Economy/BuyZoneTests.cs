@@ -149,7 +149,8 @@ public class BuyZoneTests
     [InlineData(120, false, true)]
     [InlineData(89, false, false)]
     [InlineData(0, false, false)]
-    public void At_load_the_paid_amount_decides_whether_the_zone_was_bought(int savedPaid, bool flag, bool bought)
+    [InlineData(60, true, true)]   // bought when it cost 60; the price rose since: still owned
+    public void At_load_the_paid_amount_or_the_flag_says_the_zone_was_bought(int savedPaid, bool flag, bool bought)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("zBuyZoneMoney", savedPaid);
