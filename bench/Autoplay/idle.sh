@@ -2,10 +2,10 @@
 # Staff alone: the bot plays a fresh save, then from game second IDLE_AFTER on leaves the player
 # standing idle for ten game minutes. The report's "idle" holds the sales of each of those
 # minutes; the check passes when every minute had sales (the hired staff kept the rooms going).
-#   bench/Autoplay/idle.sh [IDLE_AFTER] [SEED]      (defaults: 1500, 1)
+#   bench/Autoplay/idle.sh [IDLE_AFTER] [SEED]      (defaults: 1200, 1)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-IDLE_AFTER=${1:-1500}
+IDLE_AFTER=${1:-1200}
 SEED=${2:-1}
 dotnet build src/Desktop -c Release -v quiet -nologo >/dev/null
 GAME=src/Desktop/bin/Release/net10.0/MallStack.Desktop.dll

@@ -225,12 +225,14 @@ public sealed class BotWalker
             var side = new Vector2(-dir.Y, dir.X);
             float across = Vector2.Dot(rel, side);
             if (MathF.Abs(across) > radius) continue;
+            // Round the side the line already passes on; where that is off the floor (a wall), the other side.
             float sign = across > 0 ? -1f : 1f;
-            var detour = new Vector2(at.X, at.Z) + side * sign * (radius + 0.3f);
-            var point = new Vector3(detour.X, from.Y, detour.Y);
-            // A detour off the floor (into a wall) is no way round: go straight through instead.
-            if (_scene.Surface is { } surface && !surface.IsWalkable(point)) continue;
-            return point;
+            for (int attempt = 0; attempt < 2; attempt++, sign = -sign)
+            {
+                var detour = new Vector2(at.X, at.Z) + side * sign * (radius + 0.3f);
+                var point = new Vector3(detour.X, from.Y, detour.Y);
+                if (_scene.Surface is not { } surface || surface.IsWalkable(point)) return point;
+            }
         }
         return aim;
     }

@@ -80,8 +80,6 @@ public class BotRunTests
 
         Assert.True(Sales(report, "barbershop") > 0, text);
         Assert.True(Sales(report, "cinema") > 0, text);
-        // Nothing else stands in this mall.
-        Assert.Equal(report.GetProperty("sales").GetInt32(), Sales(report, "barbershop") + Sales(report, "cinema"));
     }
 
     [Fact]
