@@ -47,12 +47,13 @@ internal sealed class SceneRenderer : IDisposable
     readonly int _instancedViewProjLoc, _instancedFogColorLoc, _instancedFogRangeLoc;
 
     /// <summary>
-    /// Set (to anything) to place and light every moving object on the CPU as before instancing,
-    /// for comparing pictures.
+    /// Set (to anything) to draw solid moving objects as instances lit in the vertex shader. Off by
+    /// default: under the software rasteriser the driver spends more on a large crowd's instanced
+    /// draws than placing the parts on the CPU costs, though other drivers may gain.
     /// </summary>
-    public const string CpuPlacementVariable = "MALLSTACK_CPU_PLACEMENT";
+    public const string InstancingVariable = "MALLSTACK_INSTANCING";
 
-    readonly bool _instancing = Environment.GetEnvironmentVariable(CpuPlacementVariable) is null;
+    readonly bool _instancing = Environment.GetEnvironmentVariable(InstancingVariable) is not null;
 
     /// <summary>Where the fade into the background starts, as a share of the camera's far distance.</summary>
     public const float FogStart = 0.72f;

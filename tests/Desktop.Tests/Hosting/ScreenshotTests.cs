@@ -40,7 +40,7 @@ public class ScreenshotTests
             var shot = folder.File(name + ".png");
             var r = DesktopProcess.Run(["--screenshot", shot, "--frames", "150", "--skip-intro", "--customers", "60", "--seed", "3",
                     "--window", "540x960", "--data-dir", folder.File(name)],
-                new Dictionary<string, string?> { ["DISPLAY"] = display.Name, [SceneRenderer.CpuPlacementVariable] = cpu ? "1" : null });
+                new Dictionary<string, string?> { ["DISPLAY"] = display.Name, [SceneRenderer.InstancingVariable] = cpu ? null : "1" });
             Assert.True(r.ExitCode == 0, r.Errors);
             return shot;
         }
