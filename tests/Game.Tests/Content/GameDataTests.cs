@@ -118,7 +118,7 @@ public class GameDataTests
         { GameData.RoomKindsFile, "\"zones\": [\"SecondTable\", \"GrillUpgrade\"]", "\"zones\": [\"SecondTable\", \"GrilUpgrade\"]", "kinds[0].rules[0].zones[1]", "there is no zone \"GrilUpgrade\"" },
         { GameData.RoomKindsFile, "\"buys\": [\"Table2\"]", "\"buys\": [\"Table3\"]", "kinds[0].zones[2].buys[0]", "the BurgerCafe has no piece \"Table3\"" },
         { GameData.RoomKindsFile, "\"kind\": \"DonutCafe\"", "\"kind\": \"IceCreamShop\"", "kinds[7].kind", "there is no room template for IceCreamShop" },
-        { GameData.RoomKindsFile, "\"name\": \"RackUpgrade\", \"at\": [-2.8, 0, 0.6], \"prices\": [200]", "\"name\": \"SecondRail\", \"at\": [-2.8, 0, 0.6], \"prices\": [200]", "kinds[1].zones[1].name", "another zone of the ClothesShop is called \"SecondRail\"" },
+        { GameData.RoomKindsFile, "\"name\": \"RackUpgrade\", \"at\": [-2.8, 0, 0.6], \"prices\": [225]", "\"name\": \"SecondRail\", \"at\": [-2.8, 0, 0.6], \"prices\": [225]", "kinds[1].zones[1].name", "another zone of the ClothesShop is called \"SecondRail\"" },
         { GameData.RoomKindsFile, "\"hires\": \"Carrier\" }", "\"hires\": \"Cashier\" }", "kinds[0].zones[3].hires", "the BurgerCafe has no Cashier in its \"staff\"" },
         { GameData.RoomKindsFile, "\"staff\": [ { \"worker\": \"Carrier\", \"waitAt\": [4.0, 0, 4.0] }", "\"staff\": [ { \"worker\": \"Carrier\", \"waitAt\": [4.0, 0, 4.0] }, { \"worker\": \"Cashier\", \"waitAt\": [4.0, 0, 3.0] }", "kinds[0].staff[1].worker", "the BurgerCafe has no register for a cashier" },
         { GameData.RoomKindsFile, "\"staff\": [ { \"worker\": \"Carrier\", \"waitAt\": [4.0, 0, 4.0] }", "\"staff\": [ { \"worker\": \"Carrier\", \"waitAt\": [4.0, 0, 4.0] }, { \"worker\": \"Barber\", \"waitAt\": [4.0, 0, 3.0] }", "kinds[0].staff[1].worker", "the BurgerCafe has no barber chairs for a barber" },
@@ -181,8 +181,9 @@ public class GameDataTests
     [Fact]
     public void Each_mall_earns_the_points_for_its_slots_and_the_next_mall_whichever_rooms_the_player_builds()
     {
-        // The least a player can earn: every slot holds the kind whose zones give the fewest points.
-        // Short of that, a slot or the next mall waits for a level nothing left to buy can reach.
+        // The least a player can earn: every slot holds the kind whose zones give the fewest points,
+        // and a later mall is entered as soon as it opens. Short of that, a slot or the next mall
+        // waits for a level nothing left to buy there can reach.
         var data = GameData.Load(GameData.ShippedDirectory);
         var levels = data.FirstMall.Levels;
         int Needs(int level) => level == 0 ? 0 : levels[level - 1].Points;
@@ -191,6 +192,7 @@ public class GameDataTests
         for (int m = 0; m < data.Malls.Count; m++)
         {
             var mall = data.Malls[m];
+            if (m > 0) points = levels.Single(l => l.MallIndex == m).Points;
             var slots = mall.Rooms.Where(r => r.Slot is not null).Select(r => r.Slot!).ToList();
             for (int i = 0; i < slots.Count; i++)
             {
@@ -200,7 +202,7 @@ public class GameDataTests
             }
             if (m + 1 < data.Malls.Count)
             {
-                int opens = levels.Select((l, k) => (l, k)).Single(x => x.l.MallIndex == m + 1).l.Points;
+                int opens = levels.Single(l => l.MallIndex == m + 1).Points;
                 Assert.True(points >= opens, $"the mall after {mall.Name} opens at {opens} points; at least {points} can be earned");
             }
             if (m == 0) Assert.True(points >= levels.Single(l => l.Unlock == UnlockableObjectType.Map).Points);
