@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using MallStack.Bench.Rooms;
 using MallStack.Content;
 using MallStack.Content.Definitions;
 using MallStack.Content.Malls;
@@ -22,7 +23,6 @@ namespace MallStack.Bench.Workers;
 public static class WorkersBench
 {
     const int DefaultWarmUp = 3600;
-    static readonly RoomType[] Kinds = [RoomType.BurgerCafe, RoomType.ClothesShop, RoomType.SneakersShop, RoomType.MintendoShop];
 
     public static int Run(string[] args)
     {
@@ -31,7 +31,7 @@ public static class WorkersBench
         int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3000;
         int warmUp = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : DefaultWarmUp;
         MallScene.CrowdSize = customers;
-        var world = new World(new GameServices { Prefs = Staffed() });
+        var world = new World(new GameServices { Prefs = GrownMallSave.Make(GrownMallSave.FourKinds, roomTutorialsDone: true) });
         GameScenes.Register(world);
         world.Scenes.LoadScene(MallScene.BuildIndex);
         world.Tick(1f / 60f);
@@ -53,23 +53,11 @@ public static class WorkersBench
         MakeItemsForExtraStaff(staff.Count - hired);
         for (int i = 0; i < warmUp; i++) world.Tick(1f / 60f);
 
-        var times = new double[frames];
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int gcBefore = GC.CollectionCount(0);
         long salesBefore = SalesTally.Current?.Sales ?? 0;
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            world.Tick(1f / 60f);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
+        var sample = FrameSample.Of(world, frames);
         int working = staff.Count(w => w.IsActive);
         Console.WriteLine($"staffed mall: {rooms.Count} rooms, {working} workers working ({hired} hired on the rooms' zones), {ctx.Customers!.ActiveCustomersAmount} customers; {(SalesTally.Current?.Sales ?? 0) - salesBefore} sales while measured");
-        Console.WriteLine($"frame ms: median {times[frames / 2]:0.000}, p95 {times[frames * 95 / 100]:0.000}, max {times[^1]:0.000} over {frames} frames after {warmUp} of warm-up");
-        Console.WriteLine($"allocated: {allocated} bytes over {frames} frames; gen0 collections: {GC.CollectionCount(0) - gcBefore}");
+        sample.Print(warmUp);
         return 0;
     }
 
@@ -86,36 +74,5 @@ public static class WorkersBench
         foreach (var (type, count) in GameData.FirstMall.Carrying.WarmUp)
             for (int i = pool.GetIdleCount(type) + count * extra / 10; i > 0; i--) lent.Add(pool.GetItem(type));
         foreach (var item in lent) pool.ReturnItemToPool(item);
-    }
-
-    static MemoryPreferenceStore Staffed()
-    {
-        var prefs = new MemoryPreferenceStore();
-        var mall = GameData.FirstMall;
-        prefs.SetInt("points", 60);
-        prefs.SetInt("levelsClaimed", 5);
-        foreach (var kind in mall.Kinds.All) prefs.SetInt("roomType" + (int)kind.Kind, 1);
-        int i = 0;
-        foreach (var r in mall.Rooms)
-        {
-            if (r.Slot is not { } slot) continue;
-            var type = Kinds[i++ % Kinds.Length];
-            Paid(prefs, slot.SaveParameter);
-            prefs.SetInt(slot.SaveParameter + "RoomType", (int)type);
-            int n = prefs.GetInt(type + "RoomsBuild") + 1;
-            prefs.SetInt(type + "RoomsBuild", n);
-            prefs.SetInt(type + slot.SaveParameter + type, n);
-            foreach (var z in mall.Kinds[type].Zones) Paid(prefs, slot.SaveParameter + type + z.Name);
-            // A player this far has been through the room's own tutorial.
-            prefs.SetInt("TutorialCompleted" + type + "Room", 1);
-        }
-        foreach (var z in mall.BuyZones) Paid(prefs, z.SaveParameter);
-        return prefs;
-    }
-
-    static void Paid(MemoryPreferenceStore prefs, string save)
-    {
-        prefs.SetInt(save + "BuyZoneMoney", 1_000_000);
-        prefs.SetInt(save + "BuyZoneBought", 1);
     }
 }

@@ -100,7 +100,7 @@ public class SingleBarberChair : Component
         if (!_hasHands || !_hasWorkerHands) return;
         _hasWorkerHands = false;
         _hasHands = false;
-        HideSlider();
+        _currentProgressSlider?.StopFilling();
     }
 
     private void OnHandsTriggerEnter(SingleHands hands)
@@ -119,7 +119,7 @@ public class SingleBarberChair : Component
         _hasHands = false;
         _hasPlayerHands = false;
         StopServing();
-        HideSlider();
+        _currentProgressSlider?.StopFilling();
         _movementController?.EnableBarbershopAnimation(false);
     }
 
@@ -150,16 +150,11 @@ public class SingleBarberChair : Component
         // The cloud is a burst: it is started again while the dye goes on.
         else if (_cloudParticles is { IsPlaying: false }) _cloudParticles.Play();
 
-        if (_serveTimer > 0f)
-        {
-            _serveTimer -= Time.DeltaTime;
-            _currentProgressSlider?.FillSlider(_servingTime > 0f ? 1f - _serveTimer / _servingTime : 1f);
-            return;
-        }
+        if (!ServingTimer.Tick(ref _serveTimer, _servingTime, Time.DeltaTime, _currentProgressSlider)) return;
 
         ServeSingleCustomer();
         StopServing();
-        HideSlider();
+        _currentProgressSlider?.StopFilling();
         if (_hasPlayerHands) _movementController?.EnableBarbershopAnimation(false);
     }
 
@@ -208,10 +203,5 @@ public class SingleBarberChair : Component
         _isServingStarted = false;
         _serveTimer = _servingTime;
         _cloudParticles?.Stop();
-    }
-
-    private void HideSlider()
-    {
-        if (_currentProgressSlider is { isEnabled: true } slider) slider.EnableSprites(false);
     }
 }

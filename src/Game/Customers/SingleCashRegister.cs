@@ -131,7 +131,7 @@ public class SingleCashRegister : Component
         if (!hands.IsPlayerHands) return;
         _hasHands = false;
         _serveTimer = _servingTime;
-        HideSlider(_currentProgressSlider);
+        _currentProgressSlider?.StopFilling();
     }
 
     // ---- serving ----
@@ -149,21 +149,11 @@ public class SingleCashRegister : Component
         if (_queue.HasCustomerInFirstPosition())
         {
             if (!byWorker) _movementController?.MoveAndRotatePlayerToTransform(_workerWaitTransform);
-            if (_serveTimer > 0)
-            {
-                _serveTimer -= Time.DeltaTime;
-                slider?.FillSlider(servingTime > 0 ? 1f - _serveTimer / servingTime : 1f);
-                return;
-            }
+            if (!ServingTimer.Tick(ref _serveTimer, servingTime, Time.DeltaTime, slider)) return;
             _serveTimer = servingTime;
             ServeSingleCustomer();
         }
-        HideSlider(slider);
-    }
-
-    private static void HideSlider(SingleProgressSlider? slider)
-    {
-        if (slider is not null && slider.isEnabled) slider.EnableSprites(false);
+        slider?.StopFilling();
     }
 
     private void ServeSingleCustomer()

@@ -104,7 +104,7 @@ public class SingleCinemaCashRegister : Component
         if (!hands.IsPlayerHands) return;
         _hasHands = false;
         _serveTimer = _servingTime;
-        HideSlider(_currentProgressSlider);
+        _currentProgressSlider?.StopFilling();
     }
 
     protected override void FixedUpdate()
@@ -120,18 +120,13 @@ public class SingleCinemaCashRegister : Component
         {
             if (byWorker) _worker?.RotateWorker(_workerWaitTransform.Rotation);
             else _movementController?.MoveAndRotatePlayerToTransform(_workerWaitTransform);
-            if (_serveTimer > 0f)
-            {
-                _serveTimer -= Time.DeltaTime;
-                slider?.FillSlider(servingTime > 0f ? 1f - _serveTimer / servingTime : 1f);
-                return;
-            }
+            if (!ServingTimer.Tick(ref _serveTimer, servingTime, Time.DeltaTime, slider)) return;
             _serveTimer = servingTime;
             ServeSingleCustomer();
             slider?.StopFilling();
             return;
         }
-        HideSlider(slider);
+        slider?.StopFilling();
     }
 
     /// <summary>Takes the wished-for item from the serving hands, charges the front customer and lets it go.</summary>
@@ -144,10 +139,5 @@ public class SingleCinemaCashRegister : Component
         _moneyPile.AddMoney(_costOfSingleProduct, customer.Transform);
         SalesTally.Current?.Record(_costOfSingleProduct, CustomerGoalType.Cinema);
         _queue.ServeCustomer();
-    }
-
-    private static void HideSlider(SingleProgressSlider? slider)
-    {
-        if (slider is not null && slider.isEnabled) slider.EnableSprites(false);
     }
 }
