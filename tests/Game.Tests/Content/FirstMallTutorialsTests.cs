@@ -73,12 +73,7 @@ public class FirstMallTutorialsTests
             Ctx.Joystick.Direction = Vector2.Zero;
         }
 
-        private void Steer(Vector2 d)
-        {
-            var frame = Ctx.PlayerMovement._cameraDirectionTransform!;
-            var world = new Vector3(d.X, 0, d.Y);
-            Ctx.Joystick.Direction = new Vector2(Vector3.Dot(world, frame.Right), Vector3.Dot(world, frame.Forward));
-        }
+        private void Steer(Vector2 d) => StickWalk.Steer(Ctx, d);
 
         public void WaitUntil(Func<bool> done, float seconds, string what)
         {

@@ -44,18 +44,8 @@ public class BarberAndCinemaSalesTests
             {
                 var w = room.TransformPoint(new Vector3(local.X, 0, local.Y));
                 var p = new Vector2(w.X, w.Z);
-                int frames = 0;
-                while (Vector2.Distance(new Vector2(Player.X, Player.Z), p) > 0.25f)
-                {
-                    var d = Vector2.Normalize(p - new Vector2(Player.X, Player.Z));
-                    var frame = Ctx.PlayerMovement._cameraDirectionTransform!;
-                    var world = new Vector3(d.X, 0, d.Y);
-                    Ctx.Joystick.Direction = new Vector2(Vector3.Dot(world, frame.Right), Vector3.Dot(world, frame.Forward));
-                    World.Tick(1f / 60f);
-                    if (++frames > 60 * 8) throw new InvalidOperationException($"stuck at {Player} on the way to {local} of {room.GameObject.Name}");
-                }
+                StickWalk.To(World, Ctx, p, $"{local} of {room.GameObject.Name}");
             }
-            Ctx.Joystick.Direction = Vector2.Zero;
         }
 
         public void WaitUntil(Func<bool> done, float seconds, string what)

@@ -42,21 +42,7 @@ public class CarryLoopScenarioTests(ITestOutputHelper output)
         /// <summary>Steers with the stick through the given floor points (x, z); fails if the player gets stuck.</summary>
         public void WalkThrough(params Vector2[] points)
         {
-            foreach (var p in points)
-            {
-                int frames = 0;
-                while (Vector2.Distance(new Vector2(Player.X, Player.Z), p) > 0.25f)
-                {
-                    // The stick is read in the turning screen frame, so aim it through that frame.
-                    var d = Vector2.Normalize(p - new Vector2(Player.X, Player.Z));
-                    var frame = Ctx.PlayerMovement._cameraDirectionTransform!;
-                    var world = new Vector3(d.X, 0, d.Y);
-                    Ctx.Joystick.Direction = new Vector2(Vector3.Dot(world, frame.Right), Vector3.Dot(world, frame.Forward));
-                    World.Tick(1f / 60f);
-                    if (++frames > 60 * 8) throw new InvalidOperationException($"stuck at {Player} on the way to {p}");
-                }
-            }
-            Ctx.Joystick.Direction = Vector2.Zero;
+            foreach (var p in points) StickWalk.To(World, Ctx, p);
         }
 
         public void Wait(float seconds) => World.RunSeconds(seconds);
