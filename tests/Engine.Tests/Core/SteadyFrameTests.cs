@@ -79,6 +79,7 @@ public class SteadyFrameTests
     {
         protected override void OnEnable() => World.Set<Member>().Add(this);
         protected override void OnDisable() => World.Set<Member>().Remove(this);
+        protected override bool ReceivesStepCalls => false;
     }
 
     [Fact]
@@ -103,8 +104,10 @@ public class SteadyFrameTests
         {
             groups[0].SetActive(false);
             groups[1].SetActive(true);
+            world.RunFrames(1);
             groups[1].SetActive(false);
             groups[0].SetActive(true);
+            world.RunFrames(1);
         }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
