@@ -49,7 +49,7 @@ public class SingleWorker : Component
 
     protected override void Awake()
     {
-        _enableNavMesh = EnableNavMesh;
+        _enableNavMesh ??= EnableNavMesh;
         OnCreate();
     }
 
@@ -60,7 +60,8 @@ public class SingleWorker : Component
     public void BuyWorker()
     {
         _isBought = true;
-        Invoke(EnableNavMeshCall, HireDelay, _enableNavMesh!);
+        // A worker hired while its scene is still being built has not woken yet.
+        Invoke(EnableNavMeshCall, HireDelay, _enableNavMesh ??= EnableNavMesh);
     }
 
     /// <summary>Raises the worker to <paramref name="level"/>; a level at or below the current one changes nothing.</summary>
