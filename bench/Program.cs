@@ -28,7 +28,8 @@ public static class Program
           buyzone [FRAMES]  a zone paid every fixed step while 100 walkers cross the mall: added frame cost, allocations
           mall [FRAMES]     the mall scene walked with the stick: frame cost and allocations (default 6000 frames)
           customers [N] [FRAMES]  N customers walking the first mall's route: frame cost and allocations (default 200, 3000 frames)
-          grown [N] [FRAMES] the first mall with every slot built and N customers (default 100): frame cost, allocations
+          grown [N] [FRAMES] [LAYOUT] the first mall with every slot built and N customers (default 100), grown three
+                            ways so that every room kind stands once (LAYOUT 0-2: one of them): frame cost, allocations
           workers [W] [N] [FRAMES] [WARMUP] the first mall staffed by W workers, N customers (default 30, 100): frame cost, allocations
           rooms [N] [FRAMES] every café and shop kind with N customers visiting (default 100): frame cost and allocations
           engine            frame cost with 5,000 components, trigger contacts, character sliding, steady-frame allocations

@@ -14,6 +14,14 @@ public static class GrownMallSave
 {
     public static readonly RoomType[] FourKinds = [RoomType.BurgerCafe, RoomType.ClothesShop, RoomType.SneakersShop, RoomType.MintendoShop];
 
+    /// <summary>Four slots cannot hold the ten kinds the first mall offers at once: these three malls build each at least once.</summary>
+    public static readonly RoomType[][] Layouts =
+    [
+        FourKinds,
+        [RoomType.CoffeeShop, RoomType.PantsShop, RoomType.Barbershop, RoomType.Cinema],
+        [RoomType.DonutCafe, RoomType.GamestationShop, RoomType.Barbershop, RoomType.Cinema],
+    ];
+
     public static MemoryPreferenceStore Make(RoomType[] kinds, bool roomTutorialsDone)
     {
         var prefs = new MemoryPreferenceStore();

@@ -11,5 +11,11 @@ public sealed record HallDefinition(Vector2 Min, Vector2 Max, float DoorWidth, f
     public Engine.Math.Color? Walls { get; init; }
     public Engine.Math.Color? Runner { get; init; }
 
+    /// <summary>The floor's pattern laid over the tiles, later ones over earlier ones (the first mall's runner when left out).</summary>
+    public IReadOnlyList<FloorInlay>? Inlays { get; init; }
+
+    /// <summary>The posters on the back wall (the first mall's four when left out).</summary>
+    public IReadOnlyList<WallPoster>? Posters { get; init; }
+
     public bool Contains(Vector2 min, Vector2 max) => min.X >= Min.X && min.Y >= Min.Y && max.X <= Max.X && max.Y <= Max.Y;
 }

@@ -50,6 +50,7 @@ internal static class MallFileReader
         CheckOverlaps(root, stations, money.Piles, props);
         var buyZones = BuyZoneFileReader.Read(root.OptionalField("buyZones"), hall, suppliers, stations, props, money.Piles, saves);
         var customers = CustomersFileReader.Read(root.Field("customers").Object(), hall, rooms, stations, money.Piles, props);
+        CheckHallDecor(root, hall, rooms, props, buyZones, mapEntrance);
         var zoneRules = ReadZoneRules(root, rooms, buyZones);
         CheckSlotKinds(root, rooms, levels, kinds, saves);
         // The room kinds' zones are priced once for every mall; a mall scales them to its own pace.
@@ -76,9 +77,57 @@ internal static class MallFileReader
         }
         if (e.OptionalField("walls") is { } walls) hall = hall with { Walls = walls.Color() };
         if (e.OptionalField("runner") is { } runner) hall = hall with { Runner = runner.Color() };
+        if (e.OptionalField("inlays") is { } inlays)
+        {
+            if (hall.Runner is not null) throw inlays.Fail("give either the first mall's \"runner\" or the floor's own \"inlays\", not both");
+            hall = hall with { Inlays = inlays.List(i => ReadInlay(i.Object(), hall)) };
+        }
+        if (e.OptionalField("posters") is { } posters) hall = hall with { Posters = posters.List(p => ReadPoster(p.Object(), hall)) };
         e.EndObject();
         return hall;
     }
+
+    /// <summary>A strip ("from" and "to": two corners) or a disc ("at" and "radius"), inside the hall.</summary>
+    private static FloorInlay ReadInlay(DataEntry e, HallDefinition hall)
+    {
+        FloorInlay inlay;
+        DataEntry where;
+        if (e.Has("radius"))
+        {
+            where = e.Field("at");
+            var at = where.Vector2();
+            float radius = e.Field("radius").Float(0.1f, 50f);
+            inlay = new FloorInlay(at - new Vector2(radius), at + new Vector2(radius), true, e.Field("color").Color());
+        }
+        else
+        {
+            var from = e.Field("from").Vector2();
+            where = e.Field("to");
+            var to = where.Vector2();
+            if (MathF.Abs(to.X - from.X) < 0.05f || MathF.Abs(to.Y - from.Y) < 0.05f) throw where.Fail("a strip needs some width and length");
+            inlay = new FloorInlay(Vector2.Min(from, to), Vector2.Max(from, to), false, e.Field("color").Color());
+        }
+        e.EndObject();
+        if (!hall.Contains(inlay.Min, inlay.Max)) throw where.Fail("the inlay reaches outside the hall");
+        return inlay;
+    }
+
+    /// <summary>A poster on the back wall: "at" is the x of its middle, "size" its width and height.</summary>
+    private static WallPoster ReadPoster(DataEntry e, HallDefinition hall)
+    {
+        var atEntry = e.Field("at");
+        float at = atEntry.Float(-1000f, 1000f);
+        var sizeEntry = e.Field("size");
+        var size = sizeEntry.Vector2();
+        if (size.X < 0.2f || size.X > 8f || size.Y < 0.2f || size.Y > PosterHeightLimit) throw sizeEntry.Fail($"a poster is 0.2 to 8 m wide and 0.2 to {PosterHeightLimit} m tall");
+        var poster = new WallPoster(at, size, e.Field("color").Color());
+        e.EndObject();
+        if (at - size.X / 2 < hall.Min.X || at + size.X / 2 > hall.Max.X) throw atEntry.Fail("the poster reaches past the back wall's ends");
+        return poster;
+    }
+
+    /// <summary>Posters hang with their middle 2.2 m up a 3.2 m wall.</summary>
+    internal const float PosterHeightLimit = 1.8f;
 
     private static CameraDefinition ReadCamera(DataEntry e)
     {
@@ -234,11 +283,89 @@ internal static class MallFileReader
 
     internal static PropDefinition ReadProp(DataEntry e, HallDefinition hall)
     {
-        var prop = new PropDefinition(e.Field("kind").Enum<PropKind>(), e.Field("at").Vector3(), e.OptionalField("facing")?.Float(-360f, 360f) ?? 0f);
-        e.EndObject();
+        var kind = e.Field("kind").Enum<PropKind>();
+        var facing = e.OptionalField("facing");
+        if (kind == PropKind.Sign && facing is { } f) throw f.Fail("a sign always turns to the camera");
+        var prop = new PropDefinition(kind, e.Field("at").Vector3(), facing?.Float(-360f, 360f) ?? 0f)
+            { Color = e.OptionalField("color")?.Color() };
+        if (kind == PropKind.Sign) prop = prop with { Text = ReadSignText(e.Field("text")) };
+        e.EndObject($"a {kind} does not take this setting");
         var (min, max) = Bounds(prop);
         if (!hall.Contains(min, max)) throw e.Field("at").Fail($"the {prop.Kind} reaches outside the hall");
         return prop;
+    }
+
+    private static string ReadSignText(DataEntry e)
+    {
+        string text = e.String().Trim();
+        if (text.Length is 0 or > 24) throw e.Fail("a sign's words are 1 to 24 letters long");
+        return text;
+    }
+
+    /// <summary>
+    /// The walk's furniture keeps off the shops, their doorways and the squares the player stands
+    /// on (slots and the map entrance), so it never shuts a way in; what a zone buys may take a
+    /// slot's square, which is gone once the slot is bought (the zone's rule decides the order).
+    /// The floor's inlays and posters stay in the hall and on its walls, outside the shops.
+    /// </summary>
+    private static void CheckHallDecor(DataEntry root, HallDefinition hall, List<RoomDefinition> rooms, List<PropDefinition> props,
+        List<BuyZoneDefinition> zones, Vector3? mapEntrance)
+    {
+        var keepOut = new List<(Vector2 Min, Vector2 Max, string What)>();
+        var slots = new List<(Vector2 Min, Vector2 Max, string What)>();
+        foreach (var r in rooms)
+        {
+            keepOut.Add((r.Min, r.Max, $"the room \"{r.Name}\""));
+            keepOut.Add(DoorApron(r, hall.DoorWidth));
+            if (r.Slot is { } slot)
+            {
+                var half = new Vector2(BuyZoneDefinition.Size / 2);
+                var at = new Vector2(slot.At.X, slot.At.Z);
+                slots.Add((at - half, at + half, $"the square of \"{slot.SaveParameter}\""));
+            }
+        }
+        if (mapEntrance is { } m) keepOut.Add((new Vector2(m.X - 1, m.Z - 1), new Vector2(m.X + 1, m.Z + 1), "the map entrance"));
+
+        void Check(PropDefinition p, string entry, bool bought)
+        {
+            if (p.Kind == PropKind.WelcomeMat) return;
+            var (min, max) = Bounds(p);
+            foreach (var k in keepOut)
+                if (min.X < k.Max.X && max.X > k.Min.X && min.Y < k.Max.Y && max.Y > k.Min.Y)
+                    throw new ContentDataException(root.File, entry, $"the {p.Kind} stands in {k.What}");
+            if (bought) return;
+            foreach (var k in slots)
+                if (min.X < k.Max.X && max.X > k.Min.X && min.Y < k.Max.Y && max.Y > k.Min.Y)
+                    throw new ContentDataException(root.File, entry, $"the {p.Kind} stands in {k.What}");
+        }
+        for (int i = 0; i < props.Count; i++) Check(props[i], $"props[{i}]", bought: false);
+        for (int i = 0; i < zones.Count; i++)
+            foreach (var p in zones[i].Props) Check(p, $"buyZones[{i}]", bought: true);
+
+        if (hall.Inlays is { } inlays)
+            for (int i = 0; i < inlays.Count; i++)
+                foreach (var r in rooms)
+                    if (inlays[i].Min.X < r.Max.X && inlays[i].Max.X > r.Min.X && inlays[i].Min.Y < r.Max.Y && inlays[i].Max.Y > r.Min.Y)
+                        throw new ContentDataException(root.File, $"hall.inlays[{i}]", $"the inlay runs into the room \"{r.Name}\"");
+        if (hall.Posters is { } posters)
+            for (int i = 0; i < posters.Count; i++)
+                foreach (var r in rooms)
+                    if (r.Max.Y >= hall.Max.Y && posters[i].At - posters[i].Size.X / 2 < r.Max.X && posters[i].At + posters[i].Size.X / 2 > r.Min.X)
+                        throw new ContentDataException(root.File, $"hall.posters[{i}]", $"the poster hangs on the back wall inside the room \"{r.Name}\"");
+    }
+
+    /// <summary>The floor just outside a room's door, as wide as the door and 1.5 m deep, where nothing may stand.</summary>
+    private static (Vector2 Min, Vector2 Max, string What) DoorApron(RoomDefinition r, float doorWidth)
+    {
+        const float depth = 1.5f;
+        float half = doorWidth / 2;
+        string what = $"the doorway of \"{r.Name}\"";
+        return r.DoorSide switch
+        {
+            DoorSide.East => (new Vector2(r.Max.X, r.DoorAt - half), new Vector2(r.Max.X + depth, r.DoorAt + half), what),
+            DoorSide.West => (new Vector2(r.Min.X - depth, r.DoorAt - half), new Vector2(r.Min.X, r.DoorAt + half), what),
+            _ => (new Vector2(r.DoorAt - half, r.Min.Y - depth), new Vector2(r.DoorAt + half, r.Min.Y), what),
+        };
     }
 
     private static CarryingDefinition ReadCarrying(DataEntry e)
@@ -403,6 +530,9 @@ internal static class MallFileReader
             PropKind.Planter => (new Vector2(-0.65f), new Vector2(0.65f)),
             PropKind.Bench => (new Vector2(-1.1f, -0.31f), new Vector2(1.1f, 0.3f)),
             PropKind.PottedPlant => (new Vector2(-0.4f), new Vector2(0.4f)),
+            PropKind.Lamp => (new Vector2(-0.25f), new Vector2(0.25f)),
+            PropKind.Parasol => (new Vector2(-0.6f), new Vector2(0.6f)),
+            PropKind.Sign => (new Vector2(-1.1f, -0.2f), new Vector2(1.1f, 0.2f)),
             _ => (new Vector2(-2.1f, -0.8f), new Vector2(2.1f, 0.8f)),
         };
         return Turned(min, max, p.At, p.Facing);

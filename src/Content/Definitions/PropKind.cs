@@ -8,4 +8,10 @@ public enum PropKind
     Bench,
     PottedPlant,
     WelcomeMat,
+    /// <summary>A lamp post with a glowing globe.</summary>
+    Lamp,
+    /// <summary>A round café table under a parasol.</summary>
+    Parasol,
+    /// <summary>A board on two posts with a word on it ("text"), turned to the camera.</summary>
+    Sign,
 }

@@ -99,18 +99,6 @@ public static partial class MallScene
         });
     }
 
-    private static void BuildProp(Transform parent, PropDefinition p)
-    {
-        switch (p.Kind)
-        {
-            case PropKind.Fountain: Fountain(parent, p.At); break;
-            case PropKind.Planter: Planter(parent, p.At); break;
-            case PropKind.Bench: Bench(parent, p.At, p.Facing); break;
-            case PropKind.PottedPlant: PottedPlant(parent, p.At); break;
-            default: WelcomeMat(parent, p.At); break;
-        }
-    }
-
     private static string StationIcon(StationDefinition s) =>
         BuyZoneIcons.Register("zone/" + s.Kind, root =>
         {

@@ -91,8 +91,9 @@ public static partial class MallScene
             bool dark = (((int)((x - HallMinX) / tile) + (int)((z - HallMinZ) / tile)) & 1) == 1;
             Prims.Box(tiles, "Tile", new Vector3(c.X, -0.011f, c.Y), new Vector3(tile, 0.02f, tile), dark ? Mall.Hall.TileDark ?? TileDark : Mall.Hall.TileLight ?? TileLight);
         }
+        if (Mall.Hall.Inlays is { } inlays) Inlays(tiles, inlays);
         // A warm runner down the middle of the walk.
-        Prims.Box(tiles, "Runner", new Vector3(0, 0.004f, 7), new Vector3(2.2f, 0.01f, 22), Mall.Hall.Runner ?? Color.FromHex(0xF3C98B));
+        else Prims.Box(tiles, "Runner", new Vector3(0, 0.004f, 7), new Vector3(2.2f, 0.01f, 22), Mall.Hall.Runner ?? Color.FromHex(0xF3C98B));
     }
 
     private static bool InAnyRoom(Vector2 p)
@@ -116,9 +117,13 @@ public static partial class MallScene
         Wall(walls, "FrontWallEast", new Vector2(half, HallMinZ), new Vector2(HallMaxX + t / 2, HallMinZ), FrontWallHeight, t, WallColor);
 
         // Posters along the back wall.
-        uint[] posters = [0xFF8A65, 0x4FC3F7, 0xFFD54F, 0x81C784];
-        for (int i = 0; i < posters.Length; i++)
-            Prims.Box(walls, "Poster", new Vector3(-1.8f + i * 1.2f, 2.2f, HallMaxZ - t / 2 - 0.08f), new Vector3(0.9f, 1.2f, 0.04f), Color.FromHex(posters[i]));
+        if (Mall.Hall.Posters is { } given) Posters(walls, given);
+        else
+        {
+            uint[] posters = [0xFF8A65, 0x4FC3F7, 0xFFD54F, 0x81C784];
+            for (int i = 0; i < posters.Length; i++)
+                Prims.Box(walls, "Poster", new Vector3(-1.8f + i * 1.2f, 2.2f, HallMaxZ - t / 2 - 0.08f), new Vector3(0.9f, 1.2f, 0.04f), Color.FromHex(posters[i]));
+        }
     }
 
     private static MallArea BuildRoom(Transform hall, RoomDefinition r)
@@ -274,21 +279,11 @@ public static partial class MallScene
     private static void BuildWalkProps(Transform hall)
     {
         var props = Prims.Group(hall, "WalkProps", Vector3.Zero, isStatic: true);
-        foreach (var p in Mall.Props)
-        {
-            switch (p.Kind)
-            {
-                case PropKind.Fountain: Fountain(props, p.At); break;
-                case PropKind.Planter: Planter(props, p.At); break;
-                case PropKind.Bench: Bench(props, p.At, p.Facing); break;
-                case PropKind.PottedPlant: PottedPlant(props, p.At); break;
-                default: WelcomeMat(props, p.At); break;
-            }
-        }
+        foreach (var p in Mall.Props) BuildProp(props, p);
     }
 
-    private static void WelcomeMat(Transform parent, Vector3 at) =>
-        Prims.Box(parent, "WelcomeMat", at + new Vector3(0, 0.008f, 0), new Vector3(4.2f, 0.02f, 1.6f), Color.FromHex(0xC0603F));
+    private static void WelcomeMat(Transform parent, Vector3 at, Color? color = null) =>
+        Prims.Box(parent, "WelcomeMat", at + new Vector3(0, 0.008f, 0), new Vector3(4.2f, 0.02f, 1.6f), color ?? Color.FromHex(0xC0603F));
 
     private static SingleHandsTrigger BuildEntrance(Transform hall)
     {
@@ -409,8 +404,10 @@ public static partial class MallScene
         return group;
     }
 
-    private static void Fountain(Transform parent, Vector3 at)
+    private static void Fountain(Transform parent, Vector3 at, Color? water = null)
     {
+        var Water = water ?? MallScene.Water;
+        var WaterLight = water is { } w ? Color.Lerp(w, Color.White, 0.55f) : MallScene.WaterLight;
         var f = Prims.Group(parent, "Fountain", at, isStatic: true);
         // The water sits above the basin's top and under a round lip, so no two faces share a plane.
         Prims.Shape(f, "Basin", PrimitiveShape.Cylinder, new Vector3(0, 0.25f, 0), new Vector3(3.4f, 0.5f, 3.4f), Stone, isStatic: true);
@@ -429,10 +426,10 @@ public static partial class MallScene
         capsule.Center = new Vector3(0, 1, 0);
     }
 
-    private static void Planter(Transform parent, Vector3 at)
+    private static void Planter(Transform parent, Vector3 at, Color? pot = null)
     {
         var p = Prims.Group(parent, "Planter", at, isStatic: true);
-        Prims.Solid(p, "Pot", new Vector3(0, 0.35f, 0), new Vector3(1.3f, 0.7f, 1.3f), Terracotta, PrimitiveShape.RoundedBox);
+        Prims.Solid(p, "Pot", new Vector3(0, 0.35f, 0), new Vector3(1.3f, 0.7f, 1.3f), pot ?? Terracotta, PrimitiveShape.RoundedBox);
         Prims.Box(p, "Soil", new Vector3(0, 0.71f, 0), new Vector3(1.1f, 0.03f, 1.1f), Color.FromHex(0x6B4A32));
         Tree(p, new Vector3(0, 0.7f, 0), 0.8f);
     }
@@ -445,16 +442,17 @@ public static partial class MallScene
         Prims.Shape(t, "CrownTop", PrimitiveShape.Sphere, new Vector3(0.15f, 2.25f * size, 0.1f), new Vector3(0.9f) * size, LeavesDark, isStatic: true);
     }
 
-    private static void PottedPlant(Transform parent, Vector3 at)
+    private static void PottedPlant(Transform parent, Vector3 at, Color? pot = null)
     {
         var p = Prims.Group(parent, "PottedPlant", at, isStatic: true);
-        Prims.Solid(p, "Pot", new Vector3(0, 0.3f, 0), new Vector3(0.6f, 0.6f, 0.6f), Color.FromHex(0xF2F0EA), PrimitiveShape.Cylinder);
+        Prims.Solid(p, "Pot", new Vector3(0, 0.3f, 0), new Vector3(0.6f, 0.6f, 0.6f), pot ?? Color.FromHex(0xF2F0EA), PrimitiveShape.Cylinder);
         Prims.Shape(p, "Bush", PrimitiveShape.Sphere, new Vector3(0, 0.85f, 0), new Vector3(0.8f, 0.7f, 0.8f), Leaves, isStatic: true);
         Prims.Shape(p, "Leaf", PrimitiveShape.Cone, new Vector3(0, 1.25f, 0), new Vector3(0.4f, 0.5f, 0.4f), LeavesDark, isStatic: true);
     }
 
-    private static void Bench(Transform parent, Vector3 at, float yaw)
+    private static void Bench(Transform parent, Vector3 at, float yaw, Color? seat = null)
     {
+        var Wood = seat ?? MallScene.Wood;
         var b = Prims.Group(parent, "Bench", at, yaw, isStatic: true);
         var body = Prims.Solid(b, "Seat", new Vector3(0, 0.45f, 0), new Vector3(2.2f, 0.1f, 0.6f), Wood);
         body.GetComponent<BoxCollider>()!.Size = new Vector3(1, 9, 1.3f);

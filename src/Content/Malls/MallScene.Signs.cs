@@ -46,15 +46,15 @@ public static partial class MallScene
         FacingSign(entrance, "ExitSign", new Vector3(0, 4.55f, HallMinZ), new Vector2(260, 110), ExitGreen, "Exit", 0.0075f);
 
     /// <summary>
-    /// A board with a word on it, turned towards the camera's usual view (it looks north and down),
-    /// so it reads square on from every spot of the hall.
+    /// A board with a word on it at <paramref name="at"/> in its parent, turned towards the camera's
+    /// usual view (it looks north and down), so it reads square on from every spot of the hall.
     /// </summary>
     private static void FacingSign(Transform parent, string name, Vector3 at, Vector2 size, Color board, string text, float scale)
     {
         var sign = new GameObject(name, parent);
-        sign.Transform.Position = at;
+        sign.Transform.LocalPosition = at;
         var pitch = CameraPitch * MathF.PI / 180f;
-        sign.Transform.LookAt(at + new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch)));
+        sign.Transform.LookAt(sign.Transform.Position + new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch)));
         // A solid board behind the words: it gives the sign its depth and the box it fades by
         // while it stands between the camera and the player.
         Prims.Shape(sign.Transform, "Back", Engine.Rendering.PrimitiveShape.RoundedBox, new Vector3(0, 0, -0.05f),

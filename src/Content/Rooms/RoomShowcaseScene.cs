@@ -16,8 +16,10 @@ namespace MallStack.Content.Rooms;
 
 /// <summary>
 /// A hall with one room of every kind the shops and cafés serve, stocked and staffed by a
-/// <see cref="RoomStocker"/>, for looking at the rooms and for measuring a full mall's cost.
-/// The camera looks into the room given by name, or over the whole hall.
+/// <see cref="RoomStocker"/>, for looking at the rooms and for measuring a full mall's cost; or,
+/// built staffed, run by the workers each room can hire in the mall (carriers, cashiers, the
+/// barber, the attendant), for watching them work. The camera looks into the room given by
+/// name, or over the whole hall.
 /// </summary>
 public static class RoomShowcaseScene
 {
@@ -31,8 +33,11 @@ public static class RoomShowcaseScene
     /// <summary>Customers on the route from the start.</summary>
     public const int DefaultCustomers = 40;
 
-    public static void Register(World world, Game.Frame.RoomType? focus, int customers = DefaultCustomers) =>
-        world.Scenes.Register(BuildIndex, Name, () => Build(world, focus, customers));
+    public static void Register(World world, Game.Frame.RoomType? focus, int customers = DefaultCustomers, bool staffed = false) =>
+        world.Scenes.Register(BuildIndex, Name, () => Build(world, focus, customers, staffed));
+
+    /// <summary>The last staffed build's workers, all hired.</summary>
+    public static List<Game.Workers.SingleWorker> LastStaff { get; } = new();
 
     /// <summary>The last build's customer flow.</summary>
     public static CustomerController? LastCustomers { get; private set; }
@@ -45,7 +50,7 @@ public static class RoomShowcaseScene
         return (new Vector3(column * Spacing, 0, far ? 8f : -8f), far ? 0f : 180f);
     }
 
-    public static void Build(World world, Game.Frame.RoomType? focus, int customers = DefaultCustomers)
+    public static void Build(World world, Game.Frame.RoomType? focus, int customers = DefaultCustomers, bool staffed = false)
     {
         world.TargetFrameRate = 60;
         var managers = new GameObject("Managers", world).Transform;
@@ -85,24 +90,12 @@ public static class RoomShowcaseScene
         // Only the shelves and tables customers use; suppliers' input trays fill from the machines.
         storages.RemoveAll(s => s.GetComponent<SingleItemStand>() is null && s.GetComponent<SingleCafeTable>() is null);
 
-        var staff = new GameObject("Staff", managers).AddComponent<RoomStocker>();
-        staff._storages = storages.ToArray();
-        staff._registers = registers.ToArray();
-        staff._cashiers = new SingleHands[registers.Count];
-        for (int i = 0; i < registers.Count; i++)
-        {
-            // The crowd here is far denser than a mall's: many more bags are out on the route at once.
-            registers[i]._bagsMadeAhead = 40;
-            var cashier = new GameObject("Cashier" + i, registers[i].Transform);
-            cashier.Transform.LocalPosition = new Vector3(0, 0, -0.85f);
-            staff._cashiers[i] = cashier.AddComponent<SingleHands>();
-            staff._cashiers[i]._handsHoldTransform = cashier.Transform;
-        }
-        staff._barberChairs = chairs.ToArray();
-        staff._barbers = Helpers(chairs, c => c._workerWaitTransform, "Barber");
-        staff._cinemaRegisters = counters.ToArray();
-        staff._cinemaCashiers = Helpers(counters, c => c._workerWaitTransform, "CinemaCashier");
+        // The crowd here is far denser than a mall's: many more bags are out on the route at once.
+        foreach (var register in registers) register._bagsMadeAhead = 40;
         wallet._poolWarmUp = 40 * LastRooms.Count;
+        LastStaff.Clear();
+        if (staffed) HireStaff();
+        else AddStocker(managers, storages, registers, chairs, counters);
 
         var surface = new GameObject("NavSurface", root).AddComponent<NavSurface>();
         surface.Min = new Vector3(-10, 0, -14);
@@ -117,6 +110,35 @@ public static class RoomShowcaseScene
 
     /// <summary>Columns of rooms along the walk, two rooms to a column.</summary>
     private static int Columns => (RoomTemplates.Kinds.Length + 1) / 2;
+
+    /// <summary>Stand-in staff: the stocker fills the shelves and tables and mans every service point with bare hands.</summary>
+    private static void AddStocker(Transform managers, List<SingleStorage> storages, List<SingleCashRegister> registers,
+        List<SingleBarberChair> chairs, List<SingleCinemaCashRegister> counters)
+    {
+        var staff = new GameObject("Staff", managers).AddComponent<RoomStocker>();
+        staff._storages = storages.ToArray();
+        staff._registers = registers.ToArray();
+        staff._cashiers = new SingleHands[registers.Count];
+        for (int i = 0; i < registers.Count; i++)
+        {
+            var cashier = new GameObject("Cashier" + i, registers[i].Transform);
+            cashier.Transform.LocalPosition = new Vector3(0, 0, -0.85f);
+            staff._cashiers[i] = cashier.AddComponent<SingleHands>();
+            staff._cashiers[i]._handsHoldTransform = cashier.Transform;
+        }
+        staff._barberChairs = chairs.ToArray();
+        staff._barbers = Helpers(chairs, c => c._workerWaitTransform, "Barber");
+        staff._cinemaRegisters = counters.ToArray();
+        staff._cinemaCashiers = Helpers(counters, c => c._workerWaitTransform, "CinemaCashier");
+    }
+
+    /// <summary>Every room hires all the workers its kind can have in the mall, each wired to the room's own pieces.</summary>
+    private static void HireStaff()
+    {
+        var kinds = GameData.FirstMall.Kinds;
+        foreach (var room in LastRooms)
+            if (kinds.Has(room.Type)) MallScene.HireAllStaff(room.Transform.Parent!, kinds[room.Type], LastStaff);
+    }
 
     /// <summary>Staff hands standing on each service point's spot; the stocker keeps them supplied.</summary>
     private static SingleHands[] Helpers<T>(List<T> points, Func<T, Transform> spot, string name) where T : Component
@@ -216,7 +238,7 @@ public static class RoomShowcaseScene
         // From the walk, over the low front wall, the way a player standing in the doorway sees the room.
         var (at, facing) = Slot(index);
         var turn = MathX.Euler(0, facing, 0);
-        rig.Position = at + Vector3.Transform(new Vector3(0, 14.5f, -6.8f), turn);
-        rig.Rotation = turn * MathX.Euler(66, 0, 0);
+        rig.Position = at + Vector3.Transform(new Vector3(0, 16.6f, -7.1f), turn);
+        rig.Rotation = turn * MathX.Euler(70, 0, 0);
     }
 }

@@ -26,9 +26,7 @@ public static partial class MallScene
         var uniform = Mall.Staff.Uniform;
         foreach (var place in kind.Staff)
         {
-            var wait = Prims.Group(group, place.Role + "Wait", place.WaitAt);
-            // Waiting, a worker faces into the room.
-            wait.LocalRotation = MathX.Euler(0, place.WaitAt.X > 0 ? -90 : 90, 0);
+            var wait = WaitPlace(group, place.Role, place.WaitAt);
             var built = WorkerCharacter.Build(group, place.Role, uniform, Mall.Staff.Of(place.Role), wait);
             Serve(built.Worker, roomRoot);
             // Hidden until a zone hires it; the attendant opens with the cinema.
@@ -42,18 +40,39 @@ public static partial class MallScene
     /// Hires one more worker of <paramref name="role"/> in a standing room, waiting at
     /// <paramref name="waitAt"/> in the room's space: for measuring a crowd of staff.
     /// </summary>
-    public static SingleWorker AddStaff(SingleRoom room, WorkerRole role, Vector3 waitAt)
+    public static SingleWorker AddStaff(SingleRoom room, WorkerRole role, Vector3 waitAt) => AddStaff(room.Transform, role, waitAt);
+
+    /// <summary>
+    /// Hires a worker of <paramref name="role"/> in the room whose pieces stand under
+    /// <paramref name="roomRoot"/>, waiting at <paramref name="waitAt"/> in the room's space and
+    /// wired to the room's own machines, shelves, tables, chairs and counters.
+    /// </summary>
+    public static SingleWorker AddStaff(Transform roomRoot, WorkerRole role, Vector3 waitAt)
     {
-        var roomRoot = room.Transform;
         Transform? group = null;
         for (int i = 0; i < roomRoot.ChildCount; i++)
             if (roomRoot.GetChild(i).GameObject.Name == StaffGroup) group = roomRoot.GetChild(i);
         group ??= Prims.Group(roomRoot, StaffGroup, Vector3.Zero);
-        var wait = Prims.Group(group, role + "Wait", waitAt);
+        var wait = WaitPlace(group, role, waitAt);
         var built = WorkerCharacter.Build(group, role, Mall.Staff.Uniform, Mall.Staff.Of(role), wait);
         Serve(built.Worker, roomRoot);
         built.Worker.BuyWorker();
         return built.Worker;
+    }
+
+    /// <summary>Hires every worker a room of <paramref name="kind"/> can have, each at its own wait place.</summary>
+    public static void HireAllStaff(Transform roomRoot, RoomKindDefinition kind, List<SingleWorker> hired)
+    {
+        foreach (var place in kind.Staff) hired.Add(AddStaff(roomRoot, place.Role, place.WaitAt));
+    }
+
+    // Waiting, a worker faces into the room, away from the wall it stands nearest.
+    private static Transform WaitPlace(Transform group, WorkerRole role, Vector3 waitAt)
+    {
+        var wait = Prims.Group(group, role + "Wait", waitAt);
+        float facing = MathF.Abs(waitAt.Z) > MathF.Abs(waitAt.X) ? (waitAt.Z > 0 ? 180 : 0) : (waitAt.X > 0 ? -90 : 90);
+        wait.LocalRotation = MathX.Euler(0, facing, 0);
+        return wait;
     }
 
     /// <summary>

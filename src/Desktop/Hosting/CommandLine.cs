@@ -19,7 +19,10 @@ public static class CommandLine
           --customers N       keep about N customers on the route from the start (for measurements)
           --data-dir DIR      keep the saved progress in DIR
           --scene NAME        start in "game" (default), "testroom", or "rooms" (every shop and
-                              café kind; "rooms:BurgerCafe" looks into one)
+                              café kind; "rooms:BurgerCafe" looks into one); "staff" is the same
+                              rooms run by their own hired workers: carriers filling tables and
+                              shelves from the machines, cashiers at the tills, the barber dyeing,
+                              the cinema attendant at the counter ("staff:Cinema" looks into one)
           --skip-intro        open the mall at once, without the character choice (first launch)
                               or the loading screen; runs with --headless always do
           --window WxH        open the window at this size, e.g. --window 540x960
@@ -134,7 +137,7 @@ public static class CommandLine
                     if (!TakeValue(args, ref i, inline, name, out var s, out error)) return false;
                     scene = s!.ToLowerInvariant();
                     if (scene is not (CommandLineOptions.GameScene or CommandLineOptions.TestRoomScene) && !CommandLineOptions.IsRoomsScene(scene))
-                        return Fail($"--scene must be \"{CommandLineOptions.GameScene}\", \"{CommandLineOptions.TestRoomScene}\" or \"{CommandLineOptions.RoomsScene}\", not \"{s}\".", out error);
+                        return Fail($"--scene must be \"{CommandLineOptions.GameScene}\", \"{CommandLineOptions.TestRoomScene}\", \"{CommandLineOptions.RoomsScene}\" or \"{CommandLineOptions.StaffScene}\", not \"{s}\".", out error);
                     break;
                 case "--frames":
                     if (!TakeValue(args, ref i, inline, name, out var f, out error)) return false;

@@ -8,15 +8,24 @@ public sealed record CommandLineOptions
     public const string RoomsScene = "rooms";
     public const int MostCustomers = 1000;
 
-    /// <summary>"rooms", or "rooms:" and a room kind the showcase has.</summary>
-    public static bool IsRoomsScene(string scene) => scene == RoomsScene || RoomsFocus(scene) is not null;
+    /// <summary>The rooms' showcase run by the rooms' own hired workers instead of stand-in hands.</summary>
+    public const string StaffScene = "staff";
 
-    /// <summary>The room kind named after "rooms:", if the showcase has it.</summary>
+    /// <summary>"rooms" or "staff", alone or with ":" and a room kind the showcase has.</summary>
+    public static bool IsRoomsScene(string scene) =>
+        scene is RoomsScene or StaffScene || RoomsFocus(scene) is not null;
+
+    /// <summary>The showcase with its rooms run by their own workers: "staff" or "staff:" and a room kind.</summary>
+    public static bool IsStaffScene(string scene) =>
+        IsRoomsScene(scene) && (scene == StaffScene || scene.StartsWith(StaffScene + ":", StringComparison.Ordinal));
+
+    /// <summary>The room kind named after "rooms:" or "staff:", if the showcase has it.</summary>
     public static Game.Frame.RoomType? RoomsFocus(string scene)
     {
-        if (!scene.StartsWith(RoomsScene + ":", StringComparison.Ordinal)) return null;
+        int colon = scene.IndexOf(':');
+        if (colon < 0 || scene[..colon] is not (RoomsScene or StaffScene)) return null;
         foreach (var kind in Content.Rooms.RoomTemplates.Kinds)
-            if (string.Equals(kind.ToString(), scene[(RoomsScene.Length + 1)..], StringComparison.OrdinalIgnoreCase)) return kind;
+            if (string.Equals(kind.ToString(), scene[(colon + 1)..], StringComparison.OrdinalIgnoreCase)) return kind;
         return null;
     }
 

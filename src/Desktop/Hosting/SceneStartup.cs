@@ -18,7 +18,7 @@ public static class SceneStartup
         {
             int crowd = Content.Malls.MallScene.CrowdSize;
             Content.Rooms.RoomShowcaseScene.Register(world, CommandLineOptions.RoomsFocus(scene),
-                crowd > 0 ? crowd : Content.Rooms.RoomShowcaseScene.DefaultCustomers);
+                crowd > 0 ? crowd : Content.Rooms.RoomShowcaseScene.DefaultCustomers, CommandLineOptions.IsStaffScene(scene));
             world.Scenes.LoadScene(Content.Rooms.RoomShowcaseScene.BuildIndex);
             return;
         }

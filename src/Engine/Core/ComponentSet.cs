@@ -4,7 +4,7 @@ namespace MallStack.Engine.Core;
 /// The live members of one kind of component (renderers, colliders, audio sources...), kept by
 /// the components themselves on enable and disable so readers need not walk the scene.
 /// </summary>
-public sealed class ComponentSet<T> where T : Component
+public sealed class ComponentSet<T> : IComponentSet where T : Component
 {
     private readonly List<T> _items = new();
     private readonly Dictionary<T, int> _index = new(ReferenceEqualityComparer.Instance);
@@ -35,4 +35,13 @@ public sealed class ComponentSet<T> where T : Component
     }
 
     public bool Contains(T item) => _index.ContainsKey(item);
+
+    bool IComponentSet.Holds(Component c) => c is T;
+
+    /// <summary>Makes room for <paramref name="count"/> members, so adding up to that many grows nothing.</summary>
+    public void Reserve(int count)
+    {
+        _items.EnsureCapacity(count);
+        _index.EnsureCapacity(count);
+    }
 }

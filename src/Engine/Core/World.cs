@@ -41,6 +41,7 @@ public sealed class World
     private static World? _current;
     private readonly Dictionary<Type, object> _sets = new();
     private double _accumulator;
+    private bool _sceneToReserve;
 
     public World(GameServices? services = null)
     {
@@ -118,6 +119,7 @@ public sealed class World
             double frame = ClockSeconds(FrameDelta);
             Time += frame;
             Lifecycle.RunPendingStarts();
+            ReserveSetsAfterLoad();
             Input.BeginFrame();
             UI.BeginFrame();
 
@@ -160,12 +162,43 @@ public sealed class World
         {
             Lifecycle.RunPendingStarts();
             Lifecycle.FlushDestroyed();
+            ReserveSetsAfterLoad();
             LoadTrace.Mark(Scenes.ActiveScene.Name, "started");
         }
         finally
         {
             InFrame = false;
         }
+    }
+
+    // A live set grows each time objects switched on in play reach a new high; sized at the start
+    // of a scene for every component of its kind the scenes hold, on or off, it never has to.
+    private void ReserveSetsAfterLoad()
+    {
+        if (!_sceneToReserve) return;
+        _sceneToReserve = false;
+        if (_sets.Count == 0) return;
+        var sets = new IComponentSet[_sets.Count];
+        _sets.Values.CopyTo(sets, 0);
+        var counts = new int[sets.Length];
+        CountMembers(Scenes.ActiveScene.RootObjects, sets, counts);
+        CountMembers(Scenes.PersistentScene.RootObjects, sets, counts);
+        for (int k = 0; k < sets.Length; k++) sets[k].Reserve(counts[k]);
+    }
+
+    private static void CountMembers(IReadOnlyList<GameObject> objects, IComponentSet[] sets, int[] counts)
+    {
+        for (int i = 0; i < objects.Count; i++) CountMembers(objects[i], sets, counts);
+    }
+
+    private static void CountMembers(GameObject obj, IComponentSet[] sets, int[] counts)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            for (int k = 0; k < sets.Length; k++)
+                if (sets[k].Holds(components[i])) counts[k]++;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CountMembers(children[i].GameObject, sets, counts);
     }
 
     private void FixedStep(double step)
@@ -239,5 +272,9 @@ public sealed class World
 
     internal void OnComponentDestroyed(Component c) { }
 
-    internal void RaiseSceneLoaded(Scene scene) => SceneLoaded?.Invoke(scene);
+    internal void RaiseSceneLoaded(Scene scene)
+    {
+        _sceneToReserve = true;
+        SceneLoaded?.Invoke(scene);
+    }
 }

@@ -125,6 +125,16 @@ public class MoneyManager : Component
         int n = 0;
         foreach (var money in _moneyPool)
             if (n++ >= first) money.GameObject.SetActive(false);
+        ReservePileChildren();
+    }
+
+    // A bill that landed on a pile stays its child when it goes back to the pool, so in time any
+    // pile may hold every bill there is: room for them all now, so that no landing grows a pile.
+    private void ReservePileChildren()
+    {
+        var piles = new List<SingleMoneyPile>();
+        World.FindAll(piles, includeInactive: true);
+        foreach (var pile in piles) pile.Transform.ReserveChildren(pile.Transform.ChildCount + _createdBills);
     }
 
     protected override void OnDestroy() => onMoneyChange -= SaveMoney;

@@ -1,4 +1,5 @@
 using MallStack.Desktop.Hosting;
+using MallStack.Game.Frame;
 
 namespace MallStack.Desktop.Tests.Hosting;
 
@@ -63,6 +64,19 @@ public class CommandLineTests
         Assert.Null(fit.WindowSize);
     }
 
+    [Theory]
+    [InlineData("rooms", null, false)]
+    [InlineData("Rooms:cinema", RoomType.Cinema, false)]
+    [InlineData("staff", null, true)]
+    [InlineData("staff:Barbershop", RoomType.Barbershop, true)]
+    [InlineData("STAFF:burgercafe", RoomType.BurgerCafe, true)]
+    public void The_showcase_scenes_name_their_room_and_whether_its_own_staff_run_it(string name, RoomType? focus, bool staffed)
+    {
+        Assert.True(CommandLine.TryParse(["--scene", name], out var o, out var error), error);
+        Assert.True(CommandLineOptions.IsRoomsScene(o.Scene));
+        Assert.Equal((focus, staffed), (CommandLineOptions.RoomsFocus(o.Scene), CommandLineOptions.IsStaffScene(o.Scene)));
+    }
+
     [Fact]
     public void Help_lists_the_controls_and_where_the_saves_go()
     {
@@ -83,6 +97,9 @@ public class CommandLineTests
     [InlineData("--screenshot", "needs a value")]
     [InlineData("--data-dir", "needs a value")]
     [InlineData("--scene lobby", "--scene must be")]
+    [InlineData("--scene staff:lobby", "--scene must be")]
+    [InlineData("--scene staff:", "--scene must be")]
+    [InlineData("--scene game:Cinema", "--scene must be")]
     [InlineData("--stats --stats", "twice")]
     [InlineData("--customers 0", "from 1 to 1000")]
     [InlineData("--customers many", "from 1 to 1000")]

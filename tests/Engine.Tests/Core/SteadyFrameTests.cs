@@ -74,4 +74,47 @@ public class SteadyFrameTests
         Assert.Equal(0, allocated);
         Assert.True(busy[0].Ticks > 100 && busy[0].Found > 2900, $"{busy[0].Ticks} ticks, {busy[0].Found} found");
     }
+
+    private sealed class Member : Component
+    {
+        protected override void OnEnable() => World.Set<Member>().Add(this);
+        protected override void OnDisable() => World.Set<Member>().Remove(this);
+        protected override bool ReceivesStepCalls => false;
+    }
+
+    [Fact]
+    public void Switching_on_more_of_a_scene_than_was_ever_on_at_once_grows_no_live_set()
+    {
+        // Three groups of 600 members; at most one was on at a time until the measured switch
+        // turns a second one on beside it.
+        var world = new World();
+        var groups = new GameObject[3];
+        world.Scenes.Register(1, "Mall", () =>
+        {
+            for (int g = 0; g < groups.Length; g++)
+            {
+                groups[g] = new GameObject("group" + g);
+                for (int i = 0; i < 600; i++) new GameObject("m", groups[g].Transform).AddComponent<Member>();
+                groups[g].SetActive(g == 0);
+            }
+        });
+        world.Scenes.LoadScene(1);
+        world.RunFrames(2);
+        for (int round = 0; round < 3; round++)
+        {
+            groups[0].SetActive(false);
+            groups[1].SetActive(true);
+            world.RunFrames(1);
+            groups[1].SetActive(false);
+            groups[0].SetActive(true);
+            world.RunFrames(1);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        groups[2].SetActive(true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1200, world.Set<Member>().Count);
+        Assert.Equal(0, allocated);
+    }
 }

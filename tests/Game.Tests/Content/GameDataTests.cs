@@ -60,6 +60,9 @@ public class GameDataTests
     // The first slot's zone, to turn it into a room open from the start.
     private const string FirstSlot = "\"slot\": { \"saveParameter\": \"FirstMallSlotWestFront\", \"at\": [-3.9, 0, 1.1], \"prices\": [100], \"points\": 3, \"buyTime\": 1.5 }";
 
+    // A lamp of the second mall's plaza, to move where it must not stand.
+    private const string LampAt9 = "{ \"kind\": \"Lamp\", \"at\": [-6.5, 0, 9] }";
+
     public static TheoryData<string, string, string, string, string> BrokenFiles => new()
     {
         // file, text in the shipped file, what it becomes, the entry named, a piece of the problem
@@ -115,6 +118,20 @@ public class GameDataTests
         { SecondMall, "\"mapEntrance\": [-8, 0, -3],", "\"mapEntrance\": [-23.5, 0, -3],", "mapEntrance", "must lie inside the hall" },
         { SecondMall, "\"roomPriceFactor\": 1.5", "\"roomPriceFactor\": 0", "roomPriceFactor", "out of range (0.25 to 20)" },
         { ThirdMall, "\"name\": \"ThirdMall\"", "\"name\": \"FoodMall\"", "name", "must be called \"ThirdMall\"" },
+        // The hall's dressing keeps off the shops, their doors and the squares, and stays on the hall's floor and back wall.
+        { SecondMall, LampAt9, "{ \"kind\": \"Lamp\", \"at\": [-16, 0, 9] }", "props[16]", "the Lamp stands in the room \"WestWingFront\"" },
+        { SecondMall, LampAt9, "{ \"kind\": \"Lamp\", \"at\": [-13.4, 0, 2.4] }", "props[16]", "the Lamp stands in the doorway of \"WestWingFront\"" },
+        { SecondMall, LampAt9, "{ \"kind\": \"Lamp\", \"at\": [-12.0, 0, 5.8] }", "props[16]", "the Lamp stands in the square of \"SecondMallSlotWestFront\"" },
+        { SecondMall, LampAt9, "{ \"kind\": \"Lamp\", \"at\": [-8, 0, -2.5] }", "props[16]", "the Lamp stands in the map entrance" },
+        { SecondMall, LampAt9, "{ \"kind\": \"Lamp\", \"at\": [-6.5, 0, 9], \"text\": \"Hi\" }", "props[16].text", "a Lamp does not take this setting" },
+        { SecondMall, "\"text\": \"Twin Plaza\", ", "", "props[28].text", "required but missing" },
+        { SecondMall, "\"kind\": \"Sign\", \"at\": [0, 0, 35.6]", "\"kind\": \"Sign\", \"at\": [0, 0, 35.6], \"facing\": 90", "props[28].facing", "a sign always turns to the camera" },
+        { SecondMall, "{ \"from\": [-12.5, 13.2], \"to\": [12.5, 14.8]", "{ \"from\": [-15, 13.2], \"to\": [12.5, 14.8]", "hall.inlays[1]", "the inlay runs into the room \"WestWingMiddle\"" },
+        { SecondMall, "{ \"from\": [-1.1, -6], \"to\": [1.1, 37]", "{ \"from\": [-1.1, -6], \"to\": [1.1, 38]", "hall.inlays[0].to", "outside the hall" },
+        { SecondMall, "\"walls\": \"#F1F6FA\",", "\"walls\": \"#F1F6FA\", \"runner\": \"#9CC6EA\",", "hall.inlays", "not both" },
+        { SecondMall, "{ \"at\": -11.2, \"size\": [1.3, 1.0]", "{ \"at\": -15, \"size\": [1.3, 1.0]", "hall.posters[0]", "inside the room \"WestWingBack\"" },
+        { SecondMall, "{ \"at\": -11.2, \"size\": [1.3, 1.0]", "{ \"at\": -11.2, \"size\": [1.3, 2.5]", "hall.posters[0].size", "0.2 to 1.8 m tall" },
+        { ThirdMall, "{ \"kind\": \"Parasol\", \"at\": [3.2, 0, 7.2]", "{ \"kind\": \"Parasol\", \"at\": [0.5, 0, 12.2]", "customers.route[8].at", "the route point stands on the Parasol" },
         { GameData.RoomKindsFile, "\"zones\": [\"SecondTable\", \"GrillUpgrade\"]", "\"zones\": [\"SecondTable\", \"GrilUpgrade\"]", "kinds[0].rules[0].zones[1]", "there is no zone \"GrilUpgrade\"" },
         { GameData.RoomKindsFile, "\"buys\": [\"Table2\"]", "\"buys\": [\"Table3\"]", "kinds[0].zones[2].buys[0]", "the BurgerCafe has no piece \"Table3\"" },
         { GameData.RoomKindsFile, "\"kind\": \"DonutCafe\"", "\"kind\": \"IceCreamShop\"", "kinds[7].kind", "there is no room template for IceCreamShop" },

@@ -1,8 +1,11 @@
 using System.Numerics;
 using MallStack.Content;
+using MallStack.Content.Definitions;
 using MallStack.Content.Malls;
 using MallStack.Engine.Core;
 using MallStack.Engine.Navigation;
+using MallStack.Engine.Services;
+using MallStack.Game.Services;
 
 namespace MallStack.Game.Tests.Content;
 
@@ -74,6 +77,65 @@ public class MallNavigationTests
             Assert.Equal(NavPathStatus.Complete, surface.CalculatePath(from, to, corners));
             Assert.True(surface.PathLength(from, to) > 2.6f, $"across the {prop} at {p.Position}");
         }
+    }
+
+    public static TheoryData<int> Malls => new() { 0, 1, 2 };
+
+    [Theory]
+    [MemberData(nameof(Malls))]
+    public void The_dressed_hall_leaves_every_route_leg_door_square_and_pile_walkable_from_the_entrance(int index)
+    {
+        var mall = GameData.Mall(index);
+        var entrance = new Vector3(0, 0, mall.Hall.Min.Y - 3f);
+        var corners = new List<Vector3>();
+
+        // A new game: every square the player has to reach, and the shoppers' whole walk.
+        var surface = LoadMall(index, bought: []);
+        var squares = new List<(Vector3 At, string What)>();
+        foreach (var r in mall.Rooms)
+            if (r.Slot is { } slot) squares.Add((slot.At, slot.SaveParameter));
+        foreach (var z in mall.BuyZones) squares.Add((z.At, z.SaveParameter));
+        foreach (var p in mall.Money.Piles) squares.Add((p.At, p.SaveParameter));
+        if (mall.MapEntrance is { } map) squares.Add((map, "the map entrance"));
+        foreach (var (at, what) in squares)
+            Assert.True(surface.IsReachable(entrance, at), $"{mall.Name} {what} at {at}");
+        AssertWalks(surface, mall, entrance, corners);
+
+        // Everything the hall sells bought (slots paid, every zone's furniture standing): still the same walk.
+        var all = new List<string>();
+        foreach (var r in mall.Rooms)
+            if (r.Slot is { } slot) all.Add(slot.SaveParameter);
+        foreach (var z in mall.BuyZones) all.Add(z.SaveParameter);
+        surface = LoadMall(index, all);
+        AssertWalks(surface, mall, entrance, corners);
+        // The furniture is baked in, the bought pieces as well: nobody walks through a lamp.
+        var standing = new List<PropDefinition>(mall.Props);
+        foreach (var z in mall.BuyZones) standing.AddRange(z.Props);
+        foreach (var p in standing)
+            if (p.Kind != PropKind.WelcomeMat)
+                Assert.False(surface.IsWalkable(p.At), $"{mall.Name} {p.Kind} at {p.At}");
+    }
+
+    private static NavSurface LoadMall(int index, IEnumerable<string> bought)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(MallScene.CurrentShopKey, index);
+        foreach (var save in bought) prefs.SetInt(save + "BuyZoneBought", 1);
+        var world = new World(new GameServices { Prefs = prefs });
+        GameScenes.Register(world);
+        world.Scenes.LoadScene(MallScene.BuildIndex);
+        world.RunFrames(3);
+        Assert.Equal(GameData.Mall(index).Name, MallScene.Last!.Root.GameObject.Name);
+        return MallScene.Last!.Root.GameObject.GetComponentInChildren<NavSurface>()!;
+    }
+
+    private static void AssertWalks(NavSurface surface, MallDefinition mall, Vector3 entrance, List<Vector3> corners)
+    {
+        var route = mall.Customers.Route;
+        for (int i = 0; i + 1 < route.Count; i++)
+            Assert.True(NavPathStatus.Complete == surface.CalculatePath(route[i].At, route[i + 1].At, corners), $"{mall.Name} route leg {i} from {route[i].At}");
+        foreach (var area in MallScene.Last!.Areas)
+            Assert.True(NavPathStatus.Complete == surface.CalculatePath(entrance, area.Doorway, corners), $"{mall.Name} doorway of {area.Name}");
     }
 
     [Fact]

@@ -59,5 +59,31 @@ public class MoneyFlightLoadTests(ITestOutputHelper output)
         Assert.Equal(f.Wallet.CreatedBills, f.Wallet._moneyPool.Count);
     }
 
+    [Fact]
+    public void Bills_parked_on_a_pile_by_their_landing_never_grow_it()
+    {
+        // A landed bill stays a child of its pile when it goes back to the pool: a pile can come to
+        // hold the whole pool. The first pile warms the landing up; the second is measured.
+        var f = new MoneyFixture(worth: 5, setup: w => w._poolWarmUp = 150);
+        var warm = f.AddPile("warm", rows: 10, columns: 10, layers: 2);
+        var measured = f.AddPile("measured", rows: 10, columns: 10, layers: 2, position: new Vector3(6, 0, 0));
+        f.Start();
+        var customer = f.AddCustomer(new Vector3(3, 1, -3));
+        measured.AddMoney(5, customer); // its first landing builds its save key
+        warm.AddMoney(700, customer);
+        f.RunUntilNoFlights();
+        JitSettling.Warm(() => { warm.AddMoney(5, customer); f.Steps(60); });
+
+        measured.AddMoney(700, customer);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Steps(60); // a pile flight lasts 50 steps
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, f.Wallet.BillsInFlight);
+        Assert.Equal(141, measured.ShownBills);
+        Assert.Equal(150, f.Wallet.CreatedBills);
+        Assert.True(allocated == 0, $"{allocated} bytes allocated by the landings");
+    }
+
     private sealed class Marker : Component { }
 }
