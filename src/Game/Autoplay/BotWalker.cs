@@ -24,6 +24,7 @@ public sealed class BotWalker
     readonly List<Vector3> _corners = new();
     readonly List<(Vector3 At, float Until)> _bumps = new();
     readonly List<(Vector3 At, float Radius)> _avoid = new();
+    readonly List<(Items.SingleHandsTrigger Zone, Vector3 At)> _avoidZones = new();
 
     float _repathAt;
     float _stuckCheckAt;
@@ -48,12 +49,14 @@ public sealed class BotWalker
     public void Begin(float now, List<Items.SingleHandsTrigger>? avoid = null)
     {
         _avoid.Clear();
+        _avoidZones.Clear();
         if (avoid is not null)
             foreach (var zone in avoid)
             {
                 var box = zone.GetComponent<Engine.Physics.BoxCollider>();
                 var size = box is null ? new Vector3(1.5f) : box.Size * zone.Transform.LossyScale;
                 _avoid.Add((zone.Transform.Position, 0.5f * MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z)) + 0.45f));
+                _avoidZones.Add((zone, zone.Transform.Position));
             }
         _repathAt = now;
         _stuckCheckAt = now + StuckAfter;
@@ -214,17 +217,17 @@ public sealed class BotWalker
         foreach (var (at, radius) in _avoid)
         {
             float r2 = radius * radius;
-            if (Flat(at, end) < r2 || Flat(at, from) < r2) continue;
-            var seg = new Vector2(aim.X - from.X, aim.Z - from.Z);
-            float len = seg.Length();
-            if (len < 1e-4f) continue;
-            var dir = seg / len;
-            var rel = new Vector2(at.X - from.X, at.Z - from.Z);
-            float along = Vector2.Dot(rel, dir);
-            if (along < 0 || along > len + radius) continue;
-            var side = new Vector2(-dir.Y, dir.X);
-            float across = Vector2.Dot(rel, side);
-            if (MathF.Abs(across) > radius) continue;
+            if (Flat(at, end) < r2 || !Crosses(from, aim, at, radius, out var side, out float across)) continue;
+            if (Flat(at, from) < r2)
+            {
+                // Within its reach already (stepping off the pad next to it): straight away from it
+                // first, rather than across it. On it: off the shortest way, as before.
+                if (OnPad(from, at)) continue;
+                var away = Vector3.Normalize(new Vector3(from.X - at.X, 0, from.Z - at.Z));
+                var outside = new Vector3(at.X, from.Y, at.Z) + away * (radius + 0.3f);
+                if (_scene.Surface is not { } floor || floor.IsWalkable(outside)) return outside;
+                continue;
+            }
             // Round the side the line already passes on; where that is off the floor (a wall), the other side.
             float sign = across > 0 ? -1f : 1f;
             for (int attempt = 0; attempt < 2; attempt++, sign = -sign)
@@ -235,6 +238,32 @@ public sealed class BotWalker
             }
         }
         return aim;
+    }
+
+    /// <summary>Whether the straight line from <paramref name="from"/> to <paramref name="aim"/> passes within <paramref name="radius"/> of <paramref name="at"/>.</summary>
+    static bool Crosses(Vector3 from, Vector3 aim, Vector3 at, float radius, out Vector2 side, out float across)
+    {
+        side = default;
+        across = 0;
+        var seg = new Vector2(aim.X - from.X, aim.Z - from.Z);
+        float len = seg.Length();
+        if (len < 1e-4f) return false;
+        var dir = seg / len;
+        var rel = new Vector2(at.X - from.X, at.Z - from.Z);
+        float along = Vector2.Dot(rel, dir);
+        side = new Vector2(-dir.Y, dir.X);
+        across = Vector2.Dot(rel, side);
+        // From inside the circle, only a line heading towards the pad's centre crosses it.
+        if (rel.LengthSquared() < radius * radius) return along > 0 && MathF.Abs(across) < radius;
+        return along >= 0 && along <= len + radius && MathF.Abs(across) <= radius;
+    }
+
+    /// <summary>The player stands in the avoided pad at <paramref name="at"/> itself.</summary>
+    bool OnPad(Vector3 from, Vector3 at)
+    {
+        foreach (var (zone, center) in _avoidZones)
+            if (Flat(center, at) < 1e-6f) return zone._hasPlayerHands;
+        return false;
     }
 
     /// <summary>
