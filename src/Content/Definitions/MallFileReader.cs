@@ -330,10 +330,13 @@ internal static class MallFileReader
         {
             if (p.Kind == PropKind.WelcomeMat) return;
             var (min, max) = Bounds(p);
-            foreach (var list in bought ? [keepOut] : (List<(Vector2 Min, Vector2 Max, string What)>[])[keepOut, slots])
-                foreach (var k in list)
-                    if (min.X < k.Max.X && max.X > k.Min.X && min.Y < k.Max.Y && max.Y > k.Min.Y)
-                        throw new ContentDataException(root.File, entry, $"the {p.Kind} stands in {k.What}");
+            foreach (var k in keepOut)
+                if (min.X < k.Max.X && max.X > k.Min.X && min.Y < k.Max.Y && max.Y > k.Min.Y)
+                    throw new ContentDataException(root.File, entry, $"the {p.Kind} stands in {k.What}");
+            if (bought) return;
+            foreach (var k in slots)
+                if (min.X < k.Max.X && max.X > k.Min.X && min.Y < k.Max.Y && max.Y > k.Min.Y)
+                    throw new ContentDataException(root.File, entry, $"the {p.Kind} stands in {k.What}");
         }
         for (int i = 0; i < props.Count; i++) Check(props[i], $"props[{i}]", bought: false);
         for (int i = 0; i < zones.Count; i++)

@@ -238,7 +238,7 @@ public static class RoomShowcaseScene
         // From the walk, over the low front wall, the way a player standing in the doorway sees the room.
         var (at, facing) = Slot(index);
         var turn = MathX.Euler(0, facing, 0);
-        rig.Position = at + Vector3.Transform(new Vector3(0, 14.5f, -6.8f), turn);
-        rig.Rotation = turn * MathX.Euler(66, 0, 0);
+        rig.Position = at + Vector3.Transform(new Vector3(0, 16.6f, -7.1f), turn);
+        rig.Rotation = turn * MathX.Euler(70, 0, 0);
     }
 }

@@ -66,11 +66,12 @@ public static partial class MallScene
         foreach (var place in kind.Staff) hired.Add(AddStaff(roomRoot, place.Role, place.WaitAt));
     }
 
-    // Waiting, a worker faces into the room.
+    // Waiting, a worker faces into the room, away from the wall it stands nearest.
     private static Transform WaitPlace(Transform group, WorkerRole role, Vector3 waitAt)
     {
         var wait = Prims.Group(group, role + "Wait", waitAt);
-        wait.LocalRotation = MathX.Euler(0, waitAt.X > 0 ? -90 : 90, 0);
+        float facing = MathF.Abs(waitAt.Z) > MathF.Abs(waitAt.X) ? (waitAt.Z > 0 ? 180 : 0) : (waitAt.X > 0 ? -90 : 90);
+        wait.LocalRotation = MathX.Euler(0, facing, 0);
         return wait;
     }
 

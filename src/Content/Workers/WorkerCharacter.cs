@@ -59,6 +59,8 @@ public static class WorkerCharacter
             hands._startHandsCapacity = tuning.HandsCapacity;
             hands._hasHandsAnimator = true;
             hands._handsAnimator = animator;
+            // The serving bar over its head, as the player has: registers and chairs fill it while it serves.
+            hands._progressSlider = Items.ItemParts.ProgressBar(root.Transform, new Vector3(0, 2.45f, 0));
 
             var walk = root.AddComponent<WalkCycle>();
             walk._animator = animator;

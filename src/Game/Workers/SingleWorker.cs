@@ -156,6 +156,8 @@ public class SingleWorker : Component
     /// <summary>Sets off for a place; a worker already standing there stays put rather than planning a path.</summary>
     protected void WalkTo(Vector3 position)
     {
+        // A new errand drops a turn still owed to the last place.
+        _isRotating = false;
         var here = Transform.Position;
         float dx = position.X - here.X, dz = position.Z - here.Z;
         if (dx * dx + dz * dz <= _arriveDistance * _arriveDistance)
@@ -166,5 +168,10 @@ public class SingleWorker : Component
         _navMeshAgent.SetDestination(position);
     }
 
-    protected void WalkToWaitPosition() => WalkTo(_waitPosition.Position);
+    /// <summary>Back to the wait place; once it stands there it turns to the place's facing.</summary>
+    protected void WalkToWaitPosition()
+    {
+        WalkTo(_waitPosition.Position);
+        RotateWorker(_waitPosition.Rotation);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MallStack.Engine.Core;
+using MallStack.Engine.Math;
 using MallStack.Game.Frame;
 using MallStack.Game.Items;
 using MallStack.Game.Tests.Items;
@@ -175,6 +176,32 @@ public class MovingItemsWorkerTests
         Assert.True(shelf.IsFull());
         Assert.False(shelf._hasWorkerHands);
         Assert.False(machine._hasWorkerHands || worker._addedToStorage);
+    }
+
+    [Fact]
+    public void An_idle_carrier_turns_to_its_wait_places_facing_and_drops_that_turn_once_it_sets_off()
+    {
+        var f = new ItemsFixture();
+        var worker = Carrier(f, [], []);
+        worker._rotationSpeed = 5f;
+        var facing = MathX.Euler(0, 180, 0);
+        worker._waitPosition.Rotation = facing;
+        f.Step(10);
+        Assert.InRange(MathX.Angle(worker.Transform.Rotation, facing), 120f, 140f);
+        f.Step(30);
+        Assert.InRange(MathX.Angle(worker.Transform.Rotation, facing), 0f, 0.1f);
+
+        // Halfway round again, work comes: standing at the machine it keeps the way it walked in.
+        worker._waitPosition.Rotation = Quaternion.Identity;
+        f.Step(12);
+        worker._suppliers.Add(Machine(f, WaitAt + new Vector3(3, 0, 0)));
+        worker._storage.Add(Shelf(f, WaitAt + new Vector3(-3, 0, 0)));
+        for (int i = 0; i < 600 && !(worker.CurrentGoal == WorkerGoal.GetSupplies && !worker._navMeshAgent.HasPath); i++) f.Step();
+        Assert.Equal(WorkerGoal.GetSupplies, worker.CurrentGoal);
+        Assert.True(WorkerBuilder.Flat(worker.Transform.Position, WaitAt + new Vector3(3, 0, 0)) < 0.2f);
+        var arrived = worker.Transform.Rotation;
+        f.Step(4);
+        Assert.InRange(MathX.Angle(worker.Transform.Rotation, arrived), 0f, 0.1f);
     }
 
     [Fact]
