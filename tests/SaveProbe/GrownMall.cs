@@ -12,7 +12,13 @@ public static class GrownMall
 {
     public static readonly RoomType[] Kinds = [RoomType.BurgerCafe, RoomType.ClothesShop, RoomType.SneakersShop, RoomType.MintendoShop];
 
-    public static int Run(string folder)
+    /// <summary>Room kinds named with commas, e.g. "Barbershop,Cinema".</summary>
+    public static RoomType[] ParseKinds(string names) =>
+        Array.ConvertAll(names.Split(','), n => Enum.Parse<RoomType>(n.Trim(), ignoreCase: true));
+
+    public static int Run(string folder) => Run(folder, Kinds);
+
+    public static int Run(string folder, RoomType[] kinds)
     {
         using var store = new SqlitePreferenceStore(folder);
         var mall = GameData.FirstMall;
@@ -24,7 +30,7 @@ public static class GrownMall
         foreach (var r in mall.Rooms)
         {
             if (r.Slot is not { } slot) continue;
-            var type = Kinds[i++ % Kinds.Length];
+            var type = kinds[i++ % kinds.Length];
             Paid(store, slot.SaveParameter);
             store.SetInt(slot.SaveParameter + "RoomType", (int)type);
             int built = store.GetInt(type + "RoomsBuild") + 1;

@@ -109,16 +109,22 @@ public class StaffedMallTests(ITestOutputHelper output)
         Assert.True(attendant.GameObject.ActiveInHierarchy && attendant.IsActive);
 
         var start = ctx.Player.Transform.Position;
-        bool toolsOut = false;
+        bool toolsOut = false, attendantServed = false, attendantWaited = false;
         for (int second = 0; second < 240; second++)
         {
             world.RunSeconds(1f, 1f / 30f);
             toolsOut |= barber._isAnimating && barber._barbershopItems.All(t => t.ActiveSelf);
+            // Between customers the attendant goes back to its place behind the counter, which it can reach.
+            var wait = attendant._waitPosition.Position - attendant.Transform.Position;
+            attendantServed |= attendant.CurrentGoal == CinemaWorkerGoal.ServeCustomers;
+            attendantWaited |= attendantServed && attendant.CurrentGoal == CinemaWorkerGoal.Wait && !attendant._navMeshAgent.HasPath
+                && wait.X * wait.X + wait.Z * wait.Z < 0.09f;
         }
         var shop = barber.GetComponentInParent<SingleBarberShopRoom>()!;
         var cinema = attendant.GetComponentInParent<SingleCinemaRoom>()!;
         Assert.Equal(start, ctx.Player.Transform.Position);
         Assert.True(toolsOut, "the barber never showed its tools while dyeing");
+        Assert.True(attendantWaited, "the attendant never stood at its wait place after serving");
         Assert.Contains(shop._barberChairs, c => c.GetMoneyPile()._reservedMoneyInPile > 0);
         Assert.True(cinema.GetCashRegister().MoneyPile._reservedMoneyInPile > 0, "the cinema's counter took no money");
     }
