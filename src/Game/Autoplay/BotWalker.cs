@@ -236,7 +236,8 @@ public sealed class BotWalker
             {
                 var corner = new Vector2(i % 2 == 0 ? box.X - CornerClearance : box.Z + CornerClearance,
                     i < 2 ? box.Y - CornerClearance : box.W + CornerClearance);
-                if (Hits(box, f, corner) || !Walkable(corner, from.Y)) continue;
+                // Not the corner it stands at: from there the way goes on to the next one.
+                if (Vector2.DistanceSquared(f, corner) < CornerReach * CornerReach || Hits(box, f, corner) || !Walkable(corner, from.Y)) continue;
                 float cost = Vector2.Distance(f, corner) + Vector2.Distance(corner, a);
                 if (cost < bestCost)
                 {

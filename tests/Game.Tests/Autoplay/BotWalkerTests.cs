@@ -13,8 +13,10 @@ namespace MallStack.Game.Tests.Autoplay;
 
 public class BotWalkerTests
 {
-    [Fact]
-    public void Stepping_off_the_popcorn_pad_the_walk_to_the_counter_keeps_off_the_drinks_pad_beside_it()
+    [Theory]
+    [InlineData(true)]   // stepping off the popcorn pad on the drinks side, to the counter
+    [InlineData(false)]  // from the counter to the popcorn pad, past the drinks pad
+    public void Walks_between_the_cinema_counter_and_the_popcorn_pad_keep_off_the_drinks_pad_beside_it(bool toCounter)
     {
         var prefs = new MemoryPreferenceStore();
         FirstMallSaves.Built(prefs, FirstMallSaves.WestFront, 100, RoomType.Cinema);
@@ -30,15 +32,20 @@ public class BotWalkerTests
         var drinks = suppliers.Single(s => s.GetSupplierType() == ItemType.CinemaDrink)._handsTrigger;
         var counter = cinema.GameObject.GetComponentInChildren<SingleCinemaCashRegister>()!;
 
+        var popcornZone = suppliers.Single(s => s.GetSupplierType() == ItemType.Popcorn)._handsTrigger;
         // Where a walk from the door stops: just onto the popcorn pad, on the drinks side.
         var towardDrinks = Vector3.Normalize(drinks.Transform.Position - popcorn);
-        ctx.Player.Transform.Position = new Vector3(popcorn.X, 0, popcorn.Z) + towardDrinks * 0.9f;
+        ctx.Player.Transform.Position = toCounter
+            ? new Vector3(popcorn.X, 0, popcorn.Z) + towardDrinks * 0.9f
+            : new Vector3(counter.GetWorkerPosition().X, 0, counter.GetWorkerPosition().Z);
         world.RunFrames(2);
 
         var scene = new BotScene();
         Assert.True(scene.Refresh(world));
         var walker = new BotWalker(world, scene, new BotPointer(world));
-        var task = new BotTask(BotTaskKind.Counter, counter, counter.GetWorkerPosition(), counter._handsTrigger);
+        var task = toCounter
+            ? new BotTask(BotTaskKind.Counter, counter, counter.GetWorkerPosition(), counter._handsTrigger)
+            : new BotTask(BotTaskKind.Fetch, popcornZone, popcorn, popcornZone);
         task = task with { Goal = walker.StandingPoint(task.Spot) };
         walker.Begin((float)world.Time, [drinks]);
         for (int frame = 0; frame < 60 * 12 && !walker.Arrived(task); frame++)
