@@ -9,6 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartPhases.Begin();
+        Native.NativeHeap.KeepFreedMemory();
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);

@@ -125,10 +125,11 @@ public static class CustomerCharacter
         var bagPositions = new[] { BagSpot(leftArm, "LeftBag", -0.04f), BagSpot(rightArm, "RightBag", 0.04f) };
 
         var shadow = new GameObject("Shadow", root.Transform);
-        // A caster just under the floor, where the floor hides it: the renderer lays the same soft
+        // A caster just under the floor that is not drawn itself: the renderer lays the same soft
         // blob on the floor above it as under the player.
         var caster = Part(shadow.Transform, "Caster", PrimitiveShape.Box, new Vector3(0, -0.06f, 0), new Vector3(0.8f, 0.02f, 0.66f), Color.FromHex(0x808080));
         caster.CastShadow = true;
+        caster.ShadowOnly = true;
 
         var visuals = root.AddComponent<SingleCustomerVisuals>();
         visuals._defaultTShirtObjects = defaultShirt;

@@ -531,7 +531,7 @@ internal static class MallFileReader
             PropKind.Bench => (new Vector2(-1.1f, -0.31f), new Vector2(1.1f, 0.3f)),
             PropKind.PottedPlant => (new Vector2(-0.4f), new Vector2(0.4f)),
             PropKind.Lamp => (new Vector2(-0.25f), new Vector2(0.25f)),
-            PropKind.Parasol => (new Vector2(-0.6f), new Vector2(0.6f)),
+            PropKind.Parasol => (new Vector2(-1.0f, -0.6f), new Vector2(1.0f, 0.6f)),
             PropKind.Sign => (new Vector2(-1.1f, -0.2f), new Vector2(1.1f, 0.2f)),
             _ => (new Vector2(-2.1f, -0.8f), new Vector2(2.1f, 0.8f)),
         };

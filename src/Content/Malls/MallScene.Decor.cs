@@ -71,9 +71,11 @@ public static partial class MallScene
             stool.GetComponent<BoxCollider>()!.Size = new Vector3(1, 2, 1);
         }
         Prims.Shape(t, "Pole", PrimitiveShape.Cylinder, new Vector3(0, 1.6f, 0), new Vector3(0.05f, 1.7f, 0.05f), LampMetal, isStatic: true);
-        Prims.Shape(t, "Canopy", PrimitiveShape.Cone, new Vector3(0, 2.45f, 0), new Vector3(2.4f, 0.6f, 2.4f), canopy, isStatic: true, castShadow: true);
-        Prims.Shape(t, "Rim", PrimitiveShape.Torus, new Vector3(0, 2.16f, 0), new Vector3(2.4f, 1f, 2.4f), Color.White, isStatic: true, shapeParam: 0.02f);
-        Prims.Shape(t, "Finial", PrimitiveShape.Sphere, new Vector3(0, 2.8f, 0), new Vector3(0.14f), Color.White, isStatic: true);
+        // The canopy is wide enough to hide a player standing behind the table: it fades then.
+        var shade = SeeThroughGroup(t, "Shade");
+        Prims.Shape(shade, "Canopy", PrimitiveShape.Cone, new Vector3(0, 2.45f, 0), new Vector3(2.4f, 0.6f, 2.4f), canopy, isStatic: true, castShadow: true);
+        Prims.Shape(shade, "Rim", PrimitiveShape.Torus, new Vector3(0, 2.16f, 0), new Vector3(2.4f, 1f, 2.4f), Color.White, isStatic: true, shapeParam: 0.02f);
+        Prims.Shape(shade, "Finial", PrimitiveShape.Sphere, new Vector3(0, 2.8f, 0), new Vector3(0.14f), Color.White, isStatic: true);
     }
 
     /// <summary>A word on a board held up by two posts from a planted base, turned to the camera.</summary>
@@ -104,6 +106,27 @@ public static partial class MallScene
             Prims.Shape(tiles, "Inlay", n.Round ? PrimitiveShape.Cylinder : PrimitiveShape.Box, new Vector3(centre.X, y, centre.Y),
                 new Vector3(size.X, thickness, size.Y), n.Color, isStatic: true);
         }
+    }
+
+    /// <summary>Whether an inlay covers the whole square from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    private static bool UnderInlay(Vector2 min, Vector2 max)
+    {
+        if (Mall.Hall.Inlays is not { } inlays) return false;
+        foreach (var n in inlays)
+        {
+            if (!n.Round)
+            {
+                if (min.X >= n.Min.X && min.Y >= n.Min.Y && max.X <= n.Max.X && max.Y <= n.Max.Y) return true;
+                continue;
+            }
+            // A disc is drawn as a polygon inside its circle: only what its flat sides still cover counts.
+            var centre = (n.Min + n.Max) / 2;
+            float r = (n.Max.X - n.Min.X) / 2 * 0.9f, r2 = r * r;
+            if (Vector2.DistanceSquared(centre, min) <= r2 && Vector2.DistanceSquared(centre, max) <= r2
+                && Vector2.DistanceSquared(centre, new Vector2(min.X, max.Y)) <= r2 && Vector2.DistanceSquared(centre, new Vector2(max.X, min.Y)) <= r2)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Framed posters on the back wall's hall side.</summary>

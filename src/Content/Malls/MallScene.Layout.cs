@@ -87,7 +87,8 @@ public static partial class MallScene
         for (float z = HallMinZ; z < HallMaxZ; z += tile)
         {
             var c = new Vector2(x + tile * 0.5f, z + tile * 0.5f);
-            if (InAnyRoom(c)) continue;
+            // Under a room's floor or wholly under the floor's pattern a tile would only be drawn over.
+            if (InAnyRoom(c) || UnderInlay(new Vector2(x, z), new Vector2(x + tile, z + tile))) continue;
             bool dark = (((int)((x - HallMinX) / tile) + (int)((z - HallMinZ) / tile)) & 1) == 1;
             Prims.Box(tiles, "Tile", new Vector3(c.X, -0.011f, c.Y), new Vector3(tile, 0.02f, tile), dark ? Mall.Hall.TileDark ?? TileDark : Mall.Hall.TileLight ?? TileLight);
         }

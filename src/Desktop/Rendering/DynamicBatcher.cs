@@ -15,6 +15,7 @@ internal sealed class DynamicBatcher : IDisposable
 
     public int ObjectCount { get; private set; }
     public int VertexCount { get; private set; }
+    public bool IsEmpty => _pages[0].IsEmpty;
 
     public void Begin()
     {

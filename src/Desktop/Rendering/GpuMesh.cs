@@ -65,12 +65,17 @@ internal sealed unsafe class GpuMesh : IBatchMesh
 
     public void Draw() => Draw(IndexCount);
 
+    /// <summary>Triangles handed to the driver by every mesh so far (for the run's figures).</summary>
+    public static long TrianglesDrawn { get; private set; }
+
     /// <summary>Draws the first <paramref name="indexCount"/> indices.</summary>
     public void Draw(int indexCount)
     {
         if (indexCount <= 0) return;
+        int count = Math.Min(indexCount, IndexCount);
+        TrianglesDrawn += count / 3;
         Rlgl.EnableVertexArray(_vao);
-        Rlgl.DrawVertexArrayElements(0, Math.Min(indexCount, IndexCount), null);
+        Rlgl.DrawVertexArrayElements(0, count, null);
         Rlgl.DisableVertexArray();
     }
 

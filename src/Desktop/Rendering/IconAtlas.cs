@@ -81,6 +81,7 @@ internal sealed class IconAtlas : IDisposable
             obj.GetComponentsInChildren(_renderers, includeInactive: false);
             foreach (var r in _renderers)
             {
+                if (r.ShadowOnly) continue;
                 var m = r.Transform.LocalToWorld;
                 _batch.Add(_meshes.For(r.Shape, r.ShapeParam, SceneRenderer.MaxScale(m)), m, Lighting.Albedo(r.Color));
             }

@@ -108,39 +108,28 @@ internal sealed class MeshBatch
         IndexCount += src.Length;
     }
 
-    public const int BlobSegments = 12;
-    public const int BlobVertices = 2 * BlobSegments + 1;
+    public const int BlobVertices = 4;
+    public const int BlobIndices = 6;
 
     /// <summary>
-    /// A flat disc on the plane y = centre.Y whose colour fades from the centre to nothing at the rim:
-    /// full strength at the centre, 60 % halfway out, then out to zero, which reads as a soft shadow.
+    /// A soft shadow on the plane y = centre.Y: a square round the disc whose corners carry where
+    /// they lie across it (red and green from 0 to 1) and the shadow's strength (alpha). The shadow
+    /// shader rounds and fades it, so a blob is two triangles however smooth its edge.
     /// </summary>
     public void AddBlob(Vector3 centre, float radius, uint color)
     {
-        Reserve(BlobVertices, BlobSegments * 9);
+        Reserve(BlobVertices, BlobIndices);
         int v = VertexCount;
-        _vertices[v] = new Vertex(centre, color);
-        uint rgb = color & 0x00FFFFFF;
-        uint mid = rgb | ((uint)((color >> 24) * 0.6f) << 24);
-        for (int k = 0; k < BlobSegments; k++)
-        {
-            float a = k * MathF.Tau / BlobSegments;
-            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            _vertices[v + 1 + k] = new Vertex(centre + dir * (radius * 0.5f), mid);
-            _vertices[v + 1 + BlobSegments + k] = new Vertex(centre + dir * radius, rgb);
-        }
+        uint strength = color & 0xFF000000;
+        _vertices[v] = new Vertex(centre + new Vector3(-radius, 0, -radius), strength);
+        _vertices[v + 1] = new Vertex(centre + new Vector3(radius, 0, -radius), strength | 0x0000FF);
+        _vertices[v + 2] = new Vertex(centre + new Vector3(radius, 0, radius), strength | 0x00FFFF);
+        _vertices[v + 3] = new Vertex(centre + new Vector3(-radius, 0, radius), strength | 0x00FF00);
         int i = IndexCount;
-        for (int k = 0; k < BlobSegments; k++)
-        {
-            int k1 = (k + 1) % BlobSegments;
-            ushort inner0 = (ushort)(v + 1 + k), inner1 = (ushort)(v + 1 + k1);
-            ushort outer0 = (ushort)(v + 1 + BlobSegments + k), outer1 = (ushort)(v + 1 + BlobSegments + k1);
-            _indices[i++] = (ushort)v; _indices[i++] = inner0; _indices[i++] = inner1;
-            _indices[i++] = inner0; _indices[i++] = outer0; _indices[i++] = outer1;
-            _indices[i++] = inner0; _indices[i++] = outer1; _indices[i++] = inner1;
-        }
+        _indices[i] = (ushort)v; _indices[i + 1] = (ushort)(v + 1); _indices[i + 2] = (ushort)(v + 2);
+        _indices[i + 3] = (ushort)v; _indices[i + 4] = (ushort)(v + 2); _indices[i + 5] = (ushort)(v + 3);
         VertexCount += BlobVertices;
-        IndexCount += BlobSegments * 9;
+        IndexCount += BlobIndices;
     }
 
     ushort[] _scratch = [];

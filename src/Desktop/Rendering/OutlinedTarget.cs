@@ -49,7 +49,8 @@ internal sealed class OutlinedTarget : IDisposable
         Rlgl.FramebufferAttach(t.Id, t.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(t.Id)) Console.Error.WriteLine("MallStack: the off-screen picture could not be set up; drawing may be wrong.");
         Rlgl.DisableFramebuffer();
-        Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+        // Drawn texel for pixel: nearest sampling is exact and the cheapest read there is.
+        Raylib.SetTextureFilter(t.Texture, TextureFilter.Point);
         _target = t;
     }
 

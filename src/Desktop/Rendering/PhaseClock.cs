@@ -15,6 +15,15 @@ internal sealed class PhaseClock
     bool _broken;
 
     long _placed, _moved, _kept;
+    long _static, _moving, _blended;
+
+    /// <summary>Counts the triangles drawn: merged static geometry, solid moving objects, shadows and see-through ones.</summary>
+    public void CountTriangles(long still, long moving, long blended)
+    {
+        _static += still;
+        _moving += moving;
+        _blended += blended;
+    }
 
     public int Frames { get; private set; }
 
@@ -43,9 +52,9 @@ internal sealed class PhaseClock
     public double MillisecondsPerFrame(int phase) => Frames == 0 ? 0 : _nanos[phase] / 1e6 / Frames;
 
     public string Summary() => string.Format(System.Globalization.CultureInfo.InvariantCulture,
-        "scene cpu ms/frame: sync {0:0.00}, collect {1:0.00}, draw {2:0.00}; moving renderers/frame: placed {3:0}, moved {4:0}, kept {5:0}",
+        "scene cpu ms/frame: sync {0:0.00}, collect {1:0.00}, draw {2:0.00}; moving renderers/frame: placed {3:0}, moved {4:0}, kept {5:0}; triangles/frame: static {6:0}, moving {7:0}, shadows and see-through {8:0}",
         MillisecondsPerFrame(Sync), MillisecondsPerFrame(Collect), MillisecondsPerFrame(Draw),
-        PerFrame(_placed), PerFrame(_moved), PerFrame(_kept));
+        PerFrame(_placed), PerFrame(_moved), PerFrame(_kept), PerFrame(_static), PerFrame(_moving), PerFrame(_blended));
 
     double PerFrame(long n) => Frames == 0 ? 0 : n / (double)Frames;
 

@@ -47,6 +47,26 @@ internal sealed class PrimitiveMeshes
             : fine;
     }
 
+    /// <summary>Above this radius on screen, in pixels, a shape is drawn with its full detail.</summary>
+    public const float FinePixels = 40f;
+
+    /// <summary>
+    /// The detail a shape needs at the size it shows on screen: <paramref name="pixels"/> is the
+    /// radius of its rounding in pixels (half its middle dimension). Boxes keep their faces down to a
+    /// few pixels; round shapes turn tiny below about ten.
+    /// </summary>
+    public static Detail DetailFor(PrimitiveShape shape, float pixels)
+    {
+        if (pixels >= FinePixels) return Detail.Fine;
+        float tiny = shape switch
+        {
+            PrimitiveShape.Box => 3f,
+            PrimitiveShape.RoundedBox => 8f,
+            _ => 10f,
+        };
+        return pixels < tiny ? Detail.Tiny : Detail.Coarse;
+    }
+
     public static MeshTemplate Build(PrimitiveShape shape, float param, bool coarse = false) =>
         Build(shape, param, coarse ? Detail.Coarse : Detail.Fine);
 
@@ -70,7 +90,9 @@ internal sealed class PrimitiveMeshes
                 BuildRings(b, 0.5f, 0f, detail switch { Detail.Fine => 8, Detail.Coarse => 6, _ => 4 }, detail switch { Detail.Fine => 12, Detail.Coarse => 8, _ => 6 });
                 break;
             case PrimitiveShape.Capsule:
-                BuildRings(b, CapsuleRadius, 0.5f - CapsuleRadius, detail == Detail.Fine ? 8 : detail == Detail.Coarse ? 6 : 4, detail == Detail.Fine ? 12 : detail == Detail.Coarse ? 10 : 6);
+                // A tiny capsule (an arm or a leg across the mall) is a six-sided rod with pointed ends:
+                // at a few pixels the smooth normals read as round.
+                BuildRings(b, CapsuleRadius, 0.5f - CapsuleRadius, detail == Detail.Fine ? 8 : detail == Detail.Coarse ? 6 : 2, detail == Detail.Fine ? 12 : detail == Detail.Coarse ? 10 : 6);
                 break;
             case PrimitiveShape.Cone: BuildCone(b, round); break;
             case PrimitiveShape.Torus:

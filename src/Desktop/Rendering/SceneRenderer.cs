@@ -3,6 +3,7 @@ using MallStack.Engine.Core;
 using MallStack.Engine.Particles;
 using MallStack.Engine.Rendering;
 using MallStack.Engine.Scenes;
+using MallStack.Desktop.Native;
 using Raylib_cs;
 using EngineColor = MallStack.Engine.Math.Color;
 
@@ -14,12 +15,11 @@ namespace MallStack.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    static readonly uint ShadowColor = Vertex.Pack(new EngineColor(0.20f, 0.13f, 0.10f, 0.42f));
+    static readonly EngineColor ShadowColor = new(0.20f, 0.13f, 0.10f, 0.42f);
 
-    // Below this radius-to-distance ratio (about 40 pixels of radius at our field of view) a shape
-    // is drawn coarse.
-    const float DetailRatio = 0.04f;
     Vector3 _eye;
+    // Pixels one world unit covers at a distance of one unit from the camera.
+    float _pixelsPerUnit;
 
     // Floors are often layered (tiles, rugs, runners a centimetre or two thick): shadows float just above them.
     const float ShadowLift = 0.045f;
@@ -42,7 +42,8 @@ internal sealed class SceneRenderer : IDisposable
     Scene? _scene;
     const int FirstScanGap = 8;
     int _scanGap = FirstScanGap, _scanIn;
-    Shader _shader, _instancedShader;
+    Shader _shader, _instancedShader, _shadowShader;
+    readonly int _shadowViewProjLoc, _shadowFogColorLoc, _shadowFogRangeLoc;
     readonly int _viewProjLoc, _fogColorLoc, _fogRangeLoc;
     readonly int _instancedViewProjLoc, _instancedFogColorLoc, _instancedFogRangeLoc;
 
@@ -65,6 +66,12 @@ internal sealed class SceneRenderer : IDisposable
         _viewProjLoc = Raylib.GetShaderLocation(_shader, "viewProj");
         _fogColorLoc = Raylib.GetShaderLocation(_shader, "fogColor");
         _fogRangeLoc = Raylib.GetShaderLocation(_shader, "fogRange");
+        _shadowShader = Raylib.LoadShaderFromMemory(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
+        _shadowViewProjLoc = Raylib.GetShaderLocation(_shadowShader, "viewProj");
+        _shadowFogColorLoc = Raylib.GetShaderLocation(_shadowShader, "fogColor");
+        _shadowFogRangeLoc = Raylib.GetShaderLocation(_shadowShader, "fogRange");
+        Raylib.SetShaderValue(_shadowShader, Raylib.GetShaderLocation(_shadowShader, "shadowColor"),
+            new Vector3(ShadowColor.R, ShadowColor.G, ShadowColor.B), ShaderUniformDataType.Vec3);
         _instancedShader = Raylib.LoadShaderFromMemory(ShaderSources.InstancedVertex, ShaderSources.WorldFragment);
         _instancedViewProjLoc = Raylib.GetShaderLocation(_instancedShader, "viewProj");
         _instancedFogColorLoc = Raylib.GetShaderLocation(_instancedShader, "fogColor");
@@ -118,6 +125,7 @@ internal sealed class SceneRenderer : IDisposable
         var view = ViewMatrices.Of(camera, width / (float)Math.Max(1, height), shake);
         var frustum = Frustum.FromViewProjection(view.ViewProjection);
         _eye = view.Position;
+        _pixelsPerUnit = view.Projection.M22 * height * 0.5f;
         if (!ReferenceEquals(_scene, world.Scenes.ActiveScene))
         {
             _scene = world.Scenes.ActiveScene;
@@ -135,9 +143,6 @@ internal sealed class SceneRenderer : IDisposable
         var renderers = world.Set<MeshRenderer>();
         _static.Sync(renderers);
         Phases.End(PhaseClock.Sync);
-        Collect(world, frustum);
-        Phases.End(PhaseClock.Collect);
-        Phases.CountVertices(_placed.Misses, _placed.Moves, _placed.Hits);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -151,7 +156,16 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.SetShaderValueMatrix(_shader, _viewProjLoc, viewProj);
         Raylib.SetShaderValue(_shader, _fogColorLoc, new Vector3(bg.R, bg.G, bg.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _fogRangeLoc, new Vector2(camera.Far * FogStart, camera.Far * 0.98f), ShaderUniformDataType.Vec2);
+        long triangles = GpuMesh.TrianglesDrawn;
         DrawCalls += _static.Draw(frustum, view.Position);
+        long afterStatic = GpuMesh.TrianglesDrawn;
+        // The floor and walls fill most of the picture: a software rasteriser gets on with them
+        // while the moving objects are gathered.
+        GlFlush.Now();
+        Phases.End(PhaseClock.Draw);
+        Collect(world, frustum);
+        Phases.End(PhaseClock.Collect);
+        Phases.CountVertices(_placed.Misses, _placed.Moves, _placed.Hits);
         DrawCalls += _opaque.Draw();
         if (_instanced.TemplateCount > 0)
         {
@@ -166,8 +180,18 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        DrawCalls += _shadows.Draw();
+        long afterOpaque = GpuMesh.TrianglesDrawn;
+        if (!_shadows.IsEmpty)
+        {
+            Rlgl.EnableShader(_shadowShader.Id);
+            Raylib.SetShaderValueMatrix(_shadowShader, _shadowViewProjLoc, viewProj);
+            Raylib.SetShaderValue(_shadowShader, _shadowFogColorLoc, new Vector3(bg.R, bg.G, bg.B), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shadowShader, _shadowFogRangeLoc, new Vector2(camera.Far * FogStart, camera.Far * 0.98f), ShaderUniformDataType.Vec2);
+            DrawCalls += _shadows.Draw();
+            Rlgl.EnableShader(_shader.Id);
+        }
         DrawCalls += _transparent.Draw();
+        Phases.CountTriangles(afterStatic - triangles, afterOpaque - afterStatic, GpuMesh.TrianglesDrawn - afterOpaque);
 
         Rlgl.DisableShader();
         Rlgl.EnableDepthMask();
@@ -233,7 +257,7 @@ internal sealed class SceneRenderer : IDisposable
         var casters = _static.BatchedShadowCasters;
         // Every caster known so far may need its blob, pooled customers included.
         int blobs = casters.Count + _movingCasters;
-        _shadows.Reserve(blobs * MeshBatch.BlobVertices, blobs * MeshBatch.BlobSegments * 9);
+        _shadows.Reserve(blobs * MeshBatch.BlobVertices, blobs * MeshBatch.BlobIndices);
         for (int i = 0; i < casters.Count; i++) AddShadow(casters[i].Transform.LocalToWorld, frustum);
         var renderers = _static.Unbatched;
         // Room for every moving renderer the scene holds, pooled ones included, so a crowd that
@@ -244,6 +268,7 @@ internal sealed class SceneRenderer : IDisposable
             var r = renderers[i];
             var model = r.Transform.LocalToWorld;
             if (r.CastShadow) AddShadow(model, frustum);
+            if (r.ShadowOnly) continue;
             float scale = MaxScale(model);
             var template = _meshes.Get(r.Shape, r.ShapeParam);
             // The slot is taken in view or not, so coming into view allocates nothing.
@@ -251,12 +276,11 @@ internal sealed class SceneRenderer : IDisposable
             float radius = template.Radius * scale;
             var centre = model.Translation;
             if (!frustum.IntersectsSphere(centre, radius)) continue;
-            // Small moving parts (a hand, an eye) get fewer triangles, as small static ones do, and
-            // moving objects that look small from here get the coarse shape.
-            var sized = _meshes.For(r.Shape, r.ShapeParam, scale);
-            if (sized == template && radius < Vector3.Distance(centre, _eye) * DetailRatio)
-                sized = _meshes.Get(r.Shape, r.ShapeParam, coarse: true);
-            template = sized;
+            // Moving objects are cut as finely as their size on screen needs: a crowd seen from the
+            // game's camera is mostly coarse and tiny shapes.
+            float pixels = MiddleScale(model) * 0.5f * _pixelsPerUnit / MathF.Max(0.1f, Vector3.Distance(centre, _eye));
+            var detail = PrimitiveMeshes.DetailFor(r.Shape, pixels);
+            if (detail != PrimitiveMeshes.Detail.Fine) template = _meshes.Get(r.Shape, r.ShapeParam, detail);
             var color = r.Color;
             if (r.Fade < 1f) color = new EngineColor(color.R, color.G, color.B, color.A * r.Fade);
             if (color.A < 0.99f)
@@ -310,8 +334,7 @@ internal sealed class SceneRenderer : IDisposable
         float radius = MathF.Max(sx, sz) * 0.62f * (0.75f + 0.25f * fade);
         var c = new Vector3(p.X, GroundHeight + ShadowLift, p.Z);
         if (!frustum.IntersectsSphere(c, radius)) return;
-        uint color = (ShadowColor & 0x00FFFFFF) | ((uint)(((ShadowColor >> 24) & 0xFF) * fade) << 24);
-        _shadows.AddBlob(c, radius, color);
+        _shadows.AddBlob(c, radius, (uint)(Math.Clamp(ShadowColor.A * fade, 0f, 1f) * 255f + 0.5f) << 24);
     }
 
     public static float MaxScale(in Matrix4x4 m)
@@ -320,6 +343,15 @@ internal sealed class SceneRenderer : IDisposable
         float b = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
         float c = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
         return MathF.Sqrt(MathF.Max(a, MathF.Max(b, c)));
+    }
+
+    /// <summary>The middle one of the three axis scales: what sets how round an elongated or flat shape looks.</summary>
+    public static float MiddleScale(in Matrix4x4 m)
+    {
+        float a = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float b = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float c = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(a + b + c - MathF.Max(a, MathF.Max(b, c)) - MathF.Min(a, MathF.Min(b, c)));
     }
 
     public static Color ToRaylib(EngineColor c) =>
@@ -334,5 +366,6 @@ internal sealed class SceneRenderer : IDisposable
         _shadows.Dispose();
         Raylib.UnloadShader(_shader);
         Raylib.UnloadShader(_instancedShader);
+        Raylib.UnloadShader(_shadowShader);
     }
 }

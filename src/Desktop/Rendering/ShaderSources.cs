@@ -69,6 +69,44 @@ internal static class ShaderSources
         }
         """;
 
+    // Blob shadows: squares whose colour says where in the disc each corner lies and how dark the
+    // shadow is; the disc and its soft edge are worked out per pixel.
+    public const string ShadowVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 3) in vec4 vertexColor;
+        uniform mat4 viewProj;
+        uniform vec2 fogRange;
+        out vec2 spot;
+        out float strength;
+        out float fog;
+        void main()
+        {
+            gl_Position = viewProj * vec4(vertexPosition, 1.0);
+            spot = vertexColor.rg * 2.0 - 1.0;
+            strength = vertexColor.a;
+            fog = clamp((gl_Position.w - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+        }
+        """;
+
+    // Full strength at the centre, 60 % halfway out, nothing at the rim.
+    public const string ShadowFragment = """
+        #version 330
+        in vec2 spot;
+        in float strength;
+        in float fog;
+        uniform vec3 shadowColor;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = length(spot);
+            if (d >= 1.0) discard;
+            float a = d < 0.5 ? 1.0 - 0.8 * d : 1.2 * (1.0 - d);
+            finalColor = vec4(mix(shadowColor, fogColor, fog), strength * a);
+        }
+        """;
+
     // Outlines where a pixel is nearer than its neighbours (silhouettes and outer creases);
     // concave corners and flat planes stay clean.
     public const string OutlineFragment = """

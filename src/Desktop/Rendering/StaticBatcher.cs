@@ -195,7 +195,7 @@ internal sealed class StaticBatcher : IDisposable
                 var model = r.Transform.LocalToWorld;
                 var template = _meshes.For(r.Shape, r.ShapeParam, SceneRenderer.MaxScale(model));
                 if (!_batch.HasRoomFor(template.VertexCount)) Flush(cell);
-                e.Batched = _batch.Add(template, model, Lighting.Albedo(r.Color));
+                e.Batched = r.ShadowOnly || _batch.Add(template, model, Lighting.Albedo(r.Color));
                 e.Version = r.Transform.Version;
                 if (e.Batched) _batchedCount++;
             }

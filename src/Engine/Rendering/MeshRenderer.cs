@@ -17,6 +17,9 @@ public sealed class MeshRenderer : Component
 
     public bool CastShadow { get; set; }
 
+    /// <summary>Only lays its shadow on the floor; the shape itself is not drawn (a stand-in for a figure's feet).</summary>
+    public bool ShadowOnly { get; set; }
+
     /// <summary>Alpha the colour is drawn with on top of its own (1 solid); <see cref="SeeThrough"/> lowers it.</summary>
     public float Fade { get; set; } = 1f;
 

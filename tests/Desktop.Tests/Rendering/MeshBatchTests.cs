@@ -61,17 +61,31 @@ public class MeshBatchTests
     }
 
     [Fact]
-    public void Blob_shadows_fade_to_nothing_at_the_rim()
+    public void A_blob_shadow_is_a_square_round_its_centre_that_says_where_each_corner_lies()
     {
         var batch = new MeshBatch();
         batch.AddBlob(new Vector3(1, 0.02f, 2), 0.5f, 0x80_20_30_40);
         Assert.Equal(MeshBatch.BlobVertices, batch.VertexCount);
-        Assert.Equal(0x80u, batch.Vertices[0].Color >> 24);
-        for (int i = 1 + MeshBatch.BlobSegments; i < batch.VertexCount; i++)
+        var seen = new HashSet<(uint, uint)>();
+        for (int i = 0; i < batch.VertexCount; i++)
         {
-            Assert.Equal(0u, batch.Vertices[i].Color >> 24);
-            Assert.Equal(0.5f, Vector3.Distance(batch.Vertices[i].Position, batch.Vertices[0].Position), 3);
+            var v = batch.Vertices[i];
+            Assert.Equal(0x80u, v.Color >> 24);
+            Assert.Equal(0u, (v.Color >> 16) & 0xFF);
+            // Red runs with x, green with z, from one edge of the disc to the other.
+            uint u = v.Color & 0xFF, w = (v.Color >> 8) & 0xFF;
+            Assert.Equal(u == 0 ? 0.5f : 1.5f, v.Position.X, 3);
+            Assert.Equal(w == 0 ? 1.5f : 2.5f, v.Position.Z, 3);
+            Assert.Equal(0.02f, v.Position.Y, 4);
+            seen.Add((u, w));
         }
-        Assert.InRange(batch.Vertices[1].Color >> 24, 0x40u, 0x60u);
+        Assert.Equal(4, seen.Count);
+        // Two triangles facing up.
+        for (int t = 0; t < batch.IndexCount; t += 3)
+        {
+            var a = batch.Vertices[batch.Indices[t]].Position;
+            var n = Vector3.Cross(batch.Vertices[batch.Indices[t + 1]].Position - a, batch.Vertices[batch.Indices[t + 2]].Position - a);
+            Assert.True(MathF.Abs(n.Y) > 0.2f, "a blob triangle stands on edge");
+        }
     }
 }

@@ -60,6 +60,20 @@ public class PrimitiveMeshesTests
         }
     }
 
+    // Radius on screen in pixels: full detail from about 40, round shapes tiny below 10, rounded
+    // boxes below 8, sharp boxes keep their faces down to 3.
+    [Theory]
+    [InlineData(PrimitiveShape.Capsule, 60f, 0)]
+    [InlineData(PrimitiveShape.Capsule, 20f, 1)]
+    [InlineData(PrimitiveShape.Capsule, 6f, 2)]
+    [InlineData(PrimitiveShape.Sphere, 9f, 2)]
+    [InlineData(PrimitiveShape.RoundedBox, 9f, 1)]
+    [InlineData(PrimitiveShape.RoundedBox, 5f, 2)]
+    [InlineData(PrimitiveShape.Box, 5f, 1)]
+    [InlineData(PrimitiveShape.Box, 2f, 2)]
+    public void Shapes_are_cut_as_finely_as_their_size_on_screen_needs(PrimitiveShape shape, float pixels, int detail) =>
+        Assert.Equal((PrimitiveMeshes.Detail)detail, PrimitiveMeshes.DetailFor(shape, pixels));
+
     [Fact]
     public void Coarser_shapes_are_cheaper_and_templates_are_shared()
     {

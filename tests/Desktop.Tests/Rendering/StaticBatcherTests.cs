@@ -43,6 +43,23 @@ public class StaticBatcherTests
     int Live => _uploads.Count(m => !m.Disposed);
 
     [Fact]
+    public void A_shadow_only_renderer_keeps_its_shadow_but_adds_nothing_to_the_merge()
+    {
+        var shown = Box(new Vector3(1, 0, 1));
+        var feet = Box(new Vector3(2, 0, 1));
+        feet.CastShadow = feet.ShadowOnly = true;
+        Frames(1);
+
+        Assert.True(_batcher.IsBatched(feet));
+        Assert.Equal([feet], _batcher.BatchedShadowCasters);
+        Assert.Equal(1, Live);
+        // One box's worth of vertices: the shadow-only one is not drawn.
+        var box = PrimitiveMeshes.Build(PrimitiveShape.Box, 0.15f);
+        Assert.Equal(box.VertexCount, _uploads[0].VertexCount);
+        Assert.True(_batcher.IsBatched(shown));
+    }
+
+    [Fact]
     public void A_new_scene_is_merged_at_once_one_mesh_per_cell_and_moving_objects_stay_out()
     {
         var near = Box(new Vector3(1, 0, 1));
