@@ -220,8 +220,10 @@ internal sealed class NavPathfinder
     }
 
     // Runs along a row or column from c; the first cell where a side opens up past an obstacle
-    // (or the goal) is a jump point; -1 when the run ends at a blocked cell. The border ring
-    // of blocked cells stops every run inside the grid, so the reads need no bounds checks.
+    // (or the goal, or the cell beside it) is a jump point; -1 when the run ends at a blocked
+    // cell. A goal the counts hold blocked (a narrow slot) opens no side, so a run passing it
+    // stops beside it instead. The border ring of blocked cells stops every run inside the
+    // grid, so the reads need no bounds checks.
     private int JumpStraight(int c, int dx, int dy)
     {
         ref ushort b = ref MemoryMarshal.GetArrayDataReference(_b);
@@ -233,6 +235,7 @@ internal sealed class NavPathfinder
             int n = c + step;
             if (n == goal) return n;
             if (Unsafe.Add(ref b, n) != 0) return -1;
+            if (n - side == goal || n + side == goal) return n;
             if ((Unsafe.Add(ref b, n - side) == 0 && Unsafe.Add(ref b, c - side) != 0) ||
                 (Unsafe.Add(ref b, n + side) == 0 && Unsafe.Add(ref b, c + side) != 0)) return n;
             c = n;

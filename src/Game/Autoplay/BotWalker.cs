@@ -17,13 +17,18 @@ public sealed class BotWalker
     const float StuckAfter = 1.5f;
     const float BumpRadius = 0.9f;
     const float NoProgressFor = 8f;
+    // How far beside a pad the hands still touch it.
+    const float HandsReach = 0.45f;
+    // How far past an avoided pad's grown corner the walk turns.
+    const float CornerClearance = 0.15f;
 
     readonly World _world;
     readonly BotScene _scene;
     readonly BotPointer _pointer;
     readonly List<Vector3> _corners = new();
     readonly List<(Vector3 At, float Until)> _bumps = new();
-    readonly List<(Vector3 At, float Radius)> _avoid = new();
+    // The pads to keep off, as floor rectangles grown by how far the hands reach (min x, min z, max x, max z).
+    readonly List<(Items.SingleHandsTrigger Zone, Vector4 Box)> _avoid = new();
 
     float _repathAt;
     float _stuckCheckAt;
@@ -51,9 +56,9 @@ public sealed class BotWalker
         if (avoid is not null)
             foreach (var zone in avoid)
             {
-                var box = zone.GetComponent<Engine.Physics.BoxCollider>();
-                var size = box is null ? new Vector3(1.5f) : box.Size * zone.Transform.LossyScale;
-                _avoid.Add((zone.Transform.Position, 0.5f * MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z)) + 0.45f));
+                var at = zone.Transform.Position;
+                var box = zone.GetComponent<Engine.Physics.Collider>() is { } c ? c.WorldBounds : new Engine.Physics.Bounds(at, new Vector3(0.75f));
+                _avoid.Add((zone, new Vector4(box.Min.X - HandsReach, box.Min.Z - HandsReach, box.Max.X + HandsReach, box.Max.Z + HandsReach)));
             }
         _repathAt = now;
         _stuckCheckAt = now + StuckAfter;
@@ -208,33 +213,76 @@ public sealed class BotWalker
         return aim;
     }
 
-    /// <summary>The way past a pad to be avoided, when the straight line to <paramref name="aim"/> crosses it (and the walk does not end on it).</summary>
+    /// <summary>
+    /// The way past a pad to be avoided when the straight line to <paramref name="aim"/> crosses
+    /// it (and the walk does not end on it): its nearest corner in sight that leads on, or, from
+    /// within the hands' reach of it (stepping off the pad next to it), straight out of that first.
+    /// </summary>
     Vector3 AroundPads(Vector3 from, Vector3 aim, Vector3 end)
     {
-        foreach (var (at, radius) in _avoid)
+        var f = new Vector2(from.X, from.Z);
+        var a = new Vector2(aim.X, aim.Z);
+        foreach (var (zone, box) in _avoid)
         {
-            float r2 = radius * radius;
-            if (Flat(at, end) < r2 || Flat(at, from) < r2) continue;
-            var seg = new Vector2(aim.X - from.X, aim.Z - from.Z);
-            float len = seg.Length();
-            if (len < 1e-4f) continue;
-            var dir = seg / len;
-            var rel = new Vector2(at.X - from.X, at.Z - from.Z);
-            float along = Vector2.Dot(rel, dir);
-            if (along < 0 || along > len + radius) continue;
-            var side = new Vector2(-dir.Y, dir.X);
-            float across = Vector2.Dot(rel, side);
-            if (MathF.Abs(across) > radius) continue;
-            // Round the side the line already passes on; where that is off the floor (a wall), the other side.
-            float sign = across > 0 ? -1f : 1f;
-            for (int attempt = 0; attempt < 2; attempt++, sign = -sign)
+            if (Inside(box, new Vector2(end.X, end.Z)) || zone._hasPlayerHands || !Hits(box, f, a)) continue;
+            if (Inside(box, f))
             {
-                var detour = new Vector2(at.X, at.Z) + side * sign * (radius + 0.3f);
-                var point = new Vector3(detour.X, from.Y, detour.Y);
-                if (_scene.Surface is not { } surface || surface.IsWalkable(point)) return point;
+                if (Outside(box, f) is { } step && Walkable(step, from.Y)) return new Vector3(step.X, from.Y, step.Y);
+                continue;
             }
+            Vector2? best = null;
+            float bestCost = float.MaxValue;
+            for (int i = 0; i < 4; i++)
+            {
+                var corner = new Vector2(i % 2 == 0 ? box.X - CornerClearance : box.Z + CornerClearance,
+                    i < 2 ? box.Y - CornerClearance : box.W + CornerClearance);
+                // Not the corner it stands at: from there the way goes on to the next one.
+                if (Vector2.DistanceSquared(f, corner) < CornerReach * CornerReach || Hits(box, f, corner) || !Walkable(corner, from.Y)) continue;
+                float cost = Vector2.Distance(f, corner) + Vector2.Distance(corner, a);
+                if (cost < bestCost)
+                {
+                    bestCost = cost;
+                    best = corner;
+                }
+            }
+            if (best is { } turn) return new Vector3(turn.X, from.Y, turn.Y);
         }
         return aim;
+    }
+
+    bool Walkable(Vector2 p, float y) => _scene.Surface is not { } surface || surface.IsWalkable(new Vector3(p.X, y, p.Y));
+
+    static bool Inside(Vector4 box, Vector2 p) => p.X > box.X && p.X < box.Z && p.Y > box.Y && p.Y < box.W;
+
+    /// <summary>Just outside the box across its nearest side from <paramref name="p"/> inside it.</summary>
+    static Vector2? Outside(Vector4 box, Vector2 p)
+    {
+        float west = p.X - box.X, east = box.Z - p.X, south = p.Y - box.Y, north = box.W - p.Y;
+        float least = MathF.Min(MathF.Min(west, east), MathF.Min(south, north));
+        if (least == west) return new Vector2(box.X - CornerClearance, p.Y);
+        if (least == east) return new Vector2(box.Z + CornerClearance, p.Y);
+        if (least == south) return new Vector2(p.X, box.Y - CornerClearance);
+        return new Vector2(p.X, box.W + CornerClearance);
+    }
+
+    /// <summary>Whether the segment from <paramref name="p"/> to <paramref name="q"/> passes through the box (clipped against its four sides).</summary>
+    static bool Hits(Vector4 box, Vector2 p, Vector2 q)
+    {
+        // A hair inside, so a line along a side or onto a corner of the grown box passes.
+        const float Hair = 0.02f;
+        float t0 = 0, t1 = 1;
+        var d = q - p;
+        return Clip(-d.X, p.X - (box.X + Hair)) && Clip(d.X, box.Z - Hair - p.X)
+            && Clip(-d.Y, p.Y - (box.Y + Hair)) && Clip(d.Y, box.W - Hair - p.Y) && t0 < t1;
+
+        bool Clip(float den, float num)
+        {
+            if (MathF.Abs(den) < 1e-9f) return num >= 0;
+            float t = num / den;
+            if (den < 0) { if (t > t1) return false; if (t > t0) t0 = t; }
+            else { if (t < t0) return false; if (t < t1) t1 = t; }
+            return true;
+        }
     }
 
     /// <summary>

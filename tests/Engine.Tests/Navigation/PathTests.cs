@@ -84,6 +84,30 @@ public class PathTests
         Assert.True(s.PathClearance(from, corners) >= Radius - 1e-3f);
     }
 
+    [Theory]
+    [InlineData(8f, 0f)]
+    [InlineData(0f, -2f)]
+    [InlineData(4.1f, -0.5f)]
+    [InlineData(4.1f, 1.9f)]
+    [InlineData(9f, -5f)]
+    public void A_goal_in_a_slot_too_narrow_for_two_is_reached_the_short_way(float x, float z)
+    {
+        // A bin's zone between the bin and a planter in front of it: the slot, open to the east,
+        // is narrow, yet the goal in it must not send the path on a tour of the floor.
+        var s = new NavScene();
+        s.Box(new Vector3(4.6f, 0.5f, -2.25f), new Vector3(1.6f, 1, 1.0f));
+        s.Box(new Vector3(5.5f, 0.5f, -4.6f), new Vector3(0.9f, 1, 0.6f));
+        var from = new Vector3(x, 0, z);
+        var to = new Vector3(5.6f, 0, -3.4f);
+        var corners = new List<Vector3>();
+
+        Assert.Equal(NavPathStatus.Complete, s.Surface.CalculatePath(from, to, corners));
+
+        // Round the planter's east end at most: never more than a few metres over the straight line.
+        float straight = Vector2.Distance(new Vector2(from.X, from.Z), new Vector2(to.X, to.Z));
+        Assert.True(NavScene.Length(from, corners) < straight + 3f, $"corners {string.Join(" ", corners)}");
+    }
+
     [Fact]
     public void A_goal_in_a_closed_room_gives_a_partial_path_to_the_nearest_point_outside_it()
     {
