@@ -232,6 +232,9 @@ internal sealed class SceneRenderer : IDisposable
     // A renderer seen for the first time gets its cache slot and the instance groups of every
     // shape it may be drawn with, so nothing of it is allocated later in play.
     int _movingCasters;
+    // What every moving renderer known so far needs at its finest: the solid batch is sized to it
+    // ahead, so a crowd coming into view allocates nothing.
+    int _movingVertices, _movingIndices;
 
     PlacedVertexCache.Entry Track(MeshRenderer r, MeshTemplate fine)
     {
@@ -240,6 +243,8 @@ internal sealed class SceneRenderer : IDisposable
         if (_placed.Count != before)
         {
             if (r.CastShadow) _movingCasters++;
+            _movingVertices += fine.VertexCount;
+            _movingIndices += fine.IndexCount;
             _instanced.Prepare(fine);
             _instanced.Prepare(_meshes.Get(r.Shape, r.ShapeParam, PrimitiveMeshes.Detail.Coarse));
             _instanced.Prepare(_meshes.Get(r.Shape, r.ShapeParam, PrimitiveMeshes.Detail.Tiny));
@@ -263,6 +268,7 @@ internal sealed class SceneRenderer : IDisposable
         // Room for every moving renderer the scene holds, pooled ones included, so a crowd that
         // grows later allocates nothing.
         _instanced.Reserve(Math.Max(_placed.Count, renderers.Count));
+        _opaque.Reserve(_movingVertices, _movingIndices);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];

@@ -23,16 +23,26 @@ public class FrameAllocationTests
         Assert.Equal(0, host);
     }
 
-    static (long Host, long Tick) Run(params string[] scene)
+    [XvfbFact]
+    public void The_host_allocates_nothing_while_a_crowd_fills_the_hall()
+    {
+        // The crowd arrives after the warm-up: drawing it must find its buffers ready.
+        var (host, _) = Run(900, "--skip-intro", "--customers", "100");
+        Assert.Equal(0, host);
+    }
+
+    static (long Host, long Tick) Run(params string[] scene) => Run(500, scene);
+
+    static (long Host, long Tick) Run(int frames, params string[] scene)
     {
         using var display = VirtualDisplay.Start();
         using var folder = new TempFolder();
-        var r = DesktopProcess.Run([.. scene, "--frames", "500", "--data-dir", folder.Path],
+        var r = DesktopProcess.Run([.. scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", folder.Path],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Name, [FrameStats.AllocationVariable] = "1" });
         Assert.True(r.ExitCode == 0, r.Errors);
         var m = Regex.Match(r.Output, @"allocated after warm-up \((\d+) frames\): host (\d+) bytes.*tick (\d+) bytes");
         Assert.True(m.Success, r.Output);
-        Assert.Equal(500 - FrameStats.WarmUpFrames, int.Parse(m.Groups[1].Value));
+        Assert.Equal(frames - FrameStats.WarmUpFrames, int.Parse(m.Groups[1].Value));
         return (long.Parse(m.Groups[2].Value), long.Parse(m.Groups[3].Value));
     }
 }
