@@ -20,6 +20,8 @@ internal sealed class PlacedVertexCache
     {
         internal Vertex[] Vertices = [];
         internal Vector3[] Offsets = [];
+        // Both arrays' length, kept here so the check each frame does not touch the arrays.
+        internal int Capacity;
         internal Matrix4x4 Linear;
         internal int Count;
         internal MeshTemplate? Template;
@@ -80,9 +82,15 @@ internal sealed class PlacedVertexCache
             r.DrawState = e;
         }
         e.Seen = _frame;
+        if (e.Capacity < capacity) Grow(e, capacity);
+        return e;
+    }
+
+    static void Grow(Entry e, int capacity)
+    {
         if (e.Vertices.Length < capacity) e.Vertices = new Vertex[capacity];
         if (e.Offsets.Length < capacity) e.Offsets = new Vector3[capacity];
-        return e;
+        e.Capacity = Math.Min(e.Vertices.Length, e.Offsets.Length);
     }
 
     // The smallest free slot that is big enough, else the biggest one (it grows once).
@@ -128,8 +136,7 @@ internal sealed class PlacedVertexCache
             return e.Vertices.AsSpan(0, e.Count);
         }
         Misses++;
-        if (e.Vertices.Length < template.VertexCount) e.Vertices = new Vertex[template.VertexCount];
-        if (e.Offsets.Length < template.VertexCount) e.Offsets = new Vector3[template.VertexCount];
+        if (e.Capacity < template.VertexCount) Grow(e, template.VertexCount);
         e.Template = template;
         e.Albedo = albedo;
         e.Linear = linear;
