@@ -69,8 +69,8 @@ public static class CashRegister
         register._servingTime = servingTime;
         register._workerServingTime = servingTime * 1.5f;
         // Customers carry their bags to the end of the route, so a shop may have a bag out with
-        // every customer on it: the mall's own flow never has forty; a measured crowd can have
-        // nearly all of its shoppers carrying this shop's bag, and a bag made in play allocates.
+        // every customer on it: the mall's own flow has far fewer than forty, a measured crowd can
+        // have nearly all of its shoppers carrying this shop's bag, and a bag made in play allocates.
         register._bagsMadeAhead = System.Math.Max(40, MallScene.CrowdSize + 8);
         return root;
     }
