@@ -274,11 +274,12 @@ internal sealed class SceneRenderer : IDisposable
             var r = renderers[i];
             var model = r.Transform.LocalToWorld;
             if (r.CastShadow) AddShadow(model, frustum);
-            if (r.ShadowOnly) continue;
             float scale = MaxScale(model);
             var template = _meshes.Get(r.Shape, r.ShapeParam);
-            // The slot is taken in view or not, so coming into view allocates nothing.
+            // The slot is taken in view or not, so coming into view allocates nothing; a shadow-only
+            // renderer keeps its slot too (the blobs are sized by it), though it never uses it.
             var slot = Track(r, template);
+            if (r.ShadowOnly) continue;
             float radius = template.Radius * scale;
             var centre = model.Translation;
             if (!frustum.IntersectsSphere(centre, radius)) continue;
