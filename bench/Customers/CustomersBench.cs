@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Globalization;
 using MallStack.Content;
 using MallStack.Content.Malls;
+using MallStack.Bench.Rooms;
 using MallStack.Engine.Core;
 
 namespace MallStack.Bench.Customers;
@@ -44,32 +44,18 @@ public static class CustomersBench
         var flow = MallScene.Last!.Customers!;
         for (int i = 0; i < WarmUpFrames; i++) world.Tick(1f / 60f);
 
-        var times = new double[frames];
         double speedSum = 0;
         long speedCount = 0;
-        int finished = 0;
-        GC.Collect();
         int spawned = 0;
         flow.onCustomerSpawned += _ => spawned++;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int gcBefore = GC.CollectionCount(0);
-        for (int i = 0; i < frames; i++)
+        var sample = FrameSample.Of(world, frames, i =>
         {
-            long t0 = Stopwatch.GetTimestamp();
-            world.Tick(1f / 60f);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (i % 60 == 0)
-            {
-                var active = flow.ActiveCustomers;
-                for (int k = 0; k < active.Count; k++) speedSum += active[k].Agent.Velocity.Length();
-                speedCount += active.Count;
-            }
-        }
-        finished = spawned;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        int collections = GC.CollectionCount(0) - gcBefore;
-        Array.Sort(times);
+            if (i % 60 != 0) return;
+            var active = flow.ActiveCustomers;
+            for (int k = 0; k < active.Count; k++) speedSum += active[k].Agent.Velocity.Length();
+            speedCount += active.Count;
+        });
         MallScene.CrowdSize = 0;
-        return new Result(flow.ActiveCustomersAmount, times[frames / 2], times[frames * 95 / 100], times[^1], allocated, collections, speedSum / System.Math.Max(1, speedCount), finished);
+        return new Result(flow.ActiveCustomersAmount, sample.Median, sample.P95, sample.Max, sample.Allocated, sample.Collections, speedSum / System.Math.Max(1, speedCount), spawned);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using MallStack.Content.Rooms;
 using MallStack.Engine.Core;
@@ -28,17 +27,7 @@ public static class RoomsBench
         var tally = world.FindFirst<SalesTally>()!;
         int salesBefore = tally.Sales;
 
-        var times = new double[frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int gcBefore = GC.CollectionCount(0);
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            world.Tick(1f / 60f);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
+        var sample = FrameSample.Of(world, frames);
 
         var flow = RoomShowcaseScene.LastCustomers!;
         int visiting = 0;
@@ -46,8 +35,7 @@ public static class RoomsBench
             if (c.CurrentGoalType is not (Game.Frame.CustomerGoalType.Walk or Game.Frame.CustomerGoalType.Exit) && c.HasGoal) visiting++;
         Console.WriteLine($"rooms: {RoomShowcaseScene.LastRooms.Count} rooms, {flow.ActiveCustomersAmount} customers on the route ({visiting} in rooms at the end), {frames} frames of 1/60 s");
         Console.WriteLine($"sales while measured: {tally.Sales - salesBefore} (total {tally.Sales}, earned {tally.MoneyEarned})");
-        Console.WriteLine($"frame ms: median {times[frames / 2]:0.000}, p95 {times[frames * 95 / 100]:0.000}, max {times[^1]:0.000}");
-        Console.WriteLine($"allocated: {allocated} bytes over {frames} frames; gen0 collections: {GC.CollectionCount(0) - gcBefore}");
+        sample.Print(WarmUpFrames);
         return 0;
     }
 }

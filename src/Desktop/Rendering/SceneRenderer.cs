@@ -42,10 +42,7 @@ internal sealed class SceneRenderer : IDisposable
     Scene? _scene;
     const int FirstScanGap = 8;
     int _scanGap = FirstScanGap, _scanIn;
-    Shader _shader, _instancedShader, _shadowShader;
-    readonly int _shadowViewProjLoc, _shadowFogColorLoc, _shadowFogRangeLoc;
-    readonly int _viewProjLoc, _fogColorLoc, _fogRangeLoc;
-    readonly int _instancedViewProjLoc, _instancedFogColorLoc, _instancedFogRangeLoc;
+    readonly SceneShader _shader, _instancedShader, _shadowShader;
 
     /// <summary>
     /// Set (to anything) to draw solid moving objects as instances lit in the vertex shader. Off by
@@ -62,31 +59,18 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _static = new StaticBatcher(_meshes);
-        _shader = Raylib.LoadShaderFromMemory(ShaderSources.WorldVertex, ShaderSources.WorldFragment);
-        _viewProjLoc = Raylib.GetShaderLocation(_shader, "viewProj");
-        _fogColorLoc = Raylib.GetShaderLocation(_shader, "fogColor");
-        _fogRangeLoc = Raylib.GetShaderLocation(_shader, "fogRange");
-        _shadowShader = Raylib.LoadShaderFromMemory(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
-        _shadowViewProjLoc = Raylib.GetShaderLocation(_shadowShader, "viewProj");
-        _shadowFogColorLoc = Raylib.GetShaderLocation(_shadowShader, "fogColor");
-        _shadowFogRangeLoc = Raylib.GetShaderLocation(_shadowShader, "fogRange");
-        Raylib.SetShaderValue(_shadowShader, Raylib.GetShaderLocation(_shadowShader, "shadowColor"),
-            new Vector3(ShadowColor.R, ShadowColor.G, ShadowColor.B), ShaderUniformDataType.Vec3);
-        _instancedShader = Raylib.LoadShaderFromMemory(ShaderSources.InstancedVertex, ShaderSources.WorldFragment);
-        _instancedViewProjLoc = Raylib.GetShaderLocation(_instancedShader, "viewProj");
-        _instancedFogColorLoc = Raylib.GetShaderLocation(_instancedShader, "fogColor");
-        _instancedFogRangeLoc = Raylib.GetShaderLocation(_instancedShader, "fogRange");
-        SetLight("sunDirection", Lighting.SunDirection);
-        SetLight("fillDirection", Lighting.FillDirection);
-        SetLight("ambientMid", (Lighting.GroundColor + Lighting.SkyColor) * 0.5f);
-        SetLight("ambientSlope", (Lighting.SkyColor - Lighting.GroundColor) * 0.5f);
-        SetLight("sunColor", Lighting.SunColor);
-        SetLight("fillColor", Lighting.FillColor);
+        _shader = new SceneShader(ShaderSources.WorldVertex, ShaderSources.WorldFragment);
+        _shadowShader = new SceneShader(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
+        _shadowShader.Set("shadowColor", new Vector3(ShadowColor.R, ShadowColor.G, ShadowColor.B));
+        _instancedShader = new SceneShader(ShaderSources.InstancedVertex, ShaderSources.WorldFragment);
+        _instancedShader.Set("sunDirection", Lighting.SunDirection);
+        _instancedShader.Set("fillDirection", Lighting.FillDirection);
+        _instancedShader.Set("ambientMid", (Lighting.GroundColor + Lighting.SkyColor) * 0.5f);
+        _instancedShader.Set("ambientSlope", (Lighting.SkyColor - Lighting.GroundColor) * 0.5f);
+        _instancedShader.Set("sunColor", Lighting.SunColor);
+        _instancedShader.Set("fillColor", Lighting.FillColor);
         Rlgl.DisableShader();
     }
-
-    void SetLight(string name, Vector3 value) =>
-        Raylib.SetShaderValue(_instancedShader, Raylib.GetShaderLocation(_instancedShader, name), value, ShaderUniformDataType.Vec3);
 
     /// <summary>CPU time of the scene's phases, summed over the frames drawn.</summary>
     public PhaseClock Phases { get; } = new();
@@ -152,10 +136,9 @@ internal sealed class SceneRenderer : IDisposable
 
         var viewProj = Matrix4x4.Transpose(view.ViewProjection);
         Rlgl.DisableColorBlend();
-        Rlgl.EnableShader(_shader.Id);
-        Raylib.SetShaderValueMatrix(_shader, _viewProjLoc, viewProj);
-        Raylib.SetShaderValue(_shader, _fogColorLoc, new Vector3(bg.R, bg.G, bg.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogRangeLoc, new Vector2(camera.Far * FogStart, camera.Far * 0.98f), ShaderUniformDataType.Vec2);
+        var fogColor = new Vector3(bg.R, bg.G, bg.B);
+        var fogRange = new Vector2(camera.Far * FogStart, camera.Far * 0.98f);
+        _shader.Use(viewProj, fogColor, fogRange);
         long triangles = GpuMesh.TrianglesDrawn;
         DrawCalls += _static.Draw(frustum, view.Position);
         long afterStatic = GpuMesh.TrianglesDrawn;
@@ -169,12 +152,9 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls += _opaque.Draw();
         if (_instanced.TemplateCount > 0)
         {
-            Rlgl.EnableShader(_instancedShader.Id);
-            Raylib.SetShaderValueMatrix(_instancedShader, _instancedViewProjLoc, viewProj);
-            Raylib.SetShaderValue(_instancedShader, _instancedFogColorLoc, new Vector3(bg.R, bg.G, bg.B), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_instancedShader, _instancedFogRangeLoc, new Vector2(camera.Far * FogStart, camera.Far * 0.98f), ShaderUniformDataType.Vec2);
+            _instancedShader.Use(viewProj, fogColor, fogRange);
             DrawCalls += _instanced.Draw();
-            Rlgl.EnableShader(_shader.Id);
+            Rlgl.EnableShader(_shader.Shader.Id);
         }
 
         Rlgl.EnableColorBlend();
@@ -183,12 +163,9 @@ internal sealed class SceneRenderer : IDisposable
         long afterOpaque = GpuMesh.TrianglesDrawn;
         if (!_shadows.IsEmpty)
         {
-            Rlgl.EnableShader(_shadowShader.Id);
-            Raylib.SetShaderValueMatrix(_shadowShader, _shadowViewProjLoc, viewProj);
-            Raylib.SetShaderValue(_shadowShader, _shadowFogColorLoc, new Vector3(bg.R, bg.G, bg.B), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_shadowShader, _shadowFogRangeLoc, new Vector2(camera.Far * FogStart, camera.Far * 0.98f), ShaderUniformDataType.Vec2);
+            _shadowShader.Use(viewProj, fogColor, fogRange);
             DrawCalls += _shadows.Draw();
-            Rlgl.EnableShader(_shader.Id);
+            Rlgl.EnableShader(_shader.Shader.Id);
         }
         DrawCalls += _transparent.Draw();
         Phases.CountTriangles(afterStatic - triangles, afterOpaque - afterStatic, GpuMesh.TrianglesDrawn - afterOpaque);
@@ -371,8 +348,8 @@ internal sealed class SceneRenderer : IDisposable
         _instanced.Dispose();
         _transparent.Dispose();
         _shadows.Dispose();
-        Raylib.UnloadShader(_shader);
-        Raylib.UnloadShader(_instancedShader);
-        Raylib.UnloadShader(_shadowShader);
+        _shader.Unload();
+        _instancedShader.Unload();
+        _shadowShader.Unload();
     }
 }

@@ -3,20 +3,26 @@ namespace MallStack.Desktop.Rendering;
 /// <summary>GLSL 3.30 sources of the scene's shaders.</summary>
 internal static class ShaderSources
 {
-    // Every mesh is already in world space and already lit, so the GPU only transforms. Towards the
-    // far plane things fade into the background colour, so the end of the view never shows as a cut.
-    public const string WorldVertex = """
+    // What every scene vertex shader starts with: the position, the camera and the fade into the
+    // background colour towards the far plane, so the end of the view never shows as a cut.
+    const string SceneVertexHead = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
-        layout(location = 3) in vec4 vertexColor;
         uniform mat4 viewProj;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        float fogAt(float depth) { return clamp((depth - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0); }
+
+        """;
+
+    // Every mesh is already in world space and already lit, so the GPU only transforms.
+    public const string WorldVertex = SceneVertexHead + """
+        layout(location = 3) in vec4 vertexColor;
         out vec4 fragColor;
         void main()
         {
             gl_Position = viewProj * vec4(vertexPosition, 1.0);
-            float fog = clamp((gl_Position.w - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            float fog = fogAt(gl_Position.w);
             fragColor = vec4(mix(vertexColor.rgb, fogColor, fog), vertexColor.a);
         }
         """;
@@ -24,9 +30,7 @@ internal static class ShaderSources
     // Moving objects drawn as instances: placed and lit here, with the sun, sky/ground ambient and
     // fill of Lighting (the colours already folded into the uniforms), so they look exactly like
     // geometry lit on the CPU.
-    public const string InstancedVertex = """
-        #version 330
-        layout(location = 0) in vec3 vertexPosition;
+    public const string InstancedVertex = SceneVertexHead + """
         layout(location = 2) in vec3 vertexNormal;
         layout(location = 4) in vec4 row0;
         layout(location = 5) in vec4 row1;
@@ -35,9 +39,6 @@ internal static class ShaderSources
         layout(location = 8) in vec3 normal1;
         layout(location = 9) in vec3 normal2;
         layout(location = 10) in vec4 albedo;
-        uniform mat4 viewProj;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
         uniform vec3 sunDirection;
         uniform vec3 fillDirection;
         uniform vec3 ambientMid;
@@ -54,7 +55,7 @@ internal static class ShaderSources
             float fill = max(dot(n, fillDirection), 0.0);
             vec3 lit = clamp(albedo.rgb * (ambientMid + ambientSlope * n.y + sunColor * wrap + fillColor * fill), 0.0, 1.0);
             gl_Position = viewProj * vec4(world, 1.0);
-            float fog = clamp((gl_Position.w - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            float fog = fogAt(gl_Position.w);
             fragColor = vec4(mix(lit, fogColor, fog), clamp(albedo.a, 0.0, 1.0));
         }
         """;
@@ -71,12 +72,8 @@ internal static class ShaderSources
 
     // Blob shadows: squares whose colour says where in the disc each corner lies and how dark the
     // shadow is; the disc and its soft edge are worked out per pixel.
-    public const string ShadowVertex = """
-        #version 330
-        layout(location = 0) in vec3 vertexPosition;
+    public const string ShadowVertex = SceneVertexHead + """
         layout(location = 3) in vec4 vertexColor;
-        uniform mat4 viewProj;
-        uniform vec2 fogRange;
         out vec2 spot;
         out float strength;
         out float fog;
@@ -85,7 +82,7 @@ internal static class ShaderSources
             gl_Position = viewProj * vec4(vertexPosition, 1.0);
             spot = vertexColor.rg * 2.0 - 1.0;
             strength = vertexColor.a;
-            fog = clamp((gl_Position.w - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            fog = fogAt(gl_Position.w);
         }
         """;
 
